@@ -1,0 +1,1 @@
+namespace Zorvel; internal static class FrameworkAssembly { }

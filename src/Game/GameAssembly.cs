@@ -1,0 +1,1 @@
+namespace Fellwood; internal static class GameAssembly { }
