@@ -1,0 +1,120 @@
+using System.Collections;
+using Fellwood.Engine.Timing;
+
+namespace Fellwood.Engine.Objects;
+
+/// <summary>Behaviour attached to a scene object.</summary>
+/// <remarks>
+/// Lifecycle, in the order the engine calls it:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, when the object is first active in its hierarchy (for scene loads: after every object of the scene exists).</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object; <see cref="OnDisable"/> when that ends.</item>
+/// <item><see cref="OnStart"/> once, at the start of the first frame in which the component is enabled, before any per-frame step.</item>
+/// <item>Per frame, only for components that opt in: <see cref="IFrameStep.OnFrame"/>, then routines resume, then <see cref="IAfterFrameStep.OnAfterFrame"/>.</item>
+/// <item><see cref="OnDestroy"/> once, when the component or its object is destroyed (at the end of the frame).</item>
+/// </list>
+/// Application focus, pause and quit reach every created component on an active object.
+/// Within one step, components run by <see cref="ExecutionOrderAttribute"/>, then in order of creation.
+/// </remarks>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    // Set by the engine before any step runs; components are only made through SceneObject.AddComponent.
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>Whether the component takes part in the frame; turning it off calls <see cref="OnDisable"/>.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            Lifecycle.RefreshEnabledState(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => !IsDestroyed && enabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True once destroyed; a destroyed component counts as absent everywhere.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal long Sequence { get; set; }
+
+    internal int Order { get; set; }
+
+    internal bool Created { get; set; }
+
+    internal bool EnableCalled { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal bool DestroyQueued { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => RoutineScheduler.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines() => RoutineScheduler.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on '{(SceneObject is null ? "?" : SceneObject.Name)}'";
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+}

@@ -1,0 +1,428 @@
+using System.Reflection;
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Timing;
+
+namespace Fellwood.Engine.Objects;
+
+/// <summary>The one place where component steps are called: creation, enable, start, per-frame, after-frame, disable, destroy.</summary>
+/// <remarks>Adds and removes found during a step take effect at fixed points of the frame, never in the middle of a list.</remarks>
+internal static class Lifecycle
+{
+    private static readonly Dictionary<Type, int> orderByType = new();
+    private static readonly List<Component> pendingStart = new();
+    private static readonly List<Component> frameSteps = new();
+    private static readonly List<Component> afterFrameSteps = new();
+    private static readonly List<object> pendingDestroy = new();
+    private static long nextSequence;
+    private static bool frameListsDirty;
+
+    public static void Reset()
+    {
+        pendingStart.Clear();
+        frameSteps.Clear();
+        afterFrameSteps.Clear();
+        pendingDestroy.Clear();
+        nextSequence = 0;
+        frameListsDirty = false;
+    }
+
+    public static int PendingStartCount => pendingStart.Count;
+
+    public static int FrameStepCount => frameSteps.Count;
+
+    public static void ComponentAdded(Component component)
+    {
+        component.Sequence = nextSequence++;
+        component.Order = OrderOf(component.GetType());
+        var owner = component.SceneObject;
+        if (!owner.Deferred && owner.ActiveInHierarchy)
+        {
+            Create(component);
+            if (component.IsActiveAndEnabled)
+            {
+                Enable(component);
+            }
+        }
+    }
+
+    /// <summary>Brings a freshly built hierarchy to life: every creation step first, then every enable step, in creation order.</summary>
+    public static void Commit(SceneObject root) => Commit(new[] { root });
+
+    public static void Commit(IReadOnlyList<SceneObject> roots)
+    {
+        var objects = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            Flatten(root, objects);
+        }
+
+        var live = new List<Component>();
+        foreach (var sceneObject in objects)
+        {
+            sceneObject.Deferred = false;
+        }
+
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.ActiveInHierarchy)
+            {
+                live.AddRange(sceneObject.Components);
+            }
+        }
+
+        live.Sort(CompareCreation);
+        foreach (var component in live)
+        {
+            if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                Create(component);
+            }
+        }
+
+        foreach (var component in live)
+        {
+            if (component.IsActiveAndEnabled && !component.EnableCalled)
+            {
+                Enable(component);
+            }
+        }
+    }
+
+    /// <summary>Drops a hierarchy whose building failed; none of its components has run a step.</summary>
+    public static void Discard(SceneObject root)
+    {
+        root.Transform.Parent?.DetachChild(root.Transform);
+        root.Scene.RemoveRoot(root);
+        MarkDestroyed(root);
+    }
+
+    public static void RefreshEnabledState(Component component)
+    {
+        if (component.IsDestroyed || component.SceneObject.Deferred || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            Create(component);
+            if (!component.EnableCalled)
+            {
+                Enable(component);
+            }
+        }
+        else if (component.EnableCalled)
+        {
+            Disable(component);
+        }
+    }
+
+    public static void ActiveChanged(SceneObject sceneObject, bool isActive)
+    {
+        if (sceneObject.Deferred)
+        {
+            return;
+        }
+
+        var objects = new List<SceneObject>();
+        Flatten(sceneObject, objects);
+        if (isActive)
+        {
+            var components = objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToList();
+            components.Sort(CompareCreation);
+            foreach (var component in components)
+            {
+                Create(component);
+            }
+
+            foreach (var component in components)
+            {
+                if (component.IsActiveAndEnabled && !component.EnableCalled)
+                {
+                    Enable(component);
+                }
+            }
+        }
+        else
+        {
+            foreach (var o in objects)
+            {
+                foreach (var component in o.Components)
+                {
+                    if (component.EnableCalled)
+                    {
+                        Disable(component);
+                    }
+
+                    RoutineScheduler.StopAll(component);
+                }
+            }
+        }
+    }
+
+    public static void RunStartSteps()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        Array.Sort(batch, CompareCreation);
+        foreach (var component in batch)
+        {
+            component.StartQueued = false;
+            if (component.Started || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            Invoke(component, static c => c.OnStart(), "start");
+            if (component is IFrameStep)
+            {
+                frameSteps.Add(component);
+                frameListsDirty = true;
+            }
+
+            if (component is IAfterFrameStep)
+            {
+                afterFrameSteps.Add(component);
+                frameListsDirty = true;
+            }
+        }
+    }
+
+    public static void RunFrameSteps()
+    {
+        SortFrameListsIfNeeded();
+        var count = frameSteps.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = frameSteps[i];
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(component, static c => ((IFrameStep)c).OnFrame(), "per-frame");
+            }
+        }
+    }
+
+    public static void RunAfterFrameSteps()
+    {
+        SortFrameListsIfNeeded();
+        var count = afterFrameSteps.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = afterFrameSteps[i];
+            if (component.IsActiveAndEnabled)
+            {
+                Invoke(component, static c => ((IAfterFrameStep)c).OnAfterFrame(), "after-frame");
+            }
+        }
+    }
+
+    public static void QueueDestroy(object target) => pendingDestroy.Add(target);
+
+    /// <summary>Carries out the destroys asked for during the frame.</summary>
+    public static void FlushDestroys()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case SceneObject sceneObject when !sceneObject.IsDestroyed:
+                        DestroyNow(sceneObject);
+                        break;
+                    case Component component when !component.IsDestroyed:
+                        DestroyComponentNow(component);
+                        break;
+                }
+            }
+        }
+
+        if (frameListsDirty)
+        {
+            frameSteps.RemoveAll(static c => c.IsDestroyed);
+            afterFrameSteps.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    public static void DestroyNow(SceneObject sceneObject)
+    {
+        var objects = new List<SceneObject>();
+        Flatten(sceneObject, objects);
+        foreach (var o in objects)
+        {
+            foreach (var component in o.Components)
+            {
+                if (component.EnableCalled)
+                {
+                    Disable(component);
+                }
+            }
+        }
+
+        foreach (var o in objects)
+        {
+            foreach (var component in o.Components.ToArray())
+            {
+                FinishComponent(component);
+            }
+        }
+
+        sceneObject.Transform.Parent?.DetachChild(sceneObject.Transform);
+        sceneObject.Scene.RemoveRoot(sceneObject);
+        foreach (var o in objects)
+        {
+            o.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Calls a step on every created component on an active object (focus, pause, quit).</summary>
+    public static void Broadcast(IEnumerable<SceneObject> roots, Action<Component> step, string stepName)
+    {
+        var components = new List<Component>();
+        foreach (var root in roots)
+        {
+            root.CollectInChildren(components, includeInactive: false, includeDestroyed: false);
+        }
+
+        components.Sort(CompareCreation);
+        foreach (var component in components)
+        {
+            if (component.Created && !component.IsDestroyed)
+            {
+                Invoke(component, step, stepName);
+            }
+        }
+    }
+
+    public static void Invoke(Component component, Action<Component> step, string stepName)
+    {
+        try
+        {
+            step(component);
+        }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Error($"{component} failed in its {stepName} step: {exception}");
+        }
+    }
+
+    private static void DestroyComponentNow(Component component)
+    {
+        if (component.EnableCalled)
+        {
+            Disable(component);
+        }
+
+        FinishComponent(component);
+    }
+
+    private static void FinishComponent(Component component)
+    {
+        RoutineScheduler.StopAll(component);
+        if (component.Created)
+        {
+            Invoke(component, static c => c.OnDestroy(), "destroy");
+        }
+
+        component.IsDestroyed = true;
+        component.SceneObject.RemoveComponent(component);
+        frameListsDirty = true;
+    }
+
+    private static void Create(Component component)
+    {
+        if (component.Created || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.Created = true;
+        Invoke(component, static c => c.OnCreate(), "creation");
+    }
+
+    private static void Enable(Component component)
+    {
+        component.EnableCalled = true;
+        Invoke(component, static c => c.OnEnable(), "enable");
+        if (!component.Started && !component.StartQueued && !component.IsDestroyed)
+        {
+            component.StartQueued = true;
+            pendingStart.Add(component);
+        }
+    }
+
+    private static void Disable(Component component)
+    {
+        component.EnableCalled = false;
+        Invoke(component, static c => c.OnDisable(), "disable");
+    }
+
+    private static void MarkDestroyed(SceneObject sceneObject)
+    {
+        var objects = new List<SceneObject>();
+        Flatten(sceneObject, objects);
+        foreach (var o in objects)
+        {
+            o.IsDestroyed = true;
+            foreach (var component in o.Components)
+            {
+                component.IsDestroyed = true;
+            }
+        }
+    }
+
+    private static void Flatten(SceneObject root, List<SceneObject> into)
+    {
+        into.Add(root);
+        foreach (var child in root.Transform.Children)
+        {
+            Flatten(child.SceneObject, into);
+        }
+    }
+
+    private static void SortFrameListsIfNeeded()
+    {
+        if (!frameListsDirty)
+        {
+            return;
+        }
+
+        frameSteps.RemoveAll(static c => c.IsDestroyed);
+        afterFrameSteps.RemoveAll(static c => c.IsDestroyed);
+        frameSteps.Sort(CompareCreation);
+        afterFrameSteps.Sort(CompareCreation);
+        frameListsDirty = false;
+    }
+
+    private static int CompareCreation(Component a, Component b)
+    {
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private static int OrderOf(Type type)
+    {
+        if (!orderByType.TryGetValue(type, out var order))
+        {
+            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            orderByType[type] = order;
+        }
+
+        return order;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+
+namespace Fellwood.Engine.Rendering;
+
+/// <summary>A perspective camera: projection, world-to-screen and screen-to-ray conversions.</summary>
+/// <remarks>
+/// The camera looks along its transform's forward (+z) axis. Screen points are in pixels with the origin at the
+/// bottom left and y up; the z of a projected point is its depth in front of the camera in world units.
+/// </remarks>
+public sealed class Camera : Component
+{
+    private static readonly List<Camera> enabledCameras = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Whether this is the camera the game is seen through.</summary>
+    public bool IsMain { get; set; } = true;
+
+    public Color Background { get; set; } = new(30, 40, 30);
+
+    /// <summary>The first enabled main camera, or none.</summary>
+    public static Camera? Main => enabledCameras.FirstOrDefault(c => c.IsMain && c.IsActiveAndEnabled);
+
+    public float Aspect => Screen.Width / (float)Screen.Height;
+
+    /// <summary>World-to-view matrix (row-vector form): view space has x right, y up, z forward.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>View-to-clip matrix (row-vector form) mapping depth near..far to −1..1, as the host's renderer expects.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+            var n = NearClip;
+            var far = FarClip;
+            return new Matrix4x4(
+                f / Aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, (far + n) / (far - n), 1,
+                0, 0, -2f * far * n / (far - n), 0);
+        }
+    }
+
+    /// <summary>Projects a world point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var view = Vector3.Transform(worldPoint, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
+        var ndcX = clip.X / w;
+        var ndcY = clip.Y / w;
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, view.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var ndcX = (screenPoint.X / Screen.Width * 2f) - 1f;
+        var ndcY = (screenPoint.Y / Screen.Height * 2f) - 1f;
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var direction = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
+        var worldDirection = Vector3.Transform(direction, Transform.Rotation);
+        return new Ray(Transform.Position, worldDirection);
+    }
+
+    protected internal override void OnEnable() => enabledCameras.Add(this);
+
+    protected internal override void OnDisable() => enabledCameras.Remove(this);
+
+    [Runtime.NewRunReset]
+    private static void ResetRegistry() => enabledCameras.Clear();
+}

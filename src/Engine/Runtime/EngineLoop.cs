@@ -1,0 +1,160 @@
+using System.Reflection;
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Scenes;
+using Fellwood.Engine.Timing;
+
+namespace Fellwood.Engine.Runtime;
+
+/// <summary>Drives a run one frame at a time; every host (window, headless, tests) goes through it.</summary>
+/// <remarks>
+/// Each frame: time advances by the host's step; input events are delivered (interface first, then world pointers);
+/// components that have not started run their start step; per-frame steps; routines resume; after-frame steps;
+/// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
+/// </remarks>
+public static class EngineLoop
+{
+    private static readonly List<Action> inputPhase = new();
+
+    public static bool IsBooted { get; private set; }
+
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Work run in the input phase of every frame, in the order added; the input layers add themselves here.</summary>
+    public static void AddInputPhase(Action dispatch) => inputPhase.Add(dispatch);
+
+    /// <summary>Forgets every scene, object, routine and static of a previous run, in the engine and in <paramref name="assemblies"/>.</summary>
+    public static void Reset(IEnumerable<Assembly>? assemblies = null)
+    {
+        if (IsBooted && !Application.HasQuit)
+        {
+            SceneManager.DestroyAll();
+        }
+
+        Lifecycle.Reset();
+        RoutineScheduler.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Application.Reset();
+        inputPhase.Clear();
+        IsBooted = false;
+        InFrame = false;
+        foreach (var method in FindMarked<NewRunResetAttribute>((assemblies ?? []).Prepend(typeof(EngineLoop).Assembly)))
+        {
+            method.Invoke(null, null);
+        }
+    }
+
+    /// <summary>Runs the start-up hooks of <paramref name="assemblies"/> once, then loads the scene with build index 0.</summary>
+    public static void Boot(IEnumerable<Assembly> assemblies)
+    {
+        if (IsBooted)
+        {
+            throw new InvalidOperationException("The engine is already running; reset it before booting again.");
+        }
+
+        IsBooted = true;
+        foreach (var method in FindMarked<StartupHookAttribute>(assemblies))
+        {
+            try
+            {
+                method.Invoke(null, null);
+            }
+            catch (TargetInvocationException exception)
+            {
+                Log.Error($"Start-up hook {method.DeclaringType?.FullName}.{method.Name} failed: {exception.InnerException}");
+            }
+        }
+
+        if (SceneManager.SceneCountInBuildSettings == 0)
+        {
+            Log.Error("No scene is registered; there is nothing to load.");
+            return;
+        }
+
+        SceneManager.LoadScene(0);
+        SceneManager.CompleteDueLoads(immediate: true);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public static void RunFrame(float deltaSeconds)
+    {
+        if (Application.HasQuit)
+        {
+            return;
+        }
+
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(deltaSeconds);
+            foreach (var dispatch in inputPhase)
+            {
+                dispatch();
+            }
+
+            Lifecycle.RunStartSteps();
+            Lifecycle.RunFrameSteps();
+            RoutineScheduler.ResumeAll();
+            Lifecycle.RunAfterFrameSteps();
+            Lifecycle.FlushDestroys();
+            SceneManager.CompleteDueLoads(immediate: false);
+            Lifecycle.FlushDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Tells every component and listener that the application gained or lost focus.</summary>
+    public static void SetFocus(bool hasFocus)
+    {
+        if (Application.IsFocused == hasFocus || Application.HasQuit)
+        {
+            return;
+        }
+
+        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.OnApplicationFocus(hasFocus), "focus");
+        Application.SetFocused(hasFocus);
+    }
+
+    /// <summary>Tells every component and listener that the application was paused (sent to the background) or resumed.</summary>
+    public static void SetPause(bool paused)
+    {
+        if (Application.IsPaused == paused || Application.HasQuit)
+        {
+            return;
+        }
+
+        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.OnApplicationPause(paused), "pause");
+        Application.SetPaused(paused);
+    }
+
+    /// <summary>Ends the run: quit steps of every component, the quit listeners, then every object is destroyed.</summary>
+    public static void Quit()
+    {
+        if (Application.HasQuit)
+        {
+            return;
+        }
+
+        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.OnApplicationQuit(), "quit");
+        Application.MarkQuit();
+        SceneManager.DestroyAll();
+    }
+
+    private static IEnumerable<MethodInfo> FindMarked<TAttribute>(IEnumerable<Assembly> assemblies)
+        where TAttribute : Attribute
+    {
+        // A fixed order (assembly as given, then type and method names) so that every run does the same.
+        return assemblies
+            .Distinct()
+            .SelectMany(assembly => assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            .SelectMany(type => type
+                .GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(m => m.GetCustomAttribute<TAttribute>() is not null && m.GetParameters().Length == 0)
+                .OrderBy(m => m.Name, StringComparer.Ordinal))
+            .ToList();
+    }
+}

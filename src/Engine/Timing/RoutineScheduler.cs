@@ -1,0 +1,73 @@
+using System.Collections;
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Objects;
+
+namespace Fellwood.Engine.Timing;
+
+/// <summary>Keeps the running routines and resumes them once a frame, after the per-frame steps.</summary>
+internal static class RoutineScheduler
+{
+    private static readonly List<Routine> routines = new();
+
+    public static int Count => routines.Count;
+
+    public static Routine Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
+        }
+
+        var routine = new Routine(owner, body);
+        routines.Add(routine);
+        StepSafely(routine);
+        return routine;
+    }
+
+    public static void StopAll(Component owner)
+    {
+        foreach (var routine in routines)
+        {
+            if (routine.Owner == owner)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    public static void ResumeAll()
+    {
+        // Routines started during this pass have already run their first step; they wait for a later frame.
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (routine.Owner.IsDestroyed)
+            {
+                routine.Stop();
+            }
+            else if (routine.IsReady())
+            {
+                StepSafely(routine);
+            }
+        }
+
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    public static void Reset() => routines.Clear();
+
+    private static void StepSafely(Routine routine)
+    {
+        try
+        {
+            routine.Step();
+        }
+#pragma warning disable CA1031 // A failing routine is ended and logged; the frame goes on.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Error($"A routine of {routine.Owner} failed: {exception}");
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Zorvel; internal static class FrameworkAssembly { }
