@@ -1,1 +1,0 @@
-namespace Fellwood; internal static class GameAssembly { }

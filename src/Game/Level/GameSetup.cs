@@ -1,0 +1,32 @@
+using System.Reflection;
+using Fellwood.Engine.Runtime;
+using Fellwood.Engine.Scenes;
+
+namespace Fellwood.Level;
+
+/// <summary>Starts a run of the game: registers its scenes and boots the engine with the program's assemblies.</summary>
+public static class GameSetup
+{
+    public const string ForestSceneName = "Forest";
+
+    /// <summary>The program's own assemblies: the platform layer, the framework and the game.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } =
+    [
+        typeof(EngineLoop).Assembly,
+        typeof(Zorvel.Core.SceneLoader).Assembly,
+        typeof(GameSetup).Assembly,
+    ];
+
+    /// <summary>Resets the engine, registers the scenes (build index 0 first) and loads the first one.</summary>
+    public static void StartRun()
+    {
+        EngineLoop.Reset(Assemblies);
+        RegisterScenes();
+        EngineLoop.Boot(Assemblies);
+    }
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(ForestSceneName, ForestScene.Build);
+    }
+}
