@@ -86,35 +86,52 @@ public abstract class Component
 
     public override string ToString() => $"{GetType().Name} on '{(SceneObject is null ? "?" : SceneObject.Name)}'";
 
-    protected internal virtual void OnCreate()
+    // The engine calls the steps through these, so that subclasses in any assembly override them as plain protected members.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunDestroy() => OnDestroy();
+
+    internal void RunApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+
+    internal void RunApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunApplicationQuit() => OnApplicationQuit();
+
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    protected virtual void OnApplicationFocus(bool hasFocus)
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 }

@@ -184,7 +184,7 @@ internal static class Lifecycle
             }
 
             component.Started = true;
-            Invoke(component, static c => c.OnStart(), "start");
+            Invoke(component, static c => c.RunStart(), "start");
             if (component is IFrameStep)
             {
                 frameSteps.Add(component);
@@ -336,7 +336,7 @@ internal static class Lifecycle
         RoutineScheduler.StopAll(component);
         if (component.Created)
         {
-            Invoke(component, static c => c.OnDestroy(), "destroy");
+            Invoke(component, static c => c.RunDestroy(), "destroy");
         }
 
         component.IsDestroyed = true;
@@ -352,13 +352,13 @@ internal static class Lifecycle
         }
 
         component.Created = true;
-        Invoke(component, static c => c.OnCreate(), "creation");
+        Invoke(component, static c => c.RunCreate(), "creation");
     }
 
     private static void Enable(Component component)
     {
         component.EnableCalled = true;
-        Invoke(component, static c => c.OnEnable(), "enable");
+        Invoke(component, static c => c.RunEnable(), "enable");
         if (!component.Started && !component.StartQueued && !component.IsDestroyed)
         {
             component.StartQueued = true;
@@ -369,7 +369,7 @@ internal static class Lifecycle
     private static void Disable(Component component)
     {
         component.EnableCalled = false;
-        Invoke(component, static c => c.OnDisable(), "disable");
+        Invoke(component, static c => c.RunDisable(), "disable");
     }
 
     private static void MarkDestroyed(SceneObject sceneObject)

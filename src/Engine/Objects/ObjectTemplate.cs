@@ -44,7 +44,7 @@ public sealed class ObjectTemplate
             throw;
         }
 
-        Lifecycle.Commit(root);
+        SceneObject.CommitUnlessLoading(root);
         return root;
     }
 }

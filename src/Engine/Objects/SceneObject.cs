@@ -43,7 +43,7 @@ public sealed class SceneObject
     public static SceneObject Create(string name = "Scene Object", Transform? parent = null)
     {
         var sceneObject = CreateDeferred(name, parent);
-        Lifecycle.Commit(sceneObject);
+        CommitUnlessLoading(sceneObject);
         return sceneObject;
     }
 
@@ -226,6 +226,15 @@ public sealed class SceneObject
         }
 
         return sceneObject;
+    }
+
+    /// <summary>Brings a new object to life, unless its scene is still being built: the scene's load does that for all its objects at once.</summary>
+    internal static void CommitUnlessLoading(SceneObject sceneObject)
+    {
+        if (sceneObject.Scene.IsLoaded)
+        {
+            Lifecycle.Commit(sceneObject);
+        }
     }
 
     /// <summary>Every component of type T here and below, inactive ones included when asked, destroyed ones when asked.</summary>

@@ -80,9 +80,9 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, worldDirection);
     }
 
-    protected internal override void OnEnable() => enabledCameras.Add(this);
+    protected override void OnEnable() => enabledCameras.Add(this);
 
-    protected internal override void OnDisable() => enabledCameras.Remove(this);
+    protected override void OnDisable() => enabledCameras.Remove(this);
 
     [Runtime.NewRunReset]
     private static void ResetRegistry() => enabledCameras.Clear();

@@ -15,9 +15,9 @@ public sealed class ModelRenderer : Component
     /// <summary>The renderers enabled on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<ModelRenderer> Active => active;
 
-    protected internal override void OnEnable() => active.Add(this);
+    protected override void OnEnable() => active.Add(this);
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected override void OnDisable() => active.Remove(this);
 
     [Runtime.NewRunReset]
     private static void ResetRegistry() => active.Clear();

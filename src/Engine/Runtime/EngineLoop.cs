@@ -115,7 +115,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.OnApplicationFocus(hasFocus), "focus");
+        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationFocus(hasFocus), "focus");
         Application.SetFocused(hasFocus);
     }
 
@@ -127,7 +127,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.OnApplicationPause(paused), "pause");
+        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationPause(paused), "pause");
         Application.SetPaused(paused);
     }
 
@@ -139,7 +139,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.OnApplicationQuit(), "quit");
+        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
     }

@@ -1,0 +1,207 @@
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Runtime;
+using Fellwood.Engine.Scenes;
+using Fellwood.Tests.TestSupport;
+
+namespace Fellwood.Tests.Engine;
+
+public class LifecycleTests
+{
+    private static readonly List<string> journal = new();
+
+    [Fact]
+    public void Steps_run_in_frame_order_across_a_scene_load_and_the_persistent_scene_is_kept()
+    {
+        journal.Clear();
+        TestRun.Start(
+            ("First", _ =>
+            {
+                SceneObject.Create("a").AddComponent<Recorder>().Label = "a";
+                SceneObject.Create("b").AddComponent<Recorder>().Label = "b";
+                var keeper = SceneObject.Create("keeper");
+                keeper.AddComponent<Recorder>().Label = "p";
+                keeper.AddComponent<PersistOnCreate>();
+            }),
+            ("Second", _ => SceneObject.Create("c").AddComponent<Recorder>().Label = "c"));
+
+        Assert.Equal(["a:create", "b:create", "p:create", "a:enable", "b:enable", "p:enable"], journal);
+
+        journal.Clear();
+        TestRun.Frames();
+        Assert.Equal(
+            ["a:start", "b:start", "p:start", "a:frame", "b:frame", "p:frame", "a:after", "b:after", "p:after"],
+            journal);
+
+        journal.Clear();
+        SceneManager.ActiveSceneChanged += (previous, next) => journal.Add($"active:{previous.Name}->{next.Name}");
+        SceneManager.LoadScene("Second");
+        Assert.Empty(journal); // loads complete at the end of a frame, not when asked for
+        TestRun.Frames();
+        Assert.Equal(
+            [
+                "a:frame", "b:frame", "p:frame", "a:after", "b:after", "p:after",
+                "a:disable", "a:destroy", "b:disable", "b:destroy",
+                "c:create", "c:enable", "active:First->Second",
+            ],
+            journal);
+
+        journal.Clear();
+        TestRun.Frames();
+        Assert.Equal(["c:start", "p:frame", "c:frame", "p:after", "c:after"], journal);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Inactive_objects_and_disabled_components_wait_for_their_steps()
+    {
+        journal.Clear();
+        Recorder? sleeper = null;
+        Recorder? off = null;
+        TestRun.Start(("Only", _ =>
+        {
+            var hidden = SceneObject.Create("hidden");
+            hidden.SetActive(false);
+            sleeper = hidden.AddComponent<Recorder>();
+            sleeper.Label = "h";
+            off = SceneObject.Create("off").AddComponent<Recorder>();
+            off.Label = "o";
+            off.Enabled = false;
+        }));
+
+        TestRun.Frames(2);
+        Assert.Equal(["o:create"], journal);
+
+        journal.Clear();
+        sleeper!.SceneObject.SetActive(true);
+        off!.Enabled = true;
+        TestRun.Frames();
+        Assert.Equal(["h:create", "h:enable", "o:enable", "h:start", "o:start", "h:frame", "o:frame", "h:after", "o:after"], journal);
+
+        journal.Clear();
+        sleeper.SceneObject.SetActive(false);
+        TestRun.Frames();
+        Assert.Equal(["h:disable", "o:frame", "o:after"], journal);
+    }
+
+    [Fact]
+    public void Execution_order_moves_a_class_within_each_step()
+    {
+        journal.Clear();
+        TestRun.Start(("Only", _ =>
+        {
+            SceneObject.Create("late").AddComponent<LateRecorder>().Label = "late";
+            SceneObject.Create("plain").AddComponent<Recorder>().Label = "plain";
+        }));
+
+        journal.Clear();
+        TestRun.Frames();
+        Assert.Equal(["plain:start", "late:start", "plain:frame", "late:frame", "plain:after", "late:after"], journal);
+    }
+
+    [Fact]
+    public void Focus_pause_and_quit_reach_components_and_static_listeners()
+    {
+        journal.Clear();
+        TestRun.Start(("Only", _ => SceneObject.Create("a").AddComponent<Recorder>().Label = "a"));
+        Application.FocusChanged += focused => journal.Add($"static:focus:{focused}");
+        Application.Quitting += () => journal.Add("static:quit");
+        TestRun.Frames();
+        journal.Clear();
+
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetFocus(false); // no change, no second notice
+        EngineLoop.SetPause(true);
+        EngineLoop.SetFocus(true);
+        EngineLoop.Quit();
+        EngineLoop.Quit();
+
+        Assert.Equal(
+            [
+                "a:focus:False", "static:focus:False", "a:pause:True", "a:focus:True", "static:focus:True",
+                "a:quit", "static:quit", "a:disable", "a:destroy",
+            ],
+            journal);
+        Assert.True(Application.HasQuit);
+    }
+
+    [Fact]
+    public void A_failing_component_is_logged_and_the_others_go_on()
+    {
+        journal.Clear();
+        using var log = new LogCapture();
+        TestRun.Start(("Only", _ =>
+        {
+            SceneObject.Create("bad").AddComponent<Faulty>();
+            SceneObject.Create("good").AddComponent<Recorder>().Label = "good";
+        }));
+        journal.Clear();
+
+        TestRun.Frames();
+
+        Assert.Contains("good:frame", journal);
+        Assert.Contains(log.Errors, e => e.Contains("per-frame", StringComparison.Ordinal) && e.Contains("Faulty", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        journal.Clear();
+        Recorder? target = null;
+        TestRun.Start(("Only", _ =>
+        {
+            target = SceneObject.Create("t").AddComponent<Recorder>();
+            target.Label = "t";
+        }));
+        TestRun.Frames();
+        journal.Clear();
+
+        SceneObject.Destroy(target!.SceneObject);
+        Assert.False(target.IsDestroyed);
+        TestRun.Frames();
+
+        Assert.Equal(["t:frame", "t:after", "t:disable", "t:destroy"], journal);
+        Assert.True(target.IsDestroyed);
+        Assert.True(target.SceneObject.IsDestroyed);
+        Assert.Empty(SceneManager.ActiveScene.GetRootObjects());
+    }
+
+    private class Recorder : Component, IFrameStep, IAfterFrameStep
+    {
+        public string Label { get; set; } = "?";
+
+        public void OnFrame() => journal.Add($"{Label}:frame");
+
+        public void OnAfterFrame() => journal.Add($"{Label}:after");
+
+        protected override void OnCreate() => journal.Add($"{Label}:create");
+
+        protected override void OnEnable() => journal.Add($"{Label}:enable");
+
+        protected override void OnDisable() => journal.Add($"{Label}:disable");
+
+        protected override void OnStart() => journal.Add($"{Label}:start");
+
+        protected override void OnDestroy() => journal.Add($"{Label}:destroy");
+
+        protected override void OnApplicationFocus(bool hasFocus) => journal.Add($"{Label}:focus:{hasFocus}");
+
+        protected override void OnApplicationPause(bool paused) => journal.Add($"{Label}:pause:{paused}");
+
+        protected override void OnApplicationQuit() => journal.Add($"{Label}:quit");
+    }
+
+    [ExecutionOrder(100)]
+    private sealed class LateRecorder : Recorder
+    {
+    }
+
+    private sealed class PersistOnCreate : Component
+    {
+        protected override void OnCreate() => SceneObject.MarkPersistent();
+    }
+
+    private sealed class Faulty : Component, IFrameStep
+    {
+        public void OnFrame() => throw new InvalidOperationException("broken on purpose");
+    }
+}
