@@ -204,7 +204,8 @@ public static class SceneManager
         var scene = definition is null
             ? new Scene(label, -1) { IsValid = false }
             : new Scene(definition.Name, definition.BuildIndex);
-        var operation = new SceneLoadOperation(scene, Time.FrameCount);
+        // A request made between frames belongs to the next frame; either way it completes at the end of the frame after that.
+        var operation = new SceneLoadOperation(scene, Time.FrameCount + (Runtime.EngineLoop.InFrame ? 0 : 1));
         pending.Add(new PendingLoad(definition, scene, parameters, asynchronous ? operation : null));
         return operation;
     }
