@@ -1,0 +1,175 @@
+using Fellwood.Engine.Diagnostics;
+
+namespace Fellwood.Engine.Storage;
+
+/// <summary>Opens a preference file set: the sound main file, or else the newest sound backup, setting damaged files aside.</summary>
+internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreferenceOptions options)
+{
+    private readonly List<string> setAside = [];
+    private readonly List<string> findings = [];
+
+    /// <summary>Fills the dictionaries with what could be recovered and logs at most one line about it.</summary>
+    public PreferenceLoadReport Load(
+        Dictionary<string, string> strings,
+        Dictionary<string, int> integers,
+        out long generation,
+        out bool dirty)
+    {
+        var main = PreferenceFileSet.Read(files.MainPath, options.MaxFileBytes);
+        if (main is { IsSound: true })
+        {
+            Adopt(main, strings, integers);
+            generation = main.Generation;
+            dirty = main.Dropped.Count > 0;
+            if (dirty)
+            {
+                Log.Error($"Preferences in {files.MainPath}: entries of the wrong shape were left out ({main.Dropped.Count}): {Describe(main.Dropped)}. The other entries were kept.");
+            }
+
+            return new PreferenceLoadReport(files.MainPath, generation, false, [], main.Dropped);
+        }
+
+        if (main is not null)
+        {
+            Note(files.MainPath, main);
+        }
+
+        var (bestPath, best) = FindNewestSoundBackup();
+        dirty = true;
+        if (best is not null && bestPath == files.TemporaryPath)
+        {
+            dirty = !Promote(bestPath);
+        }
+
+        var source = best ?? (main is { EntriesReadable: true } ? main : null);
+        if (source is not null)
+        {
+            Adopt(source, strings, integers);
+        }
+
+        generation = best?.Generation ?? 0;
+        var loadedFrom = best is not null ? bestPath : source is not null ? setAside.FirstOrDefault() ?? files.MainPath : null;
+        var dropped = source?.Dropped ?? [];
+        LogOutcome(main, best, bestPath, source, dropped);
+        if (best is null && source is null)
+        {
+            // Nothing to rewrite: an empty store needs no file until something is set.
+            dirty = false;
+        }
+
+        return new PreferenceLoadReport(loadedFrom, generation, source is not null, setAside, dropped);
+    }
+
+    private static void Adopt(PreferenceFileContents contents, Dictionary<string, string> strings, Dictionary<string, int> integers)
+    {
+        foreach (var (key, value) in contents.Strings)
+        {
+            strings[key] = value;
+        }
+
+        foreach (var (key, value) in contents.Integers)
+        {
+            integers[key] = value;
+        }
+    }
+
+    /// <summary>Names the dropped entries, but only the first few, so that a file full of them cannot flood the log.</summary>
+    private static string Describe(IReadOnlyList<string> dropped)
+    {
+        const int shown = 10;
+        var names = string.Join(", ", dropped.Take(shown));
+        return dropped.Count > shown ? $"{names} and {dropped.Count - shown} more" : names;
+    }
+
+    private (string? Path, PreferenceFileContents? Contents) FindNewestSoundBackup()
+    {
+        string? bestPath = null;
+        PreferenceFileContents? best = null;
+        foreach (var path in files.BackupPaths().Append(files.TemporaryPath))
+        {
+            var contents = PreferenceFileSet.Read(path, options.MaxFileBytes);
+            if (contents is null)
+            {
+                continue;
+            }
+
+            if (contents.IsSound)
+            {
+                if (best is null || contents.Generation > best.Generation)
+                {
+                    (bestPath, best) = (path, contents);
+                }
+            }
+            else if (path != files.TemporaryPath)
+            {
+                // A torn temporary file is the normal trace of an interrupted save; a damaged backup is not.
+                Note(path, contents);
+            }
+        }
+
+        return (bestPath, best);
+    }
+
+    private void Note(string path, PreferenceFileContents contents)
+    {
+        var name = Path.GetFileName(path);
+        if (contents.Unreadable)
+        {
+            findings.Add($"{name} {contents.Problem}; it was left in place.");
+            return;
+        }
+
+        var target = PreferenceFileSet.SetAside(path, options.Clock.GetUtcNow(), out var failure);
+        findings.Add(target is not null
+            ? $"{name} {contents.Problem}; it was kept as {Path.GetFileName(target)}."
+            : $"{name} {contents.Problem}; it could not be set aside ({failure}).");
+        if (target is not null)
+        {
+            setAside.Add(target);
+        }
+    }
+
+    /// <summary>Makes a complete temporary file the main one, so that the next save cannot overwrite the only copy of it.</summary>
+    private bool Promote(string temporaryPath)
+    {
+        try
+        {
+            File.Move(temporaryPath, files.MainPath, overwrite: false);
+            DirectorySync.Flush(files.Folder);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            findings.Add($"{Path.GetFileName(temporaryPath)} could not be renamed to {Path.GetFileName(files.MainPath)} ({exception.Message}).");
+            return false;
+        }
+    }
+
+    private void LogOutcome(
+        PreferenceFileContents? main,
+        PreferenceFileContents? best,
+        string? bestPath,
+        PreferenceFileContents? source,
+        IReadOnlyList<string> dropped)
+    {
+        var outcome = best is not null
+            ? $"Recovered generation {best.Generation} from {Path.GetFileName(bestPath)}."
+            : source is not null
+                ? $"No sound backup was found, so the entries still readable in the damaged file were recovered ({source.Strings.Count + source.Integers.Count} in all)."
+                : "No sound backup was found; starting with empty preferences.";
+        if (dropped.Count > 0)
+        {
+            outcome += $" Entries of the wrong shape were left out ({dropped.Count}): {Describe(dropped)}.";
+        }
+
+        if (findings.Count > 0)
+        {
+            Log.Error($"Preferences in {files.Folder}: {string.Join(" ", findings)} {outcome}");
+        }
+        else if (main is null && best is not null)
+        {
+            // Only an interrupted save leaves no main file beside sound backups; nothing was damaged.
+            Log.Warning($"Preferences in {files.Folder}: {Path.GetFileName(files.MainPath)} was missing, as after an interrupted save. {outcome}");
+        }
+    }
+}

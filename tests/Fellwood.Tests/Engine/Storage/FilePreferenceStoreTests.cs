@@ -1,0 +1,199 @@
+using Fellwood.Engine.Storage;
+
+namespace Fellwood.Tests.Engine.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("Grüße aus dem Wald 🌲, 森")]
+    [InlineData("{\"trees\":[{\"x\":1,\"name\":\"a \\\"quoted\\\" \\\\ path\"}],\"note\":\"line\\nbreak\"}")]
+    [InlineData("control \u0001 and tab \t and newline \n")]
+    public void StringsComeBackExactlyAfterReopening(string value)
+    {
+        var store = Open();
+        store.SetString("key", value);
+        store.SetString("big", new string('x', 1 << 20) + value);
+        store.Save();
+
+        var reopened = Open();
+
+        Assert.Equal(value, reopened.GetString("key"));
+        Assert.Equal(new string('x', 1 << 20) + value, reopened.GetString("big"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TextAndIntegersStayApartAndDeletionsPersist()
+    {
+        var store = Open();
+        store.SetString("becomesInt", "text");
+        store.SetInt("becomesInt", 5);
+        store.SetInt("becomesText", 7);
+        store.SetString("becomesText", "seven");
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetString("deleted", "gone");
+        store.DeleteKey("deleted");
+        store.Save();
+
+        var reopened = Open();
+
+        Assert.Equal((string.Empty, 5), (reopened.GetString("becomesInt"), reopened.GetInt("becomesInt", -1)));
+        Assert.Equal(("seven", -1), (reopened.GetString("becomesText"), reopened.GetInt("becomesText", -1)));
+        Assert.Equal((int.MinValue, int.MaxValue), (reopened.GetInt("min"), reopened.GetInt("max")));
+        Assert.False(reopened.HasKey("deleted"));
+
+        reopened.DeleteAll();
+        reopened.Save();
+        var emptied = Open();
+        Assert.False(emptied.HasKey("min") || emptied.HasKey("becomesText"));
+    }
+
+    [Fact]
+    public void SavingWithoutChangesWritesNothing()
+    {
+        var store = Open();
+        store.SetString("a", "1");
+        store.SetInt("n", 2);
+        store.Save();
+        var written = File.ReadAllBytes(MainPath);
+
+        store.SetString("a", "1");
+        store.SetInt("n", 2);
+        store.DeleteKey("never there");
+        Assert.False(store.HasUnsavedChanges);
+        store.Save();
+
+        Assert.Equal(1, store.Generation);
+        Assert.Equal(written, File.ReadAllBytes(MainPath));
+        Assert.False(File.Exists(MainPath + ".bak1"));
+    }
+
+    [Fact]
+    public void BackupsRotateAndKeepTheLastThreeGenerations()
+    {
+        var store = Open();
+        for (var save = 1; save <= 5; save++)
+        {
+            store.SetInt("save", save);
+            store.Save();
+        }
+
+        Assert.Equal(5, PreferenceFileWriter.ReadGeneration(MainPath));
+        Assert.Equal([4L, 3L, 2L], [.. new[] { 1, 2, 3 }.Select(index => PreferenceFileWriter.ReadGeneration(MainPath + ".bak" + index))]);
+        Assert.False(File.Exists(MainPath + ".bak4"));
+        Assert.False(File.Exists(MainPath + ".tmp"));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileAndTheValuesInMemory()
+    {
+        var store = Open();
+        store.SetString("a", "saved");
+        store.Save();
+        var saved = File.ReadAllBytes(MainPath);
+
+        // A folder where the temporary file belongs makes the write fail the way a full or read-only disk does, even for root.
+        Directory.CreateDirectory(MainPath + ".tmp");
+        store.SetString("a", "unsaved");
+        store.Save();
+
+        Assert.False(store.TrySave());
+        Assert.Equal(2, log.Errors.Count);
+        Assert.Equal(saved, File.ReadAllBytes(MainPath));
+        Assert.Equal("unsaved", store.GetString("a"));
+        Assert.True(store.HasUnsavedChanges);
+
+        Directory.Delete(MainPath + ".tmp");
+        Assert.True(store.TrySave());
+        Assert.Equal("unsaved", Open().GetString("a"));
+    }
+
+    [Fact]
+    public void ContentsTooLargeToReadBackAreNotWritten()
+    {
+        var options = new FilePreferenceOptions { MaxFileBytes = 4096 };
+        var store = Open(options);
+        store.SetString("a", "small");
+        store.Save();
+
+        store.SetString("huge", new string('h', 8192));
+
+        Assert.False(store.TrySave());
+        Assert.Single(log.Errors);
+        var reopened = Open(options);
+        Assert.Equal(("small", false), (reopened.GetString("a"), reopened.HasKey("huge")));
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void AnInterruptedSaveRecoversTheNewestCompleteFileWithoutAnError(bool newFileComplete, long expectedGeneration)
+    {
+        var store = Open();
+        for (var save = 1; save <= 3; save++)
+        {
+            store.SetInt("save", save);
+            store.Save();
+        }
+
+        // The fourth save stopped after the main file became the first backup, with its new file complete or torn.
+        if (newFileComplete)
+        {
+            PreferenceFileWriter.Write(MainPath + ".tmp", 4, """{"ints":{"save":4}}""");
+        }
+        else
+        {
+            File.WriteAllText(MainPath + ".tmp", """{"format":"fellwood-prefs","version":1,"gener""");
+        }
+
+        File.Move(MainPath + ".bak2", MainPath + ".bak3", overwrite: true);
+        File.Move(MainPath + ".bak1", MainPath + ".bak2");
+        File.Move(MainPath, MainPath + ".bak1");
+
+        var reopened = Open();
+
+        Assert.Equal(expectedGeneration, reopened.GetInt("save"));
+        Assert.Equal(expectedGeneration, reopened.Generation);
+        Assert.Empty(log.Errors);
+        Assert.Single(log.Warnings);
+        Assert.Equal(newFileComplete, File.Exists(MainPath));
+        reopened.SetInt("save", 9);
+        reopened.Save();
+        Assert.Equal((9, expectedGeneration + 1), (Open().GetInt("save"), PreferenceFileWriter.ReadGeneration(MainPath)));
+    }
+
+    [Fact]
+    public void EntriesOfTheWrongShapeAreDroppedAndTheRestKept()
+    {
+        PreferenceFileWriter.Write(
+            MainPath,
+            4,
+            """{"strings":{"ok":"kept","count":5,"list":[1]},"ints":{"n":3,"huge":1e20,"half":1.5,"word":"x","ok":7}}""");
+
+        var store = Open();
+
+        Assert.Equal(("kept", 3), (store.GetString("ok"), store.GetInt("n")));
+        Assert.DoesNotContain(["count", "list", "huge", "half", "word"], key => store.HasKey(key));
+        Assert.Equal(-1, store.GetInt("ok", -1));
+        Assert.Equal(6, store.LoadReport.DroppedEntries.Count);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("huge", error, StringComparison.Ordinal);
+        Assert.Equal(4, store.Generation);
+    }
+
+    private string MainPath => folder.File(FilePreferenceStore.DefaultFileName);
+
+    private FilePreferenceStore Open(FilePreferenceOptions? options = null) => FilePreferenceStore.OpenInFolder(folder.Path, options);
+}
