@@ -2,10 +2,10 @@ using Fellwood.Engine.Diagnostics;
 
 namespace Fellwood.Tests.TestSupport;
 
-/// <summary>Collects the log lines written while it is open.</summary>
+/// <summary>Collects the engine log lines written while it is open, and keeps them off the console.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> lines = new();
+    private readonly object gate = new();
     private readonly bool wasWritingToConsole;
 
     public LogCapture()
@@ -15,11 +15,11 @@ internal sealed class LogCapture : IDisposable
         Log.LineLogged += OnLine;
     }
 
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines => lines;
+    public List<string> Errors { get; } = [];
 
-    public IEnumerable<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    public List<string> Warnings { get; } = [];
 
-    public IEnumerable<string> Warnings => lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+    public List<string> Messages { get; } = [];
 
     public void Dispose()
     {
@@ -29,9 +29,14 @@ internal sealed class LogCapture : IDisposable
 
     private void OnLine(LogLevel level, string text)
     {
-        lock (lines)
+        lock (gate)
         {
-            lines.Add((level, text));
+            (level switch
+            {
+                LogLevel.Error => Errors,
+                LogLevel.Warning => Warnings,
+                _ => Messages,
+            }).Add(text);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Platform;
 using Fellwood.Tests.Engine.Storage;
 

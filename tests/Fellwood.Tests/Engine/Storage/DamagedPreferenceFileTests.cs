@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using System.Text;
 using Fellwood.Engine.Storage;
 
