@@ -1,0 +1,7 @@
+namespace Pool;
+
+/// <summary>A pool member that can put itself back into its idle state.</summary>
+public interface IResettable
+{
+    void Reset();
+}
