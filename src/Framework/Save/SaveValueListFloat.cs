@@ -1,0 +1,6 @@
+namespace Zorvel.Save;
+
+/// <summary>A save value holding a growable list of float values.</summary>
+public class SaveValueListFloat : SaveValue<List<float>>
+{
+}
