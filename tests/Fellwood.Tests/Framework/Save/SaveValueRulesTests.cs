@@ -155,11 +155,12 @@ public sealed class SaveValueRulesTests : IDisposable
 
         Assert.Equal(2, calls);
         Assert.Equal("11", store.Store.GetString(Key));
-        var message = Assert.Single(log.Lines);
+        var message = Assert.Single(log.Messages);
         Assert.Equal(
             "Tried to grab save value function failed, but caught in a try/catch. Setting function to null now. Error: gone",
-            message.Text);
+            message);
         Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
     }
 
     [Fact]
