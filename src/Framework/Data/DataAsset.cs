@@ -1,0 +1,36 @@
+using System.Text.Json.Serialization;
+
+namespace Zorvel.Data;
+
+/// <summary>A data asset holding one table: an array of rows of <typeparamref name="T"/>.</summary>
+public abstract class DataAsset<T> : BaseDataAsset
+    where T : class
+{
+    [JsonInclude]
+    [JsonRequired]
+    private T[] data = [];
+
+    protected DataAsset()
+    {
+    }
+
+    /// <summary>Builds an asset in code (tests, tools); the data store fills it through the serializer instead.</summary>
+    protected DataAsset(IEnumerable<T> rows)
+    {
+        data = rows.ToArray();
+    }
+
+    public T[] Data => data;
+
+    internal override string? FindFault()
+    {
+        // A missing table or a hole in it would shift every row after it, and rows are looked up by index.
+        if (data is null)
+        {
+            return "its \"data\" is null";
+        }
+
+        var hole = Array.IndexOf(data, null);
+        return hole >= 0 ? $"row {hole} of its \"data\" is null" : null;
+    }
+}

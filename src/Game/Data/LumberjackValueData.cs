@@ -1,0 +1,62 @@
+using System.Text.Json.Serialization;
+using Fellwood;
+
+namespace Data;
+
+/// <summary>How lumberjack value levels are bought and how much each raises the wood multiplier.</summary>
+public class LumberjackValueData
+{
+    [JsonInclude, JsonRequired] private string upgradeID = string.Empty;
+    [JsonInclude, JsonRequired] private Currency costCurrency;
+    [JsonInclude, JsonRequired] private float startCost;
+    [JsonInclude, JsonRequired] private float costGrowthRate;
+    [JsonInclude, JsonRequired] private float baseWoodValueMultiplier;
+    [JsonInclude, JsonRequired] private float woodValueMultiplierIncrement;
+    [JsonInclude, JsonRequired] private int upgradesBeforeBonus;
+    [JsonInclude, JsonRequired] private float bonusMultiplier;
+    [JsonInclude, JsonRequired] private int maxLevel;
+
+    public LumberjackValueData()
+    {
+    }
+
+    public LumberjackValueData(
+        string upgradeID,
+        Currency costCurrency,
+        float startCost,
+        float costGrowthRate,
+        float baseWoodValueMultiplier,
+        float woodValueMultiplierIncrement,
+        int upgradesBeforeBonus,
+        float bonusMultiplier,
+        int maxLevel)
+    {
+        this.upgradeID = upgradeID;
+        this.costCurrency = costCurrency;
+        this.startCost = startCost;
+        this.costGrowthRate = costGrowthRate;
+        this.baseWoodValueMultiplier = baseWoodValueMultiplier;
+        this.woodValueMultiplierIncrement = woodValueMultiplierIncrement;
+        this.upgradesBeforeBonus = upgradesBeforeBonus;
+        this.bonusMultiplier = bonusMultiplier;
+        this.maxLevel = maxLevel;
+    }
+
+    public string UpgradeID => upgradeID;
+
+    public Currency CostCurrency => costCurrency;
+
+    public float StartCost => startCost;
+
+    public float CostGrowthRate => costGrowthRate;
+
+    public float BaseWoodValueMultiplier => baseWoodValueMultiplier;
+
+    public float WoodValueMultiplierIncrement => woodValueMultiplierIncrement;
+
+    public int UpgradesBeforeBonus => upgradesBeforeBonus;
+
+    public float BonusMultiplier => bonusMultiplier;
+
+    public int MaxLevel => maxLevel;
+}
