@@ -6,27 +6,64 @@ using Fellwood.Engine.Scenes;
 
 namespace Fellwood.Level;
 
-/// <summary>The game scene, as an editor would have saved it: the world camera and the forest ground.</summary>
+/// <summary>The game scene, as an editor would have saved it: the world camera, the grid with its ground, the occupancy registry, the drag highlight and the clearings.</summary>
 public static class ForestScene
 {
     public static void Build(Scene scene)
     {
+        BuildCamera();
+        var world = BuildWorld();
+        SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
+        BuildClearings(world.Transform);
+    }
+
+    /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
+    private static void BuildCamera()
+    {
         var camera = SceneObject.Create("World Camera");
-        camera.Transform.Position = new Vector3(8f, 14f, -8f);
-        camera.Transform.Rotation = QuaternionExtensions.FromEulerDegrees(50f, 0f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(0f, 15f, -5f);
+        camera.Transform.Rotation = QuaternionExtensions.FromEulerDegrees(52f, 0f, 0f);
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 50f;
+        lens.Background = LevelPalette.Sky;
+    }
 
-        var ground = SceneObject.Create("Ground");
-        var parts = new List<ModelPart>();
-        for (var x = 0; x < 16; x++)
+    private static SceneObject BuildWorld()
+    {
+        var highlight = SceneObject.Create("Tile Highlight");
+        highlight.Transform.Position = LevelLayout.TileCentre(LevelLayout.Origin) + new Vector3(0f, 0.03f, 0f);
+        highlight.AddComponent<ModelRenderer>().Model = GroundModel.BuildHighlight(LevelLayout.GridSize);
+        highlight.SetActive(false);
+
+        var world = SceneObject.Create("World");
+        world.Transform.Position = LevelLayout.GridCorner;
+        var grid = world.AddComponent<WorldManager>();
+        grid.totalColumns = LevelLayout.Columns;
+        grid.totalRows = LevelLayout.Rows;
+        grid.forwardAxis = AlignmentAxis.Z;
+        grid.gridSize = LevelLayout.GridSize;
+        grid.origin = LevelLayout.Origin;
+        grid.highlightObject = highlight;
+
+        var ground = SceneObject.Create("Ground", world.Transform);
+        ground.AddComponent<ModelRenderer>().Model =
+            GroundModel.BuildGrid(LevelLayout.Columns, LevelLayout.Rows, LevelLayout.GridSize, LevelLayout.BorderWidth);
+        return world;
+    }
+
+    private static void BuildClearings(Transform world)
+    {
+        var clearings = SceneObject.Create("Clearings", world);
+        for (var i = 0; i < LevelLayout.Clearings.Length; i++)
         {
-            for (var z = 0; z < 24; z++)
-            {
-                var shade = (x + z) % 2 == 0 ? new Color(96, 140, 70) : new Color(88, 130, 64);
-                parts.Add(new ModelPart(SolidShape.Quad, new Vector3(x + 0.5f, 0, z + 0.5f), new Vector3(0.96f, 0, 0.96f), shade));
-            }
+            var (centre, radius) = LevelLayout.Clearings[i];
+            var clearingObject = SceneObject.Create($"Clearing {i + 1}", clearings.Transform);
+            clearingObject.Transform.Position = LevelLayout.TileCentre(centre);
+            var clearing = clearingObject.AddComponent<Clearing>();
+            clearing.radius = radius;
+            clearing.snapToGrid = true;
+            clearingObject.AddComponent<ModelRenderer>();
+            clearingObject.AddComponent<FootprintPatch>();
         }
-
-        ground.AddComponent<ModelRenderer>().Model = new Model("Ground", parts);
     }
 }
