@@ -21,6 +21,10 @@ public static class GameSetup
     public static void StartRun()
     {
         EngineLoop.Reset(Assemblies);
+
+        // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at the program's own code.
+        Zorvel.Save.SaveManager.ProgramAssemblies = Assemblies;
+        Zorvel.Helper.AssemblyHelper.ProgramAssemblies = Assemblies;
         RegisterScenes();
         EngineLoop.Boot(Assemblies);
     }

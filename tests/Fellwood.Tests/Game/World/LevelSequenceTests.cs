@@ -56,9 +56,8 @@ public class LevelSequenceTests
         Assert.Equal(["trees:TreeField"], RecordingManager.Calls);
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
-        var skipped = Assert.Single(log.Lines, l => l.Text.Contains("skipped", StringComparison.Ordinal));
-        Assert.Equal(LogLevel.Message, skipped.Level);
-        Assert.Contains("PointsOfInterest, TreeDisplays, FrontDisplays, SecondVisibility, Lumberjacks", skipped.Text, StringComparison.Ordinal);
+        var skipped = Assert.Single(log.Messages, l => l.Contains("skipped", StringComparison.Ordinal));
+        Assert.Contains("PointsOfInterest, TreeDisplays, FrontDisplays, SecondVisibility, Lumberjacks", skipped, StringComparison.Ordinal);
     }
 
     [Fact]
