@@ -1,0 +1,47 @@
+using Zorvel.Save;
+
+namespace Fellwood.Bench.Save;
+
+/// <summary>Builds the fifteen save values of a game in mid-play, with a visible-trees dictionary of a chosen size.</summary>
+public static class SaveStateFactory
+{
+    public static List<SaveValue> CreateGameValues(int visibleTrees, out BenchResources resources)
+    {
+        var columns = 24;
+        var result = new List<SaveValue>();
+        T Add<T>(string key)
+            where T : SaveValue
+        {
+            var value = SaveValue.CreateInstance<T>(key) ?? throw new InvalidOperationException($"Could not create {typeof(T).Name}.");
+            result.Add(value);
+            return value;
+        }
+
+        resources = Add<BenchResources>("ResourcesSaveKey");
+        resources.Value = new() { [Currency.Wood] = 123_456.78, [Currency.Gold] = 9_876.5, [Currency.Gems] = 42 };
+        Add<BenchGenerators>("GeneratorData").Value = Enumerable.Range(0, 4)
+            .ToDictionary(i => i, i => new BenchGeneratorData { level = i * 7, storedAmount = i * 1234.5, unlocked = i < 3 });
+        Add<BenchPointsOfInterest>("PointsOfInterest").Value = Enumerable.Range(0, 12)
+            .ToDictionary(i => $"poi-{i:00}", i => new BenchPointOfInterestData { discovered = true, unlocked = i % 3 == 0, healthPercent = i / 12f });
+        Add<SaveValueDictionaryStringInt>("UpgradeLevels").Value = new() { ["LumberjackEarnings"] = 14, ["ChopSpeed"] = 9, ["GeneratorSpeed"] = 3 };
+        Add<SaveValueInt>("FullyClearedLayers").Value = visibleTrees / columns / 3;
+        Add<BenchVisibleTrees>("VisibleTrees").Value = Enumerable.Range(0, visibleTrees).ToDictionary(
+            i => new Coordinate(i % columns, i / columns),
+            i => new BenchTreeData
+            {
+                index = i % 8,
+                healthPercent = (i % 10) / 10f,
+                avatarData = new BenchTreeLook { meshIndex = i % 5, materialIndex = i % 3, scale = 0.9f + (i % 7 / 30f), rotation = i * 37 % 360, offsetX = 0.05f, offsetZ = -0.04f },
+            });
+        Add<BenchCoordinateList>("ChoppedTrees").Value = Enumerable.Range(0, visibleTrees / 2).Select(i => new Coordinate(i % columns, i / columns)).ToList();
+        Add<SaveValueInt>("ValueLevel").Value = 17;
+        Add<SaveValueInt>("NumberSpawned").Value = 96;
+        Add<BenchLumberjacks>("CurrentLumberjacks").Value = Enumerable.Range(0, 20).ToDictionary(i => new Coordinate(i, 0), i => i % 6);
+        Add<SaveValueDouble>("PlayerStatTimePlayedSaveKey").Value = 7_342.25;
+        Add<SaveValueBool>("AppTrackingHasRequestedAuthorization").Value = true;
+        Add<SaveValueBool>("GDPRHasGivenConsentSaveKey").Value = true;
+        Add<SaveValueBool>("HapticManagerHapticEnabled").Value = true;
+        Add<SaveValueBool>("IsCheaterSaveKey").Value = false;
+        return result;
+    }
+}
