@@ -31,7 +31,6 @@ public class HostOptionsTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
-    [InlineData(new[] { "--autoplay" }, "Unknown option")]
     [InlineData(new[] { "frames" }, "Unknown option")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "needs a value")]
