@@ -1,1 +1,32 @@
-System.Console.WriteLine("Fellwood");
+using Fellwood.Desktop;
+
+// The desktop host: reads the command line, prepares the data folder, then runs the game in a window or headless.
+var options = HostOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"Fellwood: {error}");
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.Out.WriteLine(HostOptions.Usage);
+    return 0;
+}
+
+using var stop = new StopSignal();
+if (!DataDirectory.Prepare(options.DataDirectory))
+{
+    return 1;
+}
+
+if (options.Mode == HostMode.Headless)
+{
+    // Standard output carries the report and nothing else, whatever the game writes while it runs.
+    var report = Console.Out;
+    Console.SetOut(Console.Error);
+    return HeadlessHost.Run(options.Frames, stop, report);
+}
+
+return WindowHost.Run(options, stop);

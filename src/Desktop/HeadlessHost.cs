@@ -1,0 +1,47 @@
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Runtime;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Runs the game without a window at a fixed 1/60 s step, as fast as it goes, and reports the run as JSON.</summary>
+internal static class HeadlessHost
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>Runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
+    /// <returns>The exit code: 0, or 1 when the run broke off with an exception.</returns>
+    public static int Run(int? frames, StopSignal stop, TextWriter output)
+    {
+        using var runLog = new RunLog();
+        var exitCode = 0;
+        var count = 0;
+        try
+        {
+            GameRun.Start();
+            while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
+            {
+                EngineLoop.RunFrame(Step);
+                count++;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            exitCode = 1;
+        }
+
+        try
+        {
+            GameRun.End();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            exitCode = 1;
+        }
+
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog)));
+        output.Flush();
+        return exitCode;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Fellwood.Desktop;
+
+/// <summary>What the command line asked for; <see cref="Parse"/> reads it and refuses anything it does not know.</summary>
+internal sealed record HostOptions
+{
+    public const string Usage =
+        """
+        Usage: Fellwood.Desktop [options]
+
+          (no options)        play the game in a window
+          --data-dir DIR      keep stored data in DIR (created if missing)
+          --frames N          stop after N frames (N >= 1) through the normal quit path
+          --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
+          --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
+          --help              show this text
+        """;
+
+    public HostMode Mode { get; init; } = HostMode.Window;
+
+    /// <summary>The folder given with --data-dir, or none to use the player's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frames to run before quitting, or none to run until the game or the player ends it.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (!seen.Add(flag))
+            {
+                error = $"{flag} is given more than once.";
+                return null;
+            }
+
+            switch (flag)
+            {
+                case "--headless":
+                    options = options with { Mode = HostMode.Headless };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, flag, out var directory, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { DataDirectory = directory };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, flag, out var file, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, flag, out var text, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not \"{text}\".";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    error = $"Unknown option \"{flag}\".";
+                    return null;
+            }
+        }
+
+        if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+
+        error = null;
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int index, string flag, out string value, out string? error)
+    {
+        // A value that looks like another option is almost always a forgotten value, not a folder named "--frames".
+        if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal) || args[index + 1].Length == 0)
+        {
+            value = string.Empty;
+            error = $"{flag} needs a value.";
+            return false;
+        }
+
+        index++;
+        value = args[index];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Fellwood.Engine.Rendering;
+using Raylib_cs;
+using Model = Fellwood.Engine.Rendering.Model;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Draws every active model renderer through a camera: each model's mesh at the renderer's placement.</summary>
+/// <remarks>
+/// The camera's matrices are loaded as they are. Its view is left-handed, which flips the winding of every face,
+/// so backface culling is off while the scene is drawn. Meshes of models no longer shown are released after a while.
+/// </remarks>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int FramesBeforeRelease = 600;
+
+    private readonly SolidMesh[] solids = SolidMesh.CreateAll();
+    private readonly Dictionary<Model, ModelMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Model> released = new();
+    private readonly SceneShader shader = new();
+    private int frame;
+
+    public void Draw(Camera camera)
+    {
+        frame++;
+        var placeholder = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(placeholder);
+
+        // raylib keeps matrices for column vectors; the engine's are for row vectors, hence the transposes.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.DisableBackfaceCulling();
+
+        var renderers = ModelRenderer.Active;
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (renderer.Model is not { Parts.Count: > 0 } model)
+            {
+                continue;
+            }
+
+            var mesh = MeshOf(model);
+            var material = shader.WithTint(renderer.Tint);
+            var placement = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+            for (var m = 0; m < mesh.Meshes.Count; m++)
+            {
+                Raylib.DrawMesh(mesh.Meshes[m], material, placement);
+            }
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % FramesBeforeRelease == 0)
+        {
+            ReleaseUnused();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes.Values)
+        {
+            mesh.Dispose();
+        }
+
+        meshes.Clear();
+        shader.Dispose();
+    }
+
+    private ModelMesh MeshOf(Model model)
+    {
+        if (!meshes.TryGetValue(model, out var mesh))
+        {
+            mesh = ModelMesh.Build(model, solids);
+            meshes.Add(model, mesh);
+        }
+
+        mesh.LastUsedFrame = frame;
+        return mesh;
+    }
+
+    private void ReleaseUnused()
+    {
+        released.Clear();
+        foreach (var (model, mesh) in meshes)
+        {
+            if (frame - mesh.LastUsedFrame >= FramesBeforeRelease)
+            {
+                released.Add(model);
+            }
+        }
+
+        foreach (var model in released)
+        {
+            meshes.Remove(model, out var mesh);
+            mesh?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Rendering;
+using Fellwood.Engine.Runtime;
+using Raylib_cs;
+using EngineColor = Fellwood.Engine.Rendering.Color;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Runs the game in a resizable window: one engine frame, then one drawn frame, until the run ends.</summary>
+internal static class WindowHost
+{
+    public const string Title = "Fellwood";
+    public const int DefaultFrameRate = 60;
+    private const int InitialWidth = 1280;
+    private const int InitialHeight = 720;
+    private const float DefaultDpi = 96f;
+
+    /// <returns>The exit code: 0, or 1 when the window could not open, the run broke off or the screenshot failed.</returns>
+    public static int Run(HostOptions options, StopSignal stop)
+    {
+        RaylibLog.Install();
+
+        // Idle games keep growing while the window is minimised or in the background.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return RunFrames(options, stop);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(HostOptions options, StopSignal stop)
+    {
+        var exitCode = 0;
+        var frames = 0;
+        var statistics = new FrameStatistics();
+        try
+        {
+            GameRun.Start();
+            using var drawer = new SceneDrawer();
+            var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
+            var clock = new FrameClock(Stopwatch.Frequency);
+            var appliedFrameRate = 0;
+            while (true)
+            {
+                var frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+                if (frameRate != appliedFrameRate)
+                {
+                    Raylib.SetTargetFPS(frameRate);
+                    appliedFrameRate = frameRate;
+                }
+
+                var minimised = Raylib.IsWindowMinimized();
+                focus.Update(Raylib.IsWindowFocused(), minimised);
+                Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi());
+
+                var started = Stopwatch.GetTimestamp();
+                EngineLoop.RunFrame(clock.Next(started, frameRate));
+                frames++;
+                var last = (options.Frames is { } limit && frames >= limit)
+                    || Application.QuitRequested
+                    || Raylib.WindowShouldClose()
+                    || stop.IsRequested;
+
+                Raylib.BeginDrawing();
+                var camera = Camera.Main;
+                Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
+                if (camera is not null && !minimised)
+                {
+                    drawer.Draw(camera);
+                }
+
+                if (last && options.ScreenshotPath is { } path && !ScreenCapture.SavePng(path))
+                {
+                    exitCode = 1;
+                }
+
+                statistics.Add(Stopwatch.GetElapsedTime(started));
+                Raylib.EndDrawing();
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            exitCode = 1;
+        }
+
+        try
+        {
+            GameRun.End();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            exitCode = 1;
+        }
+
+        Log.Message($"{frames} frames; update and draw took {statistics.MeanMilliseconds:F2} ms on average, {statistics.SlowestMilliseconds:F2} ms at most.");
+        return exitCode;
+    }
+
+    private static float MonitorDpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var pixels = Raylib.GetMonitorWidth(monitor);
+        if (millimetres <= 0 || pixels <= 0)
+        {
+            return DefaultDpi;
+        }
+
+        // Some systems report made-up sizes; a value no real screen has falls back to the usual default.
+        var dpi = pixels * 25.4f / millimetres;
+        return dpi is >= 50f and <= 1000f ? dpi : DefaultDpi;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+}

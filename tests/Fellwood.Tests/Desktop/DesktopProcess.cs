@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Fellwood.Tests.Desktop;
+
+/// <summary>Starts the built desktop host (copied next to the tests) as its own process and collects what it printed.</summary>
+internal static class DesktopProcess
+{
+    // Only a guard against a hung child; the tests measure no speed.
+    private static readonly TimeSpan hangGuard = TimeSpan.FromMinutes(3);
+
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Fellwood.Desktop.dll");
+
+    public static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(hangGuard))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop host did not end; it printed: {errors.Result}");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

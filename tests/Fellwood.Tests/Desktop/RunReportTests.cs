@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Fellwood.Desktop;
+using Fellwood.Engine.Diagnostics;
+
+namespace Fellwood.Tests.Desktop;
+
+public class RunReportTests
+{
+    [Fact]
+    public void Is_one_line_of_json_with_the_logged_lines_of_each_level()
+    {
+        var wasWriting = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            string report;
+            using (var runLog = new RunLog())
+            {
+                Log.Message("a message is not reported");
+                Log.Warning("low on \"wood\"");
+                Log.Error("first line\n   at Somewhere()\n   at Elsewhere()");
+                report = RunReport.Build(new RunFacts(42, runLog));
+            }
+
+            Log.Warning("after the run");
+
+            Assert.DoesNotContain('\n', report);
+            using var json = JsonDocument.Parse(report);
+            var root = json.RootElement;
+            Assert.Equal(42, root.GetProperty("frames").GetInt32());
+            Assert.Equal(["low on \"wood\""], root.GetProperty("warnings").EnumerateArray().Select(e => e.GetString()));
+            Assert.Equal(["first line\n   at Somewhere()\n   at Elsewhere()"], root.GetProperty("errors").EnumerateArray().Select(e => e.GetString()));
+        }
+        finally
+        {
+            Log.WriteToConsole = wasWriting;
+        }
+    }
+
+    [Fact]
+    public void Keeps_the_keys_scripts_rely_on()
+    {
+        using var runLog = new RunLog();
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(0, runLog)));
+
+        var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
+
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Subset(keys.ToHashSet(), new HashSet<string> { "frames", "errors", "warnings" });
+    }
+}
