@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Runtime;
 
@@ -18,10 +19,15 @@ internal static class HeadlessHost
         try
         {
             GameRun.Start();
+            var autosave = new AutosaveTimer(Stopwatch.Frequency);
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
                 EngineLoop.RunFrame(Step);
                 count++;
+                if (autosave.IsDue(Stopwatch.GetTimestamp()))
+                {
+                    EngineLoop.Checkpoint();
+                }
             }
         }
         catch (Exception exception)

@@ -53,6 +53,7 @@ internal static class WindowHost
             using var drawer = new SceneDrawer();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
+            var autosave = new AutosaveTimer(Stopwatch.Frequency);
             var appliedFrameRate = 0;
             while (true)
             {
@@ -70,6 +71,11 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
+                if (autosave.IsDue(started))
+                {
+                    EngineLoop.Checkpoint();
+                }
+
                 var last = (options.Frames is { } limit && frames >= limit)
                     || Application.QuitRequested
                     || Raylib.WindowShouldClose()

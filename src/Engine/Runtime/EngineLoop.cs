@@ -119,6 +119,32 @@ public static class EngineLoop
         Application.SetFocused(hasFocus);
     }
 
+    /// <summary>
+    /// Runs the focus-loss notices without a real change of focus, so that a periodic save writes exactly what a
+    /// focus-loss save writes (components refresh their values on focus loss, then the save listeners write).
+    /// </summary>
+    /// <remarks>
+    /// A desktop window may stay focused for hours and a killed process never loses focus, so the host calls this on a
+    /// timer. Every component and listener hears focus lost; when the application is in fact focused, they then hear
+    /// it regained, and <see cref="Application.IsFocused"/> ends as it was.
+    /// </remarks>
+    public static void Checkpoint()
+    {
+        if (Application.HasQuit || !IsBooted)
+        {
+            return;
+        }
+
+        var wasFocused = Application.IsFocused;
+        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationFocus(false), "focus");
+        Application.SetFocused(false);
+        if (wasFocused)
+        {
+            Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationFocus(true), "focus");
+            Application.SetFocused(true);
+        }
+    }
+
     /// <summary>Tells every component and listener that the application was paused (sent to the background) or resumed.</summary>
     public static void SetPause(bool paused)
     {

@@ -19,15 +19,11 @@ public static partial class SaveManager
 {
     public const string EstablishedVariantIdsByTypeSaveKey = "EstablishedVariantIdsByTypeSaveKey";
 
-    /// <summary>How often, in seconds of real time, a host without reliable focus events calls <see cref="PeriodicSave"/>.</summary>
-    public const float PeriodicSaveIntervalSeconds = 30f;
-
     private static readonly Dictionary<string, SaveValue> allSaveValueInstancesLookup = new(StringComparer.Ordinal);
     private static SaveValueEstablishedVariantIdsByType? saveValueEstablishedVariantsByType;
     private static Dictionary<Type, List<SaveValue>> singleSaveValuesByContainingTypeLookup = new();
     private static Dictionary<string, SaveValue> managedSaveValueInstanceLookup = new(StringComparer.Ordinal);
     private static bool isInitialized;
-    private static bool isListening;
 
     /// <summary>Raised at the end of every bulk save whose write to disk succeeded.</summary>
     public static event Action? SavedAllAction;
@@ -114,21 +110,6 @@ public static partial class SaveManager
         }
 
         SavedAllAction?.Invoke();
-    }
-
-    /// <summary>
-    /// The bulk save of a focus loss, for hosts whose focus events cannot be relied on (a desktop window may be killed
-    /// without losing focus): call it every <see cref="PeriodicSaveIntervalSeconds"/> of real time. Does nothing before the
-    /// first scene has loaded or after the run has quit.
-    /// </summary>
-    public static void PeriodicSave()
-    {
-        if (!isListening || Application.HasQuit)
-        {
-            return;
-        }
-
-        SaveAll();
     }
 
     /// <summary>Sets or clears <see cref="SaveValue.BlockChanges"/> on every save value ever initialized.</summary>
@@ -317,7 +298,6 @@ public static partial class SaveManager
         Application.FocusChanged += OnApplicationFocus;
         Application.Quitting -= OnApplicationQuit;
         Application.Quitting += OnApplicationQuit;
-        isListening = true;
     }
 
     private static void OnBeforeSceneLoad() => SaveAll();
@@ -360,6 +340,5 @@ public static partial class SaveManager
         ResetVariantState();
         ManagedFields.Clear();
         isInitialized = false;
-        isListening = false;
     }
 }

@@ -124,6 +124,27 @@ public class LifecycleTests
         Assert.True(Application.HasQuit);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_checkpoint_repeats_the_focus_loss_notices_and_leaves_the_focus_as_it_was(bool focused)
+    {
+        journal.Clear();
+        TestRun.Start(("Only", _ => SceneObject.Create("a").AddComponent<Recorder>().Label = "a"));
+        TestRun.Frames();
+        EngineLoop.SetFocus(focused);
+        Application.FocusChanged += f => journal.Add($"static:focus:{f}");
+        journal.Clear();
+
+        EngineLoop.Checkpoint();
+
+        string[] expected = focused
+            ? ["a:focus:False", "static:focus:False", "a:focus:True", "static:focus:True"]
+            : ["a:focus:False", "static:focus:False"];
+        Assert.Equal(expected, journal);
+        Assert.Equal(focused, Application.IsFocused);
+    }
+
     [Fact]
     public void A_failing_component_is_logged_and_the_others_go_on()
     {

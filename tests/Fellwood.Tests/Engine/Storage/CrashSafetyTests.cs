@@ -6,7 +6,8 @@ using Fellwood.Engine.Storage;
 
 namespace Fellwood.Tests.Engine.Storage;
 
-/// <summary>Kills a process that saves in a loop, at random moments, and checks that every kill leaves one whole state.</summary>
+/// <summary>Kills a process that plays and runs the game's bulk save in a loop, at random moments, and checks that every kill leaves one whole state.</summary>
+/// <remarks>The child saves through the same path as the host's periodic save, so a kill loses at most the play since the last save: 30 s in the game.</remarks>
 public sealed class CrashSafetyTests : IDisposable
 {
     // The state layout written by tests/Fellwood.CrashChild; the two must agree.
@@ -70,7 +71,7 @@ public sealed class CrashSafetyTests : IDisposable
             return 0;
         }
 
-        var state = store.GetInt(StateKey, -1);
+        var state = int.Parse(store.GetString(StateKey), CultureInfo.InvariantCulture);
         foreach (var key in keys)
         {
             Assert.True(store.HasKey(key), $"round {round}: state {state} lacks {key}");

@@ -19,7 +19,7 @@ public sealed class SaveManagerTests : IDisposable
         FocusLost,
         Quit,
         SceneLoad,
-        Periodic,
+        Checkpoint,
         FocusRegained,
     }
 
@@ -79,7 +79,7 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData(Trigger.FocusLost, true)]
     [InlineData(Trigger.Quit, true)]
     [InlineData(Trigger.SceneLoad, true)]
-    [InlineData(Trigger.Periodic, true)]
+    [InlineData(Trigger.Checkpoint, true)]
     [InlineData(Trigger.FocusRegained, false)]
     public void The_bulk_save_writes_assigned_values_and_flushes_the_store_once(Trigger trigger, bool writes)
     {
@@ -211,8 +211,8 @@ public sealed class SaveManagerTests : IDisposable
             case Trigger.SceneLoad:
                 SceneLoader.LoadScene(SceneName);
                 break;
-            case Trigger.Periodic:
-                SaveManager.PeriodicSave();
+            case Trigger.Checkpoint:
+                EngineLoop.Checkpoint();
                 break;
             case Trigger.FocusRegained:
                 EngineLoop.SetFocus(true);

@@ -1,0 +1,1 @@
+[assembly: Zorvel.Save.ManagedSaveAssembly]
