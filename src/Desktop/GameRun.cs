@@ -1,18 +1,51 @@
+using System.Diagnostics;
+using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Storage;
 using Fellwood.Level;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Starts and ends a run the same way for every host.</summary>
-internal static class GameRun
+/// <summary>Starts, keeps and ends a run the same way for every host.</summary>
+internal sealed class GameRun
 {
-    public static void Start() => GameSetup.StartRun();
+    private readonly AutosaveTimer autosave = new(Stopwatch.Frequency);
+
+    private GameRun()
+    {
+    }
+
+    public static GameRun Start()
+    {
+        GameSetup.StartRun();
+        return new GameRun();
+    }
+
+    /// <summary>Called after each frame with the real time it started at; runs the periodic save when it is due.</summary>
+    public void AfterFrame(long timestamp)
+    {
+        if (autosave.IsDue(timestamp))
+        {
+            EngineLoop.Checkpoint();
+        }
+    }
 
     /// <summary>The normal quit path: the components' quit steps (the bulk save among them), then the store is flushed.</summary>
-    public static void End()
+    /// <returns>False when the quit path failed; the log says why.</returns>
+    public static bool End()
     {
-        EngineLoop.Quit();
-        Preferences.Save();
+        try
+        {
+            EngineLoop.Quit();
+            Preferences.Save();
+            return true;
+        }
+#pragma warning disable CA1031 // The host still reports the run and exits with a failure code.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Exception(exception);
+            return false;
+        }
     }
 }

@@ -18,16 +18,12 @@ internal static class HeadlessHost
         var count = 0;
         try
         {
-            GameRun.Start();
-            var autosave = new AutosaveTimer(Stopwatch.Frequency);
+            var run = GameRun.Start();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
                 EngineLoop.RunFrame(Step);
                 count++;
-                if (autosave.IsDue(Stopwatch.GetTimestamp()))
-                {
-                    EngineLoop.Checkpoint();
-                }
+                run.AfterFrame(Stopwatch.GetTimestamp());
             }
         }
         catch (Exception exception)
@@ -36,13 +32,8 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        try
+        if (!GameRun.End())
         {
-            GameRun.End();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
             exitCode = 1;
         }
 

@@ -49,11 +49,10 @@ internal static class WindowHost
         var statistics = new FrameStatistics();
         try
         {
-            GameRun.Start();
+            var run = GameRun.Start();
             using var drawer = new SceneDrawer();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
-            var autosave = new AutosaveTimer(Stopwatch.Frequency);
             var appliedFrameRate = 0;
             while (true)
             {
@@ -71,10 +70,7 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
-                if (autosave.IsDue(started))
-                {
-                    EngineLoop.Checkpoint();
-                }
+                run.AfterFrame(started);
 
                 var last = (options.Frames is { } limit && frames >= limit)
                     || Application.QuitRequested
@@ -108,13 +104,8 @@ internal static class WindowHost
             exitCode = 1;
         }
 
-        try
+        if (!GameRun.End())
         {
-            GameRun.End();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
             exitCode = 1;
         }
 

@@ -115,8 +115,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationFocus(hasFocus), "focus");
-        Application.SetFocused(hasFocus);
+        NotifyFocus(hasFocus);
     }
 
     /// <summary>
@@ -136,12 +135,10 @@ public static class EngineLoop
         }
 
         var wasFocused = Application.IsFocused;
-        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationFocus(false), "focus");
-        Application.SetFocused(false);
+        NotifyFocus(false);
         if (wasFocused)
         {
-            Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationFocus(true), "focus");
-            Application.SetFocused(true);
+            NotifyFocus(true);
         }
     }
 
@@ -168,6 +165,12 @@ public static class EngineLoop
         Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
+    }
+
+    private static void NotifyFocus(bool hasFocus)
+    {
+        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationFocus(hasFocus), "focus");
+        Application.SetFocused(hasFocus);
     }
 
     private static IEnumerable<MethodInfo> FindMarked<TAttribute>(IEnumerable<Assembly> assemblies)

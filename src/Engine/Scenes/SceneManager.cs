@@ -272,47 +272,32 @@ public static class SceneManager
         return true;
     }
 
-    private static void RaiseActiveSceneChanged(Scene previous, Scene next)
-    {
-        var handlers = ActiveSceneChanged;
-        if (handlers is null)
-        {
-            return;
-        }
+    private static void RaiseActiveSceneChanged(Scene previous, Scene next) =>
+        RaiseEach(ActiveSceneChanged, handler => handler(previous, next), "active-scene-changed");
 
-        foreach (var handler in handlers.GetInvocationList().Cast<Action<Scene, Scene>>())
-        {
-            try
-            {
-                handler(previous, next);
-            }
-#pragma warning disable CA1031 // A faulty listener is logged; the others still hear of the change.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Log.Error($"An active-scene-changed listener failed: {exception}");
-            }
-        }
-    }
+    private static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode) =>
+        RaiseEach(handlers, handler => handler(scene, mode), "scene-loaded");
 
-    private static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode)
+    /// <summary>Calls each handler in turn; a faulty one is logged and the others still hear of the change.</summary>
+    private static void RaiseEach<THandler>(THandler? handlers, Action<THandler> call, string eventName)
+        where THandler : Delegate
     {
         if (handlers is null)
         {
             return;
         }
 
-        foreach (var handler in handlers.GetInvocationList().Cast<Action<Scene, LoadSceneMode>>())
+        foreach (var handler in handlers.GetInvocationList().Cast<THandler>())
         {
             try
             {
-                handler(scene, mode);
+                call(handler);
             }
-#pragma warning disable CA1031 // A faulty listener is logged; the others still hear of the load.
+#pragma warning disable CA1031 // A listener's failure must not stop the load or the other listeners.
             catch (Exception exception)
 #pragma warning restore CA1031
             {
-                Log.Error($"A scene-loaded listener failed: {exception}");
+                Log.Error($"A {eventName} listener failed: {exception}");
             }
         }
     }

@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using System.Text.Json;
 
 namespace Fellwood.Tests.Desktop;

@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 namespace Fellwood.Tests.Desktop;
 
 public class WindowSmokeTests

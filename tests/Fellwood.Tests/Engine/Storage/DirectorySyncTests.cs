@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Storage;
 
 namespace Fellwood.Tests.Engine.Storage;

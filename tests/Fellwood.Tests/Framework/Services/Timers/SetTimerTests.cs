@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Timing;
@@ -73,13 +74,14 @@ public sealed class SetTimerTests
     [Fact]
     public void AFailingCallbackStillRemovesItsTimer()
     {
+        using var log = new LogCapture();
         FrameworkRun.Boot();
         var timer = SetTimer.StartTimer(0.1f, static () => throw new InvalidOperationException("callback failed"));
 
         FrameworkRun.Frames(10);
 
         Assert.True(timer.SceneObject.IsDestroyed);
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Single(log.Errors);
     }
 
     [Fact]

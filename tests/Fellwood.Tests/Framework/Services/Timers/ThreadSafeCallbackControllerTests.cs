@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Timing;
@@ -40,11 +41,11 @@ public sealed class ThreadSafeCallbackControllerTests
         go.Set();
         while (producers.Any(t => t.IsAlive))
         {
-            EngineLoop.RunFrame(FrameworkRun.Step);
+            EngineLoop.RunFrame(TestRun.Step);
         }
 
         producers.ForEach(t => t.Join());
-        EngineLoop.RunFrame(FrameworkRun.Step);
+        EngineLoop.RunFrame(TestRun.Step);
 
         Assert.All(ranByProducer, ran => Assert.Equal(Enumerable.Range(0, CallbacksPerThread), ran));
         Assert.Equal(0, ranOffMainThread);
@@ -71,6 +72,7 @@ public sealed class ThreadSafeCallbackControllerTests
     [Fact]
     public void AFailingCallbackDoesNotDropTheOnesAfterIt()
     {
+        using var log = new LogCapture();
         FrameworkRun.Boot();
         var ran = 0;
 
@@ -79,6 +81,6 @@ public sealed class ThreadSafeCallbackControllerTests
         FrameworkRun.Frames(2);
 
         Assert.Equal(1, ran);
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Single(log.Errors);
     }
 }

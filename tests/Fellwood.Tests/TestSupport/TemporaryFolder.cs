@@ -1,4 +1,4 @@
-namespace Fellwood.Tests.Engine.Storage;
+namespace Fellwood.Tests.TestSupport;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with everything in it afterwards.</summary>
 internal sealed class TemporaryFolder : IDisposable
