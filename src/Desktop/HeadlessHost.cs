@@ -9,11 +9,18 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>Runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
-    /// <returns>The exit code: 0, or 1 when the run broke off with an exception.</returns>
-    public static int Run(int? frames, StopSignal stop, TextWriter output)
+    /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
+    /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
+    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output)
     {
+        // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
+        if (!DataDirectory.Prepare(dataDirectory))
+        {
+            output.WriteLine(RunReport.Build(new RunFacts(0, runLog)));
+            return 1;
+        }
+
         var exitCode = 0;
         var count = 0;
         try

@@ -16,17 +16,17 @@ if (options.ShowHelp)
 }
 
 using var stop = new StopSignal();
-if (!DataDirectory.Prepare(options.DataDirectory))
-{
-    return 1;
-}
-
 if (options.Mode == HostMode.Headless)
 {
     // Standard output carries the report and nothing else, whatever the game writes while it runs.
     var report = Console.Out;
     Console.SetOut(Console.Error);
-    return HeadlessHost.Run(options.Frames, stop, report);
+    return HeadlessHost.Run(options.DataDirectory, options.Frames, stop, report);
+}
+
+if (!DataDirectory.Prepare(options.DataDirectory))
+{
+    return 1;
 }
 
 return WindowHost.Run(options, stop);

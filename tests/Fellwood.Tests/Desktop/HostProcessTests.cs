@@ -22,6 +22,23 @@ public class HostProcessTests
         Assert.True(Directory.Exists(dataDirectory));
     }
 
+    [Fact]
+    public void A_damaged_store_starts_the_game_with_one_logged_error_and_is_kept_aside()
+    {
+        using var folder = new TemporaryFolder();
+        const string damaged = "{\"format\":\"fellwood-prefs\",\"version\":1,\"generation\":3,\"sha2";
+        File.WriteAllText(folder.File("prefs.json"), damaged);
+
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.True(exitCode == 0, errors);
+        using var report = JsonDocument.Parse(output);
+        var error = Assert.Single(report.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.Contains("prefs.json", error.GetString(), StringComparison.Ordinal);
+        var setAside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(setAside));
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
