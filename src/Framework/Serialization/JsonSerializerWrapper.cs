@@ -64,6 +64,8 @@ public static class JsonSerializerWrapper
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new TypedValueConverter());
+        options.Converters.Add(new Vector2Converter());
+        options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new PairListDictionaryConverterFactory());
         options.MakeReadOnly();
         return options;

@@ -94,6 +94,8 @@ public static class SerializationTypeRegistry
         RegisterWithCollections<float>("Float");
         RegisterWithCollections<double>("Double");
         RegisterWithCollections<string>("String");
+        RegisterWithCollections<System.Numerics.Vector2>("Vector2");
+        RegisterWithCollections<System.Numerics.Vector3>("Vector3");
         Register<long>("Long");
         Register<DateTime>("DateTime");
         Register<TimeSpan>("TimeSpan");
