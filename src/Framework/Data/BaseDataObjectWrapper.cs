@@ -1,15 +1,15 @@
+using System.Text.Json.Serialization;
+
 namespace Zorvel.Data;
 
 /// <summary>A named reference from a data row to an engine object (a sound, a template, a colour).</summary>
 public abstract class BaseDataObjectWrapper
 {
+    // Authored in the store as "name", like every other row field.
+    [JsonInclude]
     private string name = string.Empty;
 
-    public string Name
-    {
-        get => name;
-        set => name = value;
-    }
+    public string Name => name;
 
     /// <summary>The class of object the wrapper holds.</summary>
     public abstract Type ObjectType { get; }

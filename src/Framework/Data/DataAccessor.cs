@@ -55,7 +55,8 @@ public static class DataAccessor
     public static T GetData<T>(string variant)
         where T : BaseDataAsset
     {
-        if (lookup.TryGetValue(typeof(T), out var variants) && variants.TryGetValue(variant, out var asset) && asset is T typed)
+        // An unset identifier is a missing variant like any other, not a different kind of failure.
+        if (variant is not null && lookup.TryGetValue(typeof(T), out var variants) && variants.TryGetValue(variant, out var asset) && asset is T typed)
         {
             return typed;
         }

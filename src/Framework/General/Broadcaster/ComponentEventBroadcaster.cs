@@ -1,3 +1,4 @@
+using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Runtime;
 using Zorvel.Core;
@@ -37,13 +38,49 @@ public sealed partial class ComponentEventBroadcaster : Component, IFrameStep
         SceneLoader.LoadedSceneAction += OnLoadedScene;
     }
 
-    public void OnFrame() => UpdateAction?.Invoke();
+    public void OnFrame() => Raise(UpdateAction);
 
-    protected override void OnApplicationFocus(bool hasFocus) => ApplicationFocusAction?.Invoke(hasFocus);
+    protected override void OnApplicationFocus(bool hasFocus) => Raise(ApplicationFocusAction, hasFocus);
 
-    protected override void OnApplicationPause(bool paused) => ApplicationPauseAction?.Invoke(paused);
+    protected override void OnApplicationPause(bool paused) => Raise(ApplicationPauseAction, paused);
 
-    protected override void OnApplicationQuit() => ApplicationQuitAction?.Invoke();
+    protected override void OnApplicationQuit() => Raise(ApplicationQuitAction);
+
+    // The listeners are unrelated services: one that fails must not keep the others (the save on quit, the queued
+    // main-thread callbacks) from hearing the event.
+    private static void Raise(Action? action)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(action))
+        {
+            try
+            {
+                listener();
+            }
+#pragma warning disable CA1031 // See above: a failing listener is logged and the rest still run.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private static void Raise(Action<bool>? action, bool value)
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(action))
+        {
+            try
+            {
+                listener(value);
+            }
+#pragma warning disable CA1031 // See above: a failing listener is logged and the rest still run.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
 
     private static void OnLoadedFirstValidScene()
     {
@@ -65,7 +102,7 @@ public sealed partial class ComponentEventBroadcaster : Component, IFrameStep
         {
             // Gone before the listeners run, so a listener never finds the trigger of its own scene start.
             SceneObject.Destroy(triggerObject);
-            SceneStartAction?.Invoke();
+            Raise(SceneStartAction);
         };
     }
 

@@ -9,7 +9,6 @@ public static class ThreadSafeCallbackController
 {
     private static readonly object queueLock = new();
     private static List<Action> queued = new();
-    private static bool isSubscribed;
 
     /// <summary>Callbacks waiting for the next frame.</summary>
     public static int PendingCount
@@ -23,6 +22,18 @@ public static class ThreadSafeCallbackController
         }
     }
 
+    /// <summary>Hears the broadcaster's frames from the start of the run.</summary>
+    /// <remarks>
+    /// Subscribing here, on the main thread, rather than on the first request keeps other threads away from the
+    /// broadcaster's event, which a new run clears.
+    /// </remarks>
+    [StartupHook]
+    public static void Initialize()
+    {
+        ComponentEventBroadcaster.UpdateAction -= RunQueued;
+        ComponentEventBroadcaster.UpdateAction += RunQueued;
+    }
+
     /// <summary>Runs <paramref name="onThreadSafe"/> once on the main thread at the next frame; may be called from any thread.</summary>
     public static void CallbackOnThreadSafe(Action onThreadSafe)
     {
@@ -30,12 +41,6 @@ public static class ThreadSafeCallbackController
         lock (queueLock)
         {
             queued.Add(onThreadSafe);
-            if (!isSubscribed)
-            {
-                // Event subscription is itself thread safe; the flag only stops a second subscription.
-                ComponentEventBroadcaster.UpdateAction += RunQueued;
-                isSubscribed = true;
-            }
         }
     }
 
@@ -75,7 +80,6 @@ public static class ThreadSafeCallbackController
         lock (queueLock)
         {
             queued = new List<Action>();
-            isSubscribed = false;
         }
     }
 }

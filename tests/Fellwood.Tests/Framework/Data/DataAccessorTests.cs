@@ -33,11 +33,12 @@ public class DataAccessorTests
     [Theory]
     [InlineData("Anything")]
     [InlineData("TreeData")]
-    public void Asking_for_a_variant_that_is_not_filed_names_the_class_and_the_variant(string variant)
+    [InlineData(null)]
+    public void Asking_for_a_variant_that_is_not_filed_names_the_class_and_the_variant(string? variant)
     {
         Load(Store(Globals(Global), Resources("TreeData", Tree)));
 
-        var exception = Assert.Throws<InvalidOperationException>(() => DataAccessor.GetData<GlobalDataAsset>(variant));
+        var exception = Assert.Throws<InvalidOperationException>(() => DataAccessor.GetData<GlobalDataAsset>(variant!));
         Assert.Equal("Could not find DataAsset of type GlobalDataAsset with variant " + variant, exception.Message);
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Data;
 using Fellwood.Tests.TestSupport;
 using Zorvel.Data;
@@ -80,6 +81,22 @@ public class DataStoreReaderTests
     }
 
     [Fact]
+    public void A_row_s_object_reference_is_read_by_name_and_its_object_is_never_built_from_text()
+    {
+        using var log = new LogCapture();
+        var classes = new DataAssetClasses([typeof(BadgeDataAsset)]);
+
+        var named = DataStoreReader.Read("""{"dataAssets": [{"class": "BadgeDataAsset", "data": [{"badge": {"name": "LevelBadge"}}]}]}""", classes);
+        var withObject = DataStoreReader.Read("""{"dataAssets": [{"class": "BadgeDataAsset", "data": [{"badge": {"name": "LevelBadge", "obj": {}}}]}]}""", classes);
+
+        var badge = Assert.IsType<BadgeDataAsset>(Assert.Single(named.dataAssets)).Data[0].Badge;
+        Assert.Equal("LevelBadge", badge.Name);
+        Assert.Null(badge.Object);
+        Assert.Empty(withObject.dataAssets);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public void Only_concrete_data_asset_classes_of_the_program_can_be_named()
     {
         var classes = DataAssetClasses.OfProgram();
@@ -89,5 +106,16 @@ public class DataStoreReaderTests
         Assert.Null(classes.Find("BaseDataAsset"));
         Assert.Null(classes.Find("DataStore"));
         Assert.Null(classes.Find("generatordataasset"));
+    }
+
+    public sealed class BadgeRow
+    {
+        [JsonInclude, JsonRequired] private DataObjectWrapperTemplate badge = new();
+
+        public DataObjectWrapperTemplate Badge => badge;
+    }
+
+    public sealed class BadgeDataAsset : DataAsset<BadgeRow>
+    {
     }
 }

@@ -1,3 +1,4 @@
+using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
 using Fellwood.Engine.Timing;
@@ -57,6 +58,25 @@ public sealed class ComponentEventBroadcasterTests
 
         Assert.Equal([1, 5], startFrames);
         Assert.Empty(SceneHelper.GetComponentsInScene<ComponentEventBroadcaster.StartTrigger>(includeDontDestroyScene: true));
+    }
+
+    [Fact]
+    public void AFailingListenerDoesNotKeepTheOthersFromHearing()
+    {
+        using var log = new LogCapture();
+        FrameworkRun.Boot();
+        FrameworkRun.Frames(1);
+        var heard = new List<string>();
+        ComponentEventBroadcaster.UpdateAction += static () => throw new InvalidOperationException("statistic failed");
+        ComponentEventBroadcaster.UpdateAction += () => heard.Add("update");
+        ComponentEventBroadcaster.ApplicationQuitAction += static () => throw new InvalidOperationException("glue failed");
+        ComponentEventBroadcaster.ApplicationQuitAction += () => heard.Add("quit");
+
+        FrameworkRun.Frames(1);
+        EngineLoop.Quit();
+
+        Assert.Equal(["update", "quit"], heard);
+        Assert.Equal(2, log.Errors.Count);
     }
 
     [Fact]

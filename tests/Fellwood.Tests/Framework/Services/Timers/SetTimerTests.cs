@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fellwood.Tests.TestSupport;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
@@ -33,12 +34,24 @@ public sealed class SetTimerTests
         Assert.Equal(1, calls);
     }
 
-    [Fact]
-    public void StartTimerWithoutANameIsNamedAfterItsDuration()
+    [Theory]
+    [InlineData(".", "Timer 1.5s")]
+    [InlineData(",", "Timer 1,5s")] // the decimal separator follows the player's settings
+    public void StartTimerWithoutANameIsNamedAfterItsDuration(string decimalSeparator, string expected)
     {
         FrameworkRun.Boot();
-
-        Assert.Equal("Timer 1.5s", SetTimer.StartTimer(1.5f, null).Name);
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = decimalSeparator;
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = culture;
+            Assert.Equal(expected, SetTimer.StartTimer(1.5f, null).Name);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 
     [Fact]
