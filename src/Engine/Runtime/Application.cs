@@ -1,3 +1,5 @@
+using Fellwood.Engine.Diagnostics;
+
 namespace Fellwood.Engine.Runtime;
 
 /// <summary>Application-wide state and events: frame-rate target, sleep setting, focus, pause and quit.</summary>
@@ -52,19 +54,19 @@ public static class Application
     internal static void SetFocused(bool focused)
     {
         IsFocused = focused;
-        FocusChanged?.Invoke(focused);
+        Listeners.Raise(FocusChanged, focused, "the focus change");
     }
 
     internal static void SetPaused(bool paused)
     {
         IsPaused = paused;
-        PauseChanged?.Invoke(paused);
+        Listeners.Raise(PauseChanged, paused, "the pause change");
     }
 
     internal static void MarkQuit()
     {
         HasQuit = true;
-        Quitting?.Invoke();
+        Listeners.Raise(Quitting, "quitting");
     }
 
     internal static void Reset()

@@ -273,34 +273,10 @@ public static class SceneManager
     }
 
     private static void RaiseActiveSceneChanged(Scene previous, Scene next) =>
-        RaiseEach(ActiveSceneChanged, handler => handler(previous, next), "active-scene-changed");
+        Listeners.Raise(ActiveSceneChanged, previous, next, "the active-scene change");
 
     private static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode) =>
-        RaiseEach(handlers, handler => handler(scene, mode), "scene-loaded");
-
-    /// <summary>Calls each handler in turn; a faulty one is logged and the others still hear of the change.</summary>
-    private static void RaiseEach<THandler>(THandler? handlers, Action<THandler> call, string eventName)
-        where THandler : Delegate
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList().Cast<THandler>())
-        {
-            try
-            {
-                call(handler);
-            }
-#pragma warning disable CA1031 // A listener's failure must not stop the load or the other listeners.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Log.Error($"A {eventName} listener failed: {exception}");
-            }
-        }
-    }
+        Listeners.Raise(handlers, scene, mode, "the scene load");
 
     private sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build);
 

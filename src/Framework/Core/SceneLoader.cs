@@ -1,3 +1,4 @@
+using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
 
@@ -111,7 +112,7 @@ public static class SceneLoader
     private static void OnBeforeSceneLoad()
     {
         PermissionToLoadSceneGiven = true;
-        BeforeSceneLoadAction?.Invoke();
+        Listeners.Raise(BeforeSceneLoadAction, nameof(BeforeSceneLoadAction));
     }
 
     private static void OnActiveSceneChanged(Scene previousScene, Scene newScene)
@@ -124,7 +125,7 @@ public static class SceneLoader
         if (!HasLoadedValidScene)
         {
             HasLoadedValidScene = true;
-            LoadedFirstValidSceneAction?.Invoke();
+            Listeners.Raise(LoadedFirstValidSceneAction, nameof(LoadedFirstValidSceneAction));
         }
 
         // Read again: a first-scene handler may have subscribed to these events.
@@ -134,7 +135,7 @@ public static class SceneLoader
         }
 
         PermissionToLoadSceneGiven = false;
-        LoadedSceneAction?.Invoke();
+        Listeners.Raise(LoadedSceneAction, nameof(LoadedSceneAction));
     }
 
     [NewRunReset]

@@ -146,6 +146,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_failing_quit_listener_does_not_keep_the_others_from_hearing_of_the_quit()
+    {
+        using var log = new LogCapture();
+        TestRun.Start(("Only", _ => { }));
+        var heard = false;
+        Application.Quitting += () => throw new InvalidOperationException("broken on purpose");
+        Application.Quitting += () => heard = true;
+
+        EngineLoop.Quit();
+
+        Assert.True(heard);
+        Assert.Contains(log.Errors, e => e.Contains("broken on purpose", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failing_component_is_logged_and_the_others_go_on()
     {
         journal.Clear();

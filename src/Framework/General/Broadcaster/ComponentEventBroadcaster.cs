@@ -48,39 +48,9 @@ public sealed partial class ComponentEventBroadcaster : Component, IFrameStep
 
     // The listeners are unrelated services: one that fails must not keep the others (the save on quit, the queued
     // main-thread callbacks) from hearing the event.
-    private static void Raise(Action? action)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(action))
-        {
-            try
-            {
-                listener();
-            }
-#pragma warning disable CA1031 // See above: a failing listener is logged and the rest still run.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Log.Exception(exception);
-            }
-        }
-    }
+    private static void Raise(Action? action) => Listeners.Raise(action, nameof(ComponentEventBroadcaster));
 
-    private static void Raise(Action<bool>? action, bool value)
-    {
-        foreach (var listener in Delegate.EnumerateInvocationList(action))
-        {
-            try
-            {
-                listener(value);
-            }
-#pragma warning disable CA1031 // See above: a failing listener is logged and the rest still run.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Log.Exception(exception);
-            }
-        }
-    }
+    private static void Raise(Action<bool>? action, bool value) => Listeners.Raise(action, value, nameof(ComponentEventBroadcaster));
 
     private static void OnLoadedFirstValidScene()
     {
