@@ -1,3 +1,4 @@
+using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
 
@@ -16,14 +17,14 @@ public static class SceneLoader
     /// <summary>Raised just before every load made through the loader.</summary>
     public static event Action? BeforeSceneLoadAction;
 
+    /// <summary>Becomes true on the first valid active-scene change and stays true.</summary>
+    public static bool HasLoadedValidScene { get; private set; }
+
     /// <summary>Raised once per run, on the first valid active-scene change.</summary>
     public static event Action? LoadedFirstValidSceneAction;
 
     /// <summary>Raised on every valid active-scene change, after the first-scene event.</summary>
     public static event Action? LoadedSceneAction;
-
-    /// <summary>Becomes true on the first valid active-scene change and stays true.</summary>
-    public static bool HasLoadedValidScene { get; private set; }
 
     [StartupHook]
     public static void Initialize()
@@ -111,7 +112,7 @@ public static class SceneLoader
     private static void OnBeforeSceneLoad()
     {
         PermissionToLoadSceneGiven = true;
-        BeforeSceneLoadAction?.Invoke();
+        Raise(BeforeSceneLoadAction, nameof(BeforeSceneLoadAction));
     }
 
     private static void OnActiveSceneChanged(Scene previousScene, Scene newScene)
@@ -124,7 +125,7 @@ public static class SceneLoader
         if (!HasLoadedValidScene)
         {
             HasLoadedValidScene = true;
-            LoadedFirstValidSceneAction?.Invoke();
+            Raise(LoadedFirstValidSceneAction, nameof(LoadedFirstValidSceneAction));
         }
 
         // Read again: a first-scene handler may have subscribed to these events.
@@ -134,7 +135,34 @@ public static class SceneLoader
         }
 
         PermissionToLoadSceneGiven = false;
-        LoadedSceneAction?.Invoke();
+        Raise(LoadedSceneAction, nameof(LoadedSceneAction));
+    }
+
+    /// <summary>Calls each handler in the order added; a failing one is logged and the rest still run.</summary>
+    /// <remarks>
+    /// The first-scene event is raised once per run, so a service whose handler threw would otherwise keep every later
+    /// handler (the save manager's among them) from ever subscribing, and nothing would be saved for the whole run.
+    /// </remarks>
+    private static void Raise(Action? handlers, string eventName)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                handler();
+            }
+#pragma warning disable CA1031 // The loader does not know its subscribers; a faulty one is logged and the rest still run.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                Log.Error($"A {eventName} handler failed: {exception}");
+            }
+        }
     }
 
     [NewRunReset]
