@@ -17,14 +17,14 @@ public static class SceneLoader
     /// <summary>Raised just before every load made through the loader.</summary>
     public static event Action? BeforeSceneLoadAction;
 
+    /// <summary>Becomes true on the first valid active-scene change and stays true.</summary>
+    public static bool HasLoadedValidScene { get; private set; }
+
     /// <summary>Raised once per run, on the first valid active-scene change.</summary>
     public static event Action? LoadedFirstValidSceneAction;
 
     /// <summary>Raised on every valid active-scene change, after the first-scene event.</summary>
     public static event Action? LoadedSceneAction;
-
-    /// <summary>Becomes true on the first valid active-scene change and stays true.</summary>
-    public static bool HasLoadedValidScene { get; private set; }
 
     [StartupHook]
     public static void Initialize()

@@ -28,6 +28,26 @@ public class LevelSequenceTests
     }
 
     [Fact]
+    public void Building_again_with_new_dimensions_takes_rows_then_columns_and_starts_the_registry_empty()
+    {
+        GridObject? stone = null;
+        var grid = WorldScene.Start(() => stone = WorldScene.PlaceAt<GridObject>(new Coordinate(6, 1)));
+        stone!.SetupAtCoordinate(new Coordinate(6, 1));
+
+        grid.InitialiseCoordinates(rows: 3, columns: 5);
+
+        Assert.Equal(5, grid.TotalColumns);
+        Assert.Equal(3, grid.TotalRows);
+        Assert.Equal(new Coordinate(4, 2), grid.GetNearestCoordinate(new System.Numerics.Vector3(100f, 0f, 100f)));
+        var registry = ObjectManager.Instance;
+        Assert.Equal(15, registry.TileCount);
+
+        // The old tile (6, 1) had index 14, which is (4, 2) now: it must not stay listed as active.
+        Assert.Empty(registry.CurrentlyActiveTiles);
+        Assert.False(registry.GetAnyObjectAtPos(new Coordinate(4, 2)));
+    }
+
+    [Fact]
     public void Managers_run_their_steps_in_the_fixed_order_whatever_their_place_in_the_scene()
     {
         RecordingManager.Calls.Clear();
