@@ -210,7 +210,13 @@ public sealed class SceneObject
             Transform.SetParent(null);
         }
 
+        var leavesSceneBeingBuilt = Deferred && !Scene.IsLoaded;
         MoveToScene(SceneManager.PersistentScene);
+        if (leavesSceneBeingBuilt)
+        {
+            // The scene's load brings its objects to life; this one no longer belongs to it, so the load is told.
+            SceneManager.KeepForLoad(this);
+        }
     }
 
     public override string ToString() => Name;

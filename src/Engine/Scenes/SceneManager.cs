@@ -18,6 +18,7 @@ public static class SceneManager
     private static readonly List<SceneDefinition> definitions = new();
     private static readonly List<Scene> loaded = new();
     private static readonly List<PendingLoad> pending = new();
+    private static readonly List<SceneObject> persistentFromBuild = new();
     private static Scene? persistent;
     private static Scene? building;
     private static Scene active = CreateStartupScene();
@@ -100,6 +101,9 @@ public static class SceneManager
         return true;
     }
 
+    /// <summary>Notes an object that the scene being built marked persistent, so that the load brings it to life with the scene.</summary>
+    internal static void KeepForLoad(SceneObject sceneObject) => persistentFromBuild.Add(sceneObject);
+
     /// <summary>Every root object of every loaded scene, the persistent scene last.</summary>
     internal static IEnumerable<SceneObject> AllRoots()
     {
@@ -161,6 +165,7 @@ public static class SceneManager
         definitions.Clear();
         loaded.Clear();
         pending.Clear();
+        persistentFromBuild.Clear();
         persistent = null;
         building = null;
         active = CreateStartupScene();
@@ -215,6 +220,7 @@ public static class SceneManager
         var definition = load.Definition!;
         var scene = load.Scene;
         building = scene;
+        persistentFromBuild.Clear();
         try
         {
             definition.Build(scene);
@@ -223,11 +229,12 @@ public static class SceneManager
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            foreach (var root in scene.GetRootObjects())
+            foreach (var root in scene.GetRootObjects().Concat(persistentFromBuild))
             {
                 Lifecycle.Discard(root);
             }
 
+            persistentFromBuild.Clear();
             scene.IsValid = false;
             Log.Error($"Scene \"{definition.Name}\" failed to load and was dropped: {exception}");
             return false;
@@ -262,7 +269,10 @@ public static class SceneManager
             active = scene;
         }
 
-        Lifecycle.Commit(scene.GetRootObjects());
+        var newObjects = scene.GetRootObjects();
+        newObjects.AddRange(persistentFromBuild);
+        persistentFromBuild.Clear();
+        Lifecycle.Commit(newObjects);
         Raise(SceneLoaded, scene, mode);
         if (becomesActive)
         {

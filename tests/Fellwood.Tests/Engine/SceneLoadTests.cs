@@ -97,6 +97,22 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void An_object_a_scene_marks_persistent_while_it_is_built_comes_to_life_with_the_scene()
+    {
+        Probe? probe = null;
+        TestRun.Start(("First", _ =>
+        {
+            var keeper = SceneObject.Create("keeper");
+            probe = keeper.AddComponent<Probe>();
+            keeper.MarkPersistent();
+        }));
+        TestRun.Frames(2);
+
+        Assert.Equal(["create", "enable", "start"], probe!.Steps);
+        Assert.Same(SceneManager.PersistentScene, probe.SceneObject.Scene);
+    }
+
+    [Fact]
     public void Templates_clone_into_the_active_scene_with_their_steps()
     {
         StartTwoScenes();
@@ -110,5 +126,16 @@ public class SceneLoadTests
 
         Assert.Same(SceneManager.ActiveScene, clone.Scene);
         Assert.Equal(new System.Numerics.Vector3(2, 1, 3), clone.FindChild("child")!.Transform.Position);
+    }
+
+    private sealed class Probe : Component
+    {
+        public List<string> Steps { get; } = new();
+
+        protected override void OnCreate() => Steps.Add("create");
+
+        protected override void OnEnable() => Steps.Add("enable");
+
+        protected override void OnStart() => Steps.Add("start");
     }
 }
