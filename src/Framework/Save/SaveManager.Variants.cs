@@ -114,9 +114,11 @@ public static partial class SaveManager
         ArgumentNullException.ThrowIfNull(managedSaveValueAttribute);
         ArgumentNullException.ThrowIfNull(variant);
         string key = BaseKeyOf(fieldInfo, managedSaveValueAttribute) + variant;
-        if (ManagedSaveValueInstanceLookup.TryGetValue(key, out var existing))
+        if (ManagedSaveValueInstanceLookup.ContainsKey(key))
         {
-            return existing;
+            // Keys are joined without a separator, so another field's key can collide with this one; going through
+            // CreateInstance refuses a value of another class with its type-mismatch error instead of handing it on.
+            return SaveValue.CreateInstance(fieldInfo.FieldType, key);
         }
 
         var saveValue = CreateSaveValue(fieldInfo, managedSaveValueAttribute, variant);

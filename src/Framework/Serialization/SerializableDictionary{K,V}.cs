@@ -78,7 +78,8 @@ public class SerializableDictionary<K, V> : SerializableDictionary, IDictionary<
     {
         if (Positions.ContainsKey(key))
         {
-            throw new ArgumentException("An element with the same key already exists in the dictionary.", nameof(key));
+            // No parameter name: it would append " (Parameter 'key')" to the message callers and logs rely on.
+            throw new ArgumentException("An element with the same key already exists in the dictionary.");
         }
 
         Append(key, value);

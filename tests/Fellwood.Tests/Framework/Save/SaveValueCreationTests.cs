@@ -1,3 +1,4 @@
+using System.Reflection;
 using Fellwood.Tests.TestSupport;
 using Zorvel.Save;
 
@@ -47,6 +48,31 @@ public sealed class SaveValueCreationTests : IDisposable
 
         Assert.Equal("Score12", value!.SaveKey);
         Assert.Equal("{\"Variant\":{\"collection\":[\"2\"]}}", store.Store.GetString(SaveManager.EstablishedVariantIdsByTypeSaveKey));
+    }
+
+    [Fact]
+    public void Registering_an_identifier_already_known_writes_nothing()
+    {
+        SaveManager.RegisterVariant(typeof(Variant), "2");
+        store.Store.SetString(SaveManager.EstablishedVariantIdsByTypeSaveKey, "as written before");
+
+        SaveManager.RegisterVariant(typeof(Variant), "2");
+
+        Assert.Equal("as written before", store.Store.GetString(SaveManager.EstablishedVariantIdsByTypeSaveKey));
+    }
+
+    [Fact]
+    public void A_variant_key_already_used_by_a_value_of_another_class_is_refused()
+    {
+        // "VariantScore" + "12" is also what a float field keyed "VariantScore1" would get for variant "2".
+        SaveManager.ManagedSaveValueInstanceLookup["VariantScore12"] = SaveValue.CreateInstance<SaveValueFloat>("VariantScore12")!;
+        var field = typeof(SaveTestVariantOwner).GetField("score", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var attribute = field.GetCustomAttribute<ManagedSaveValueAttribute>()!;
+
+        var error = Assert.Throws<InvalidOperationException>(
+            () => SaveManager.CreateAndCacheVariantSaveValue(typeof(SaveTestVariantOwner), field, attribute, "12"));
+
+        Assert.Equal("Tried to get a SaveValue instance of type: SaveValueInt but the SaveKey: VariantScore12 returned a type of: SaveValueFloat", error.Message);
     }
 
     private sealed class Variant(string id) : ISaveValueVariant

@@ -49,7 +49,7 @@ public class SerializableDictionaryTests
         var dictionary = OneTwoThree();
 
         var duplicate = Assert.Throws<ArgumentException>(() => dictionary.Add(2, "x"));
-        Assert.StartsWith("An element with the same key already exists in the dictionary.", duplicate.Message);
+        Assert.Equal("An element with the same key already exists in the dictionary.", duplicate.Message);
         Assert.Throws<KeyNotFoundException>(() => dictionary[9]);
         Assert.Equal("arrayIndex", Assert.Throws<ArgumentException>(() => dictionary.CopyTo(new KeyValuePair<int, string>[3], 1)).Message);
         Assert.False(dictionary.TryGetValue(9, out var missing));
