@@ -24,7 +24,6 @@ var store = FilePreferenceStore.OpenInFolder(args[0]);
 Preferences.Store = store;
 Assembly[] assemblies = [typeof(EngineLoop).Assembly, typeof(SaveManager).Assembly, typeof(CrashPlayer).Assembly];
 EngineLoop.Reset(assemblies);
-SaveManager.ProgramAssemblies = [typeof(SaveManager).Assembly, typeof(CrashPlayer).Assembly];
 SceneManager.Register("Crash", _ => SceneObject.Create("Player").AddComponent<CrashPlayer>());
 EngineLoop.Boot(assemblies);
 

@@ -18,6 +18,9 @@ public static class EngineLoop
 
     public static bool IsBooted { get; private set; }
 
+    /// <summary>The program's own assemblies, as given to the last reset or boot (this engine's first); discovery looks only here.</summary>
+    public static IReadOnlyList<Assembly> ProgramAssemblies { get; private set; } = [typeof(EngineLoop).Assembly];
+
     public static bool InFrame { get; private set; }
 
     /// <summary>Work run in the input phase of every frame, in the order added; the input layers add themselves here.</summary>
@@ -39,7 +42,8 @@ public static class EngineLoop
         inputPhase.Clear();
         IsBooted = false;
         InFrame = false;
-        foreach (var method in FindMarked<NewRunResetAttribute>((assemblies ?? []).Prepend(typeof(EngineLoop).Assembly)))
+        ProgramAssemblies = WithEngine(assemblies ?? []);
+        foreach (var method in FindMarked<NewRunResetAttribute>(ProgramAssemblies))
         {
             method.Invoke(null, null);
         }
@@ -54,6 +58,7 @@ public static class EngineLoop
         }
 
         IsBooted = true;
+        ProgramAssemblies = WithEngine(assemblies);
         foreach (var method in FindMarked<StartupHookAttribute>(assemblies))
         {
             try
@@ -172,6 +177,9 @@ public static class EngineLoop
         Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationFocus(hasFocus), "focus");
         Application.SetFocused(hasFocus);
     }
+
+    private static List<Assembly> WithEngine(IEnumerable<Assembly> assemblies) =>
+        assemblies.Prepend(typeof(EngineLoop).Assembly).Distinct().ToList();
 
     private static IEnumerable<MethodInfo> FindMarked<TAttribute>(IEnumerable<Assembly> assemblies)
         where TAttribute : Attribute

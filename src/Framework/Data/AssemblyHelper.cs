@@ -23,12 +23,12 @@ public static class AssemblyHelper
     }
 
     /// <summary>
-    /// The program's own code. The framework cannot name the game, so the host sets this (after the engine reset,
-    /// before boot); until then it is every "Fellwood.*" assembly beside the program, test assemblies excepted.
+    /// The program's own code: unless set (tests may), the assemblies the engine was reset or booted with, since the
+    /// framework cannot name the game itself.
     /// </summary>
     public static IReadOnlyList<Assembly> ProgramAssemblies
     {
-        get => programAssemblies ??= ProgramAssemblyFinder.FindBesideProgram();
+        get => programAssemblies ?? EngineLoop.ProgramAssemblies;
         set => programAssemblies = value.Distinct().ToList();
     }
 

@@ -30,7 +30,7 @@ public static partial class SaveManager
 
     /// <summary>
     /// The assemblies whose classes are scanned for managed fields, in scan order. When not set (the default, and after
-    /// every engine reset), the loaded assemblies marked <c>[assembly: ManagedSaveAssembly]</c> are scanned, ordered by name;
+    /// every engine reset), the program's assemblies that the engine was booted with are scanned;
     /// tests set it before booting to scan their own types, which are otherwise left alone.
     /// </summary>
     public static IReadOnlyList<Assembly>? ProgramAssemblies { get; set; }
@@ -262,10 +262,7 @@ public static partial class SaveManager
 
     private static IEnumerable<Type> ProgramTypes()
     {
-        var assemblies = ProgramAssemblies ?? AppDomain.CurrentDomain.GetAssemblies()
-            .Where(assembly => assembly.IsDefined(typeof(ManagedSaveAssemblyAttribute), inherit: false))
-            .OrderBy(assembly => assembly.GetName().Name, StringComparer.Ordinal)
-            .ToList();
+        var assemblies = ProgramAssemblies ?? EngineLoop.ProgramAssemblies;
 
         // A fixed order (assembly, then type full name, then field declaration) so that keys declared twice resolve the same way every run.
         return assemblies

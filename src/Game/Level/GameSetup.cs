@@ -20,11 +20,8 @@ public static class GameSetup
     /// <summary>Resets the engine, registers the scenes (build index 0 first) and loads the first one.</summary>
     public static void StartRun()
     {
+        // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at these assemblies.
         EngineLoop.Reset(Assemblies);
-
-        // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at the program's own code.
-        Zorvel.Save.SaveManager.ProgramAssemblies = Assemblies;
-        Zorvel.Helper.AssemblyHelper.ProgramAssemblies = Assemblies;
         RegisterScenes();
         EngineLoop.Boot(Assemblies);
     }

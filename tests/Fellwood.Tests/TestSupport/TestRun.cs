@@ -9,16 +9,12 @@ internal static class TestRun
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The platform layer and the framework; the game assembly is added by tests that need it.</summary>
-    public static readonly Assembly[] FrameworkAssemblies =
-    [
-        typeof(EngineLoop).Assembly,
-        typeof(Zorvel.Core.SceneLoader).Assembly,
-    ];
+    /// <summary>The program's own assemblies, as the game boots with them; the scenes are each test's own.</summary>
+    public static IReadOnlyList<Assembly> ProgramAssemblies => Fellwood.Level.GameSetup.Assemblies;
 
     /// <summary>Resets the engine, registers the scenes in order (build index 0 first) and boots.</summary>
     public static void Start(params (string Name, Action<Scene> Build)[] scenes) =>
-        Start(FrameworkAssemblies, beforeBoot: null, scenes);
+        Start(ProgramAssemblies, beforeBoot: null, scenes);
 
     public static void Start(IReadOnlyList<Assembly> assemblies, Action? beforeBoot, params (string Name, Action<Scene> Build)[] scenes)
     {

@@ -12,7 +12,7 @@ public class SceneLoaderTests
 
     private void Start(Action? beforeBoot = null, string secondName = "Second") =>
         TestRun.Start(
-            TestRun.FrameworkAssemblies,
+            TestRun.ProgramAssemblies,
             () =>
             {
                 SceneLoader.BeforeSceneLoadAction += () => events.Add("before");
@@ -101,7 +101,7 @@ public class SceneLoaderTests
     public void An_unnamed_first_scene_leaves_the_loader_waiting_for_a_valid_one()
     {
         TestRun.Start(
-            TestRun.FrameworkAssemblies,
+            TestRun.ProgramAssemblies,
             () => SceneLoader.LoadedFirstValidSceneAction += () => events.Add("first"),
             (string.Empty, _ => { }),
             ("Named", _ => { }));
@@ -158,7 +158,7 @@ public class SceneLoaderTests
     {
         using var log = new LogCapture();
         // Booted with the loader's hook alone: the save manager would otherwise listen for announcements.
-        EngineLoop.Reset(TestRun.FrameworkAssemblies);
+        EngineLoop.Reset(TestRun.ProgramAssemblies);
         SceneManager.Register("First", _ => { });
         SceneManager.Register("Second", _ => { });
         SceneLoader.Initialize();

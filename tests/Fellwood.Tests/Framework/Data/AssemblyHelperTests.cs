@@ -87,7 +87,7 @@ public class AssemblyHelperTests
     [Fact]
     public void The_program_is_the_game_s_own_assemblies_without_the_tests()
     {
-        Fellwood.Engine.Runtime.EngineLoop.Reset(TestRun.FrameworkAssemblies);
+        Fellwood.Engine.Runtime.EngineLoop.Reset(Fellwood.Level.GameSetup.Assemblies);
 
         var names = ProgramAssemblies.Select(a => a.GetName().Name).ToList();
 

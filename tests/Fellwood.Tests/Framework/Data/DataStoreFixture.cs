@@ -26,7 +26,6 @@ internal static class DataStoreFixture
     public static void Load(Action register)
     {
         EngineLoop.Reset(GameSetup.Assemblies);
-        AssemblyHelper.ProgramAssemblies = GameSetup.Assemblies;
         register();
         DataAccessor.Initialize();
     }

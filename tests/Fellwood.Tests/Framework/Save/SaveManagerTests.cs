@@ -187,7 +187,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     private static void Start(Action<Scene>? build = null) =>
-        TestRun.Start(TestRun.FrameworkAssemblies, () => SaveManager.ProgramAssemblies = Scanned, (SceneName, build ?? BuildKeepers));
+        TestRun.Start(TestRun.ProgramAssemblies, () => SaveManager.ProgramAssemblies = Scanned, (SceneName, build ?? BuildKeepers));
 
     private static void BuildKeepers(Scene scene)
     {

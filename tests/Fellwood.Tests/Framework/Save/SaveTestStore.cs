@@ -11,7 +11,7 @@ internal sealed class SaveTestStore : IDisposable
 
     public SaveTestStore()
     {
-        EngineLoop.Reset(TestRun.FrameworkAssemblies);
+        EngineLoop.Reset(TestRun.ProgramAssemblies);
         Preferences.Store = Store;
     }
 

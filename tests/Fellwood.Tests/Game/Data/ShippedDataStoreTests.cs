@@ -79,7 +79,6 @@ public class ShippedDataStoreTests
     public void The_shipped_tuning_holds(string invariant)
     {
         EngineLoop.Reset(GameSetup.Assemblies);
-        AssemblyHelper.ProgramAssemblies = GameSetup.Assemblies;
         DataAccessor.Initialize();
 
         Assert.True(invariants[invariant](), invariant);

@@ -1,1 +1,0 @@
-[assembly: Zorvel.Save.ManagedSaveAssembly]
