@@ -9,6 +9,13 @@ public class LifecycleTests
 {
     private static readonly List<string> journal = new();
 
+    public LifecycleTests()
+    {
+        // The run a previous test left behind is torn down here, so its last steps stay out of this test's journal.
+        EngineLoop.Reset(TestRun.ProgramAssemblies);
+        journal.Clear();
+    }
+
     [Fact]
     public void Steps_run_in_frame_order_across_a_scene_load_and_the_persistent_scene_is_kept()
     {

@@ -81,6 +81,9 @@ public class AssemblyHelperTests
     [InlineData("FileInfo", false, false)]
     public void A_class_exists_by_its_simple_name_in_the_code_searched(string name, bool inTests, bool expected)
     {
+        // Other tests reset the engine with their own lists; the program's code is the game's.
+        Fellwood.Engine.Runtime.EngineLoop.Reset(Fellwood.Level.GameSetup.Assemblies);
+
         Assert.Equal(expected, DoesClassExist(name, inTests ? tests : null));
     }
 
