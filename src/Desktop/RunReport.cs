@@ -22,7 +22,7 @@ internal static class RunReport
         using var buffer = new MemoryStream();
 
         // Not indented: the report is a single line however many lines a logged error holds.
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             foreach (var key in keys)

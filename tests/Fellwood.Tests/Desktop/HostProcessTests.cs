@@ -39,6 +39,24 @@ public class HostProcessTests
         Assert.Equal(damaged, File.ReadAllText(setAside));
     }
 
+    [Fact]
+    public void A_second_game_in_the_same_data_folder_is_refused_and_touches_nothing()
+    {
+        using var folder = new TemporaryFolder();
+        var store = folder.File("prefs.json");
+        File.WriteAllText(store, "the first game's progress");
+        using var running = Fellwood.Engine.Platform.DataFolderLock.TryAcquire(folder.Path);
+
+        var (exitCode, output, _) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.Equal(1, exitCode);
+        using var report = JsonDocument.Parse(output);
+        var error = Assert.Single(report.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.Contains("already running", error.GetString(), StringComparison.Ordinal);
+        Assert.Equal("the first game's progress", File.ReadAllText(store));
+        Assert.Equal([Fellwood.Engine.Platform.DataFolderLock.FileName, "prefs.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
