@@ -180,11 +180,12 @@ public sealed class AnimationCurve
         var s = (time - a.Time) / span;
         var s2 = s * s;
         var s3 = s2 * s;
-        var h00 = (2f * s3) - (3f * s2) + 1f;
         var h10 = s3 - (2f * s2) + s;
         var h01 = (-2f * s3) + (3f * s2);
         var h11 = s3 - s2;
-        return (h00 * a.Value) + (h10 * span * outSlope) + (h01 * b.Value) + (h11 * span * inSlope);
+
+        // Written with h00 = 1 - h01, so that a flat segment between equal values stays exactly at that value.
+        return a.Value + (h01 * (b.Value - a.Value)) + (h10 * span * outSlope) + (h11 * span * inSlope);
     }
 
     // A weighted segment is a cubic Bezier in both time and value; the handle lengths are fractions of the span.
