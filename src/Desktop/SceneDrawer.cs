@@ -49,6 +49,7 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
+        ParticleDrawer.DrawLive();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         if (frame % FramesBeforeRelease == 0)
