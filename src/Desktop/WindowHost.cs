@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Input;
+using Fellwood.Engine.Platform;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Ui;
@@ -60,6 +61,9 @@ internal static class WindowHost
             return 1;
         }
 
+        SystemServices.ClipboardWriter = Raylib.SetClipboardText;
+        SystemServices.ClipboardReader = Raylib.GetClipboardText_;
+        SystemServices.BrowserOpener = Raylib.OpenURL;
         var window = new WindowKeeper(Application.PersistentDataPath);
         window.Restore();
         try
