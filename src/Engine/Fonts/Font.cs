@@ -90,7 +90,11 @@ public sealed class Font
 
     public bool HasCharacter(int codepoint) => glyphs.ContainsKey(codepoint);
 
-    /// <summary>How far the pen moves for <paramref name="codepoint"/>, in em (multiply by the pixel size); the placeholder's for a missing one.</summary>
+    /// <summary>
+    /// How far the pen moves for <paramref name="codepoint"/>, as a fraction of the font size (multiply by the pixel size);
+    /// the placeholder's for a missing one. A font's size is the height from its highest to its lowest point
+    /// (ascender to descender), as the host's rasteriser sizes it, so layout and drawing agree.
+    /// </summary>
     public float Advance(int codepoint)
     {
         if (advanceByCodepoint.TryGetValue(codepoint, out var advance))
@@ -99,13 +103,15 @@ public sealed class Font
         }
 
         var glyph = glyphs.TryGetValue(codepoint, out var found) ? found : glyphs.GetValueOrDefault(Placeholder);
-        advance = glyph < advances.Length ? advances[glyph] / (float)UnitsPerEm : 0.5f;
+        advance = glyph < advances.Length ? advances[glyph] / (float)SizeUnits : 0.5f;
         advanceByCodepoint[codepoint] = advance;
         return advance;
     }
 
-    /// <summary>The height of one line, in em.</summary>
-    public float LineHeight => (Ascender - Descender + LineGap) / (float)UnitsPerEm;
+    /// <summary>The height of one line as a fraction of the font size.</summary>
+    public float LineHeight => (Ascender - Descender + LineGap) / (float)SizeUnits;
+
+    private int SizeUnits => Math.Max(1, Ascender - Descender);
 
     private sealed class FontTables(byte[] data)
     {
