@@ -30,10 +30,11 @@ internal sealed class ModelBatch
                 continue;
             }
 
-            var key = (model, renderer.Tint);
+            var tint = renderer.EffectiveTint;
+            var key = (model, tint);
             if (!groups.TryGetValue(key, out var group))
             {
-                group = new Group(model, renderer.Tint);
+                group = new Group(model, tint);
                 groups.Add(key, group);
             }
 

@@ -61,6 +61,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         fog.Draw();
+        ParticleDrawer.DrawLive();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         if (frame % FramesBeforeRelease == 0)

@@ -170,7 +170,9 @@ internal sealed class ForestFixture : IDisposable
         var avatar = root.AddComponent<TreeAvatar>();
         avatar.meshRenderer = root.AddComponent<ModelRenderer>();
         avatar.possibleMeshes = [new Model($"Mesh {level}a", []), new Model($"Mesh {level}b", [])];
-        avatar.possibleMaterials = [new Material("Plain", Color.White), new Material("Dark", new Color(100, 100, 100))];
+        var dark = new Material("Dark");
+        dark.SetVector(Material.TintId, new Vector4(0.4f, 0.4f, 0.4f, 1f));
+        avatar.possibleMaterials = [new Material("Plain"), dark];
     });
 }
 
