@@ -57,4 +57,41 @@ public class FogRevealTests
         Assert.Equal(1f, layer.DensityAt(4, 7));
         Assert.Equal(1f, unit.Brightness);
     }
+
+    [Fact]
+    public void A_clear_area_that_starts_fogged_shows_no_clearing_until_cleared_and_never_exceeds_its_full_shape()
+    {
+        FogClearArea? area = null;
+        FogUnit? unit = null;
+        using var forest = ForestFixture.Start(new ForestOptions
+        {
+            Populate = () =>
+            {
+                var root = Fellwood.Engine.Objects.SceneObject.Create("Area");
+                unit = root.AddComponent<FogUnit>();
+                unit.BoxSize = new System.Numerics.Vector2(4f, 2f);
+                unit.CircleRadius = 3f;
+                var transition = root.AddComponent<Zorvel.Core.TransitionAnimationCurve>();
+                area = root.AddComponent<FogClearArea>();
+                area.fogUnit = unit;
+                area.clearFractionTransition = transition;
+            },
+        });
+
+        Assert.Equal(System.Numerics.Vector2.Zero, unit!.BoxSize);
+        Assert.Equal(0f, unit.CircleRadius);
+        Assert.False(area!.IsClear);
+
+        area.ClearFog(true);
+        Assert.True(area.IsClear);
+        Assert.Equal(new System.Numerics.Vector2(4f, 2f), unit.BoxSize);
+
+        area.UpdateFractionCleared(3f);
+        Assert.Equal(3f, unit.CircleRadius);
+        area.UpdateFractionCleared(-1f);
+        Assert.Equal(0f, unit.CircleRadius);
+
+        area.ShowFog(false);
+        Assert.False(area.IsClear);
+    }
 }
