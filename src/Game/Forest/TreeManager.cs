@@ -3,6 +3,7 @@ using Data;
 using Fellwood.Engine;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Particles;
 using Fellwood.Engine.Runtime;
 using Zorvel.Core;
 using Zorvel.Data;
@@ -38,6 +39,9 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     /// <summary>Spawn weight by depth, evaluated at row ÷ rows; the default weighs every row alike.</summary>
     internal Func<float, float> treeSpawnCurve = static _ => 1f;
 
+    /// <summary>Played where a tree falls, with the bursts under it, when the scene has one.</summary>
+    internal ParticleBurst? felledEffect;
+
 #pragma warning disable CS0649 // The save manager assigns these when the scene has loaded.
     [ManagedSaveValue("FullyClearedLayers")]
     private SaveValueInt? saveFullyClearedLayers;
@@ -68,8 +72,6 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     /// <summary>Raised with the level of a tree when it is felled.</summary>
     public IntEvent OnTreeFelledAction { get; } = new();
 
-    /// <summary>Played where a tree falls, when the scene has one.</summary>
-    public Action<System.Numerics.Vector3>? FelledEffect { get; set; }
 
     public IReadOnlyCollection<LevelBuildStep> BuildSteps { get; } = [LevelBuildStep.TreeField];
 
@@ -346,7 +348,19 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         }
     }
 
-    public void PlayFelledEffect(System.Numerics.Vector3 position) => FelledEffect?.Invoke(position);
+    public void PlayFelledEffect(System.Numerics.Vector3 position)
+    {
+        if (felledEffect is not { IsDestroyed: false } effect)
+        {
+            return;
+        }
+
+        effect.Transform.Position = position;
+        foreach (var burst in effect.SceneObject.GetComponentsInChildren<ParticleBurst>())
+        {
+            burst.Emit();
+        }
+    }
 
     /// <summary>Empties the felled list and the visible trees, and forgets the cached field, before the level starts over.</summary>
     public void ResetLevelData()

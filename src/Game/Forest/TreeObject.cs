@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Data;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Timing;
@@ -26,6 +27,9 @@ public sealed class TreeObject : GridObject, IChopObject
     internal float disposeDelay = 0.6f;
     internal SceneObject? displayAnchor;
     internal SceneObject? avatarHolder;
+
+    /// <summary>The tree's animation controller, when the template has one: it is told of the fall.</summary>
+    internal Animator? animation;
 
     private float currentHealth;
     private float maxHealth;
@@ -199,6 +203,12 @@ public sealed class TreeObject : GridObject, IChopObject
         {
             SetTimer.StartTimer(disposeDelay, () => OnFellingDelayOver(tile), "Felling " + tile, dontDestroyOnLoad: false, useUnscaledTime: true);
             CurrencyManager.Instance?.AddGold(goldValue);
+            if (animation is { IsDestroyed: false })
+            {
+                animation.Play("TreeFelled");
+                animation.SetTrigger("Felled");
+            }
+
             StartFall();
             OnTreeFelledEffects.Invoke();
         }
