@@ -17,6 +17,8 @@ public static class ForestScene
         BuildClearings(world.Transform);
         ForestContent.Build(world.Transform);
         ForestHud.Build();
+        MainScreen.Build();
+        GeneratorContent.Build();
         LumberjackContent.Build(camera);
     }
 
