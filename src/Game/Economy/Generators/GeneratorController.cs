@@ -369,7 +369,7 @@ public sealed class GeneratorController : Component
         {
             return DataAccessor.GetData<GeneratorDataAsset>().Data;
         }
-        catch (KeyNotFoundException exception)
+        catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException)
         {
             Log.Error($"The generators cannot read their data: {exception.Message}");
             return [];

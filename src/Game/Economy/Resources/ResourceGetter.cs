@@ -26,7 +26,7 @@ public sealed class ResourceGetter : Component
         {
             loadedData = DataAccessor.GetData<ResourceDataAsset>(variantId).Data;
         }
-        catch (KeyNotFoundException exception)
+        catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException)
         {
             Log.Error($"The resource table '{variantId}' cannot be read: {exception.Message}");
             loadedData = [];
