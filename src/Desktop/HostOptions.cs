@@ -14,6 +14,7 @@ internal sealed record HostOptions
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
+          --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
           --help              show this text
         """;
 
@@ -28,6 +29,12 @@ internal sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Whether the bot plays instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The seed of an autoplay run, or none to leave the run's random numbers unseeded.</summary>
+    public int? AutoplaySeed { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +54,17 @@ internal sealed record HostOptions
             {
                 case "--headless":
                     options = options with { Mode = HostMode.Headless };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+
+                    // The seed is optional: only a whole number right after the flag is taken as one.
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        options = options with { AutoplaySeed = seed };
+                        i++;
+                    }
+
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

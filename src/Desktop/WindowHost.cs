@@ -50,6 +50,8 @@ internal static class WindowHost
         try
         {
             var run = GameRun.Start();
+            var bot = AutoplayBot.For(options);
+            bot?.Begin();
             using var drawer = new SceneDrawer();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
@@ -66,6 +68,11 @@ internal static class WindowHost
                 var minimised = Raylib.IsWindowMinimized();
                 focus.Update(Raylib.IsWindowFocused(), minimised);
                 Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi());
+
+                if (bot is not null)
+                {
+                    Fellwood.Engine.Input.Input.Submit(bot.Next(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi()));
+                }
 
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
