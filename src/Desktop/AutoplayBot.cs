@@ -31,7 +31,6 @@ internal sealed class AutoplayBot
     private readonly Queue<PointerSample> gesture = new();
     private readonly int? seed;
     private Button? buyButton;
-    private Vector2 lastPosition;
     private int waitFrames = ThinkFrames;
 
     private AutoplayBot(int? seed) => this.seed = seed;
@@ -65,15 +64,11 @@ internal sealed class AutoplayBot
             Plan(width, height);
         }
 
+        // Between gestures the pointer is away, as a finger lifted from the screen: nothing is hovered or hit-tested.
         if (gesture.TryDequeue(out var pointer))
         {
-            lastPosition = pointer.Position;
             snapshot.Pointers.Add(pointer);
             snapshot.MouseButtons[(int)MouseButton.Left] = pointer.IsDown;
-        }
-        else
-        {
-            snapshot.Pointers.Add(new PointerSample(InputSnapshot.MousePointerId, lastPosition, false));
         }
 
         return snapshot;
