@@ -17,6 +17,7 @@ internal static class RunReport
         new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("lumberjacks", static (writer, run) => WriteLumberjacks(writer, run), static run => run.Lumberjacks is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -67,6 +68,21 @@ internal static class RunReport
         foreach (var line in lines)
         {
             writer.WriteStringValue(line);
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private static void WriteLumberjacks(Utf8JsonWriter writer, RunFacts run)
+    {
+        writer.WriteStartArray();
+        foreach (var (tile, level) in run.Lumberjacks ?? [])
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", tile.x);
+            writer.WriteNumber("y", tile.y);
+            writer.WriteNumber("level", level);
+            writer.WriteEndObject();
         }
 
         writer.WriteEndArray();

@@ -59,4 +59,14 @@ internal static class LumberjackContent
         label.Wrap = false;
         root.AddComponent<LumberjackLevelDisplay>().currentLevelLabel = label;
     });
+
+    /// <summary>The buy control alone on a canvas of its own, for scenes without the main screen; the main screen builds the same button.</summary>
+    public static Button BuildBuyControl()
+    {
+        var canvasObject = SceneObject.Create("Lumberjack Controls");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvas.RectTransform.Stretch();
+        return MainScreen.BuildBuyButton(canvasObject).UnderlyingButton!;
+    }
 }

@@ -86,7 +86,8 @@ internal static class MainScreen
         counter.multiplierLabel = ScreenWidgets.Label(panel.SceneObject, "Multiplier", new Vector2(0.5f, 0f), new Vector2(70f, 44f), new Vector2(64f, 10f), 26f, ScreenWidgets.GoldColour, shadow: true);
     }
 
-    private static void BuildBuyButton(SceneObject hud)
+    /// <summary>The lumberjack buy button: its title, the next price and how many are held of the most.</summary>
+    public static ButtonGrey BuildBuyButton(SceneObject hud)
     {
         var button = ScreenWidgets.GreyButton(hud, BuyButtonName, new Vector2(0.5f, 0f), new Vector2(250f, 96f), new Vector2(BuyX, BottomMargin), new Color(168, 104, 44), () => LumberjackManager.Instance?.SpawnNewLumberjack(), new Vector2(0.5f, 0f));
         var root = button.SceneObject;
@@ -96,6 +97,7 @@ internal static class MainScreen
         buy.buyButton = button;
         buy.costLabel = ScreenWidgets.Label(root, "Cost", new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(54f, 8f), 32f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
         buy.countLabel = ScreenWidgets.Label(root, "Count", new Vector2(1f, 1f), new Vector2(70f, 30f), new Vector2(-10f, -6f), 21f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        return button;
     }
 
     private static void BuildValueButton(SceneObject hud)

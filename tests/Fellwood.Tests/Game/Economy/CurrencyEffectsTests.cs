@@ -39,7 +39,9 @@ public class CurrencyEffectsTests
         var from = new Vector3(640f, 300f, 0f);
 
         blast.Burst(from, 4, 4f, EffectSpace.Screen);
-        TestRun.Frames(3);
+
+        // One frame: the first few pixels, before the pull towards the counter turns the coins.
+        TestRun.Frames();
 
         var coins = blast.parentTransform!.Children.Where(c => c.GetComponent<Image>() is not null).ToList();
         Assert.Equal(4, coins.Count);
