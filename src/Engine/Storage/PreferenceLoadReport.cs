@@ -11,4 +11,8 @@ public sealed record PreferenceLoadReport(
     long Generation,
     bool Recovered,
     IReadOnlyList<string> SetAside,
-    IReadOnlyList<string> DroppedEntries);
+    IReadOnlyList<string> DroppedEntries)
+{
+    /// <summary>Why nothing may be written in this run (a damaged file that could not be moved out of the way), or null.</summary>
+    public string? SavingBlocked { get; init; }
+}
