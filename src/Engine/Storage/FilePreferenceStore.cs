@@ -54,8 +54,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public PreferenceLoadReport LoadReport { get; }
 
-    /// <summary>True when the store never writes: opened read-only, or a damaged file could not be moved out of the way.</summary>
-    public bool IsReadOnly => SavingBlocked is not null;
+    /// <summary>True when the store was opened read-only (<see cref="FilePreferenceOptions.ReadOnly"/>): it never writes.</summary>
+    public bool IsReadOnly => options.ReadOnly;
+
+    /// <summary>False when nothing can be written in this run: opened read-only, or a damaged file could not be moved out of the way.</summary>
+    public bool CanSave => SavingBlocked is null;
 
     /// <summary>How many times a write to disk was tried (saves without changes do not count).</summary>
     public int WriteAttempts { get; private set; }
