@@ -248,6 +248,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         var which = generation > 0 ? $"the values saved last (generation {generation})" : "the values loaded at start";
+        if (RegularFile.Inspect(path) is not null)
+        {
+            // Something replaced the file while the game ran; the log must not point at it.
+            return $"{Path.GetFileName(path)}, which held {which}, is no longer a file; the values stay in memory.";
+        }
+
         return $"{Path.GetFileName(path)} still holds {which}; the changes since stay in memory.";
     }
 
