@@ -38,6 +38,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
         files = new PreferenceFileSet(filePath, this.options.BackupCount);
         LoadReport = new PreferenceRecovery(files, this.options).Load(strings, integers, out generation, out dirty);
         SavingBlocked = this.options.ReadOnly ? "the store was opened read-only" : LoadReport.SavingBlocked;
+        if (LoadReport.ReplacedGeneration is { } mainGeneration && CanSave)
+        {
+            PromoteNewerTemporary(mainGeneration);
+        }
     }
 
     /// <summary>Opens the store kept in <see cref="DefaultFileName"/> inside <paramref name="folder"/>.</summary>
@@ -190,6 +194,34 @@ public sealed class FilePreferenceStore : IPreferenceStore
         dirty = false;
         savedOnce = true;
         return true;
+    }
+
+    /// <summary>Finishes the save that left a newer temporary file behind, so that the next save cannot replace its only copy.</summary>
+    private void PromoteNewerTemporary(long mainGeneration)
+    {
+        var loaded = generation;
+
+        // The backups are rotated for the generation the main file holds.
+        generation = mainGeneration;
+        try
+        {
+            RegularFile.FlushToDevice(files.TemporaryPath);
+            if (RegularFile.Inspect(files.MainPath) is null)
+            {
+                RotateBackups();
+            }
+
+            File.Move(files.TemporaryPath, files.MainPath, overwrite: true);
+            FlushFolder();
+            savedOnce = true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: {files.TemporaryPath} could not take the place of {files.MainPath} ({exception.Message}); its values are loaded and the next save writes them.");
+            dirty = true;
+        }
+
+        generation = loaded;
     }
 
     private static void WriteDurably(string path, byte[] bytes)

@@ -15,4 +15,7 @@ public sealed record PreferenceLoadReport(
 {
     /// <summary>Why nothing may be written in this run (a damaged file that could not be moved out of the way), or null.</summary>
     public string? SavingBlocked { get; init; }
+
+    /// <summary>When a sound temporary file newer than the sound main file was loaded, the main file's generation; otherwise null.</summary>
+    public long? ReplacedGeneration { get; init; }
 }

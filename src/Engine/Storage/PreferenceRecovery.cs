@@ -20,17 +20,33 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         var main = PreferenceFileSet.Read(files.MainPath, options.MaxFileBytes);
         if (main is { IsSound: true })
         {
-            Adopt(main, strings, integers);
-            generation = main.Generation;
+            var newer = FindNewerTemporary(main.Generation);
+            var chosen = newer ?? main;
+            Adopt(chosen, strings, integers);
+            generation = chosen.Generation;
 
             // A file of an older format version is rewritten in the current one at the next save.
-            dirty = main.Dropped.Count > 0 || main.Version != PreferenceFileFormat.Version;
-            if (main.Dropped.Count > 0)
+            dirty = chosen.Dropped.Count > 0 || chosen.Version != PreferenceFileFormat.Version;
+            if (chosen.Dropped.Count > 0)
             {
-                Log.Error($"Preferences in {files.MainPath}: entries of the wrong shape were left out ({main.Dropped.Count}): {Describe(main.Dropped)}. The other entries were kept.");
+                findings.Add($"entries of the wrong shape were left out ({chosen.Dropped.Count}): {Describe(chosen.Dropped)}. The other entries were kept.");
             }
 
-            return new PreferenceLoadReport(files.MainPath, generation, false, [], main.Dropped);
+            if (findings.Count > 0)
+            {
+                Log.Error($"Preferences in {files.MainPath}: {string.Join(" ", findings)}");
+            }
+
+            if (newer is not null)
+            {
+                Log.Warning($"Preferences in {files.Folder}: {Path.GetFileName(files.TemporaryPath)} holds generation {newer.Generation}, newer than {Path.GetFileName(files.MainPath)} (generation {main.Generation}): a save stopped before its last rename. Its values were loaded.");
+            }
+
+            return new PreferenceLoadReport(newer is null ? files.MainPath : files.TemporaryPath, generation, false, setAside, chosen.Dropped)
+            {
+                SavingBlocked = savingBlocked,
+                ReplacedGeneration = newer is null ? null : main.Generation,
+            };
         }
 
         if (main is not null)
@@ -85,6 +101,18 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         const int shown = 10;
         var names = string.Join(", ", dropped.Take(shown));
         return dropped.Count > shown ? $"{names} and {dropped.Count - shown} more" : names;
+    }
+
+    /// <summary>A complete temporary file newer than the sound main file: a save that was cut off between its flush and its rename.</summary>
+    private PreferenceFileContents? FindNewerTemporary(long mainGeneration)
+    {
+        var contents = PreferenceFileSet.Read(files.TemporaryPath, options.MaxFileBytes);
+        if (contents is { IsSound: false, CutShort: false })
+        {
+            Note(files.TemporaryPath, contents);
+        }
+
+        return contents is { IsSound: true } && contents.Generation > mainGeneration ? contents : null;
     }
 
     private (string? Path, PreferenceFileContents? Contents) FindNewestSoundBackup()

@@ -207,6 +207,23 @@ public sealed class HostileStoreFileTests : IDisposable
     }
 
     [Fact]
+    public void ANewerCompleteTemporaryFileBesideASoundMainFileIsLoadedAndTakesItsPlace()
+    {
+        SaveThreeGenerations();
+        var strings = new Dictionary<string, string> { ["a"] = "first", ["b"] = "second", ["c"] = "third", ["d"] = "fourth" };
+        File.WriteAllBytes(MainPath + ".tmp", PreferenceFileFormat.Encode(strings, new Dictionary<string, int>(), 4));
+
+        var store = Open();
+
+        Assert.Equal((4L, "fourth"), (store.Generation, store.GetString("d")));
+        Assert.Empty(log.Errors);
+        Assert.Contains("stopped before its last rename", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Equal((4L, 3L, 2L), (PreferenceFileWriter.ReadGeneration(MainPath), PreferenceFileWriter.ReadGeneration(MainPath + ".bak1"), PreferenceFileWriter.ReadGeneration(MainPath + ".bak2")));
+        Assert.False(File.Exists(MainPath + ".tmp"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void AnEditedGenerationIsCaughtByTheChecksum()
     {
         SaveThreeGenerations();
