@@ -95,30 +95,12 @@ internal static unsafe class LibC
     }
 
     /// <summary>Makes a second name for a file (a hard link); 0 on success, otherwise the error number.</summary>
-    public static int Link(string existing, string added)
-    {
-        var from = Terminated(existing);
-        var to = Terminated(added);
-        fixed (byte* fromPointer = from)
-        fixed (byte* toPointer = to)
-        {
-            Marshal.SetLastSystemError(0);
-            return Library.Link(fromPointer, toPointer) == 0 ? 0 : Marshal.GetLastSystemError();
-        }
-    }
+    public static int Link(string existing, string added) =>
+        WithTwoPaths(existing, added, static (from, to) => Library.Link(from, to));
 
     /// <summary>Renames whatever stands at <paramref name="from"/> (a link is moved, not followed) unless <paramref name="to"/> is taken; 0 or the error number.</summary>
-    public static int RenameNoReplace(string from, string to)
-    {
-        var fromBytes = Terminated(from);
-        var toBytes = Terminated(to);
-        fixed (byte* fromPointer = fromBytes)
-        fixed (byte* toPointer = toBytes)
-        {
-            Marshal.SetLastSystemError(0);
-            return Library.Renameat2(CurrentFolder, fromPointer, CurrentFolder, toPointer, NoReplace) == 0 ? 0 : Marshal.GetLastSystemError();
-        }
-    }
+    public static int RenameNoReplace(string from, string to) =>
+        WithTwoPaths(from, to, static (fromPointer, toPointer) => Library.Renameat2(CurrentFolder, fromPointer, CurrentFolder, toPointer, NoReplace));
 
     private static Functions Library => functions.Value ?? throw new PlatformNotSupportedException("The C library could not be loaded.");
 
@@ -137,6 +119,18 @@ internal static unsafe class LibC
 
         error = 0;
         return *(ushort*)(buffer + ModeOffset) & TypeMask;
+    }
+
+    private static int WithTwoPaths(string first, string second, TwoPathCall call)
+    {
+        var firstBytes = Terminated(first);
+        var secondBytes = Terminated(second);
+        fixed (byte* firstPointer = firstBytes)
+        fixed (byte* secondPointer = secondBytes)
+        {
+            Marshal.SetLastSystemError(0);
+            return call(firstPointer, secondPointer) == 0 ? 0 : Marshal.GetLastSystemError();
+        }
     }
 
     private static byte[] Terminated(string path) => Encoding.UTF8.GetBytes(path + "\0");
@@ -180,6 +174,8 @@ internal static unsafe class LibC
 
         return null;
     }
+
+    private delegate int TwoPathCall(byte* first, byte* second);
 
     private sealed class Functions(
         bool complete,

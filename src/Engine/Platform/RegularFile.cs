@@ -40,9 +40,10 @@ internal static class RegularFile
     public static FileStream CreateNew(string path) =>
         Open(path, LibC.WriteOnly | LibC.Create | LibC.Exclusive, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    /// <summary>Opens or creates a regular file for reading and writing, without truncating it and without a lock.</summary>
+    /// <summary>Opens or creates a regular file for reading and writing, without truncating it.</summary>
+    /// <remarks>On Linux no lock is taken (see <see cref="TryLock"/>); elsewhere the file is opened unshared, which is the lock there.</remarks>
     public static FileStream OpenOrCreate(string path) =>
-        Open(path, LibC.ReadWrite | LibC.Create, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        Open(path, LibC.ReadWrite | LibC.Create, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
     /// <summary>Takes an exclusive lock on the whole file without waiting; false when another process holds one.</summary>
     public static bool TryLock(FileStream stream)
@@ -226,7 +227,7 @@ internal static class RegularFile
 
         try
         {
-            return new FileStream(path, mode, access, share == FileShare.ReadWrite ? FileShare.None : share);
+            return new FileStream(path, mode, access, share);
         }
         catch (UnauthorizedAccessException exception)
         {
