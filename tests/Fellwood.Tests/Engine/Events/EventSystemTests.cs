@@ -111,6 +111,21 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_failing_click_listener_is_logged_and_the_next_listener_still_runs()
+    {
+        using var log = new LogCapture();
+        Start();
+        var clicks = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+        button.OnClick.AddListener(() => clicks++);
+
+        TestRun.Play(new InputScript().Click(Centre).Wait());
+
+        Assert.Equal(1, clicks);
+        Assert.Contains(log.Errors, e => e.Contains("broken listener", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_lifted_touch_is_released_and_leaves_what_it_was_over()
     {
         Start();
