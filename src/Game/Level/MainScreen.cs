@@ -76,7 +76,7 @@ internal static class MainScreen
         return targets;
     }
 
-    private static void BuildIncome(SceneObject hud)
+    public static void BuildIncome(SceneObject hud)
     {
         var panel = ScreenWidgets.Panel(hud, "Wood Income", new Vector2(0.5f, 0f), new Vector2(220f, 96f), new Vector2(IncomeX, BottomMargin), ScreenWidgets.PanelDark, 16f, new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
@@ -100,7 +100,7 @@ internal static class MainScreen
         return button;
     }
 
-    private static void BuildValueButton(SceneObject hud)
+    public static void BuildValueButton(SceneObject hud)
     {
         var button = ScreenWidgets.GreyButton(hud, ValueButtonName, new Vector2(0.5f, 0f), new Vector2(270f, 96f), new Vector2(ValueX, BottomMargin), new Color(64, 138, 70), () => LumberjackManager.Instance?.LevelUpValueMultiplier(), new Vector2(0.5f, 0f));
         var root = button.SceneObject;

@@ -42,7 +42,7 @@ public sealed class WoodValueCounter : Component
             upgrades.OnUpgradeLevelUp += UpdateTotal;
         }
 
-        // A merge changes the income as much as a purchase does; the merged-away lumberjack leaves its tile.
+        // A merge levels the survivor up before the other one leaves; its leaving the tile is the moment the income is right.
         GridObject.OnStateChange += OnGridChanged;
         UpdateTotal();
     }
