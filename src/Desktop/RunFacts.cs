@@ -5,4 +5,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 {
     /// <summary>Each lumberjack's tile and level at the end of the run, or none when the game had no roster.</summary>
     public IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks { get; init; }
+
+    /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
+    public EconomyFigures? Economy { get; init; }
 }

@@ -67,4 +67,20 @@ public class RunReportTests
         using var partial = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, new ForestFigures(null, null, null, 2, null, null))));
         Assert.Equal(["frames", "felled", "errors", "warnings"], partial.RootElement.EnumerateObject().Select(p => p.Name));
     }
+
+    [Fact]
+    public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
+    {
+        using var runLog = new RunLog();
+        var economy = new EconomyFigures(
+            new Dictionary<string, int> { ["LumberjackEarnings"] = 3, ["GeneratorSpeed"] = 0 },
+            new Dictionary<int, int> { [0] = 12, [1] = -1 });
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { Economy = economy }));
+        var root = json.RootElement;
+
+        Assert.Equal(["frames", "upgrades", "generators", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, root.GetProperty("upgrades").GetProperty("LumberjackEarnings").GetInt32());
+        Assert.Equal(12, root.GetProperty("generators").GetProperty("0").GetInt32());
+        Assert.Equal(-1, root.GetProperty("generators").GetProperty("1").GetInt32());
+    }
 }
