@@ -94,6 +94,11 @@ public class LumberjackControlsTests
         CrewFixture.Drag(new Coordinate(0, 1), new Coordinate(1, 1));
 
         Assert.Equal("11/s", counter.maxPotentialLabel.Value);
+
+        // Sharper axes pay half as much again on every chop: the label follows the upgrade at once.
+        ForestFixture.Ledger.SetAmount(Currency.Gold, 5d);
+        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
+        Assert.Equal("17/s", counter.maxPotentialLabel.Value);
     }
 
     private static CrewFixture Start(float wood, float[]? dps = null) => CrewFixture.Start(new CrewOptions
@@ -113,6 +118,8 @@ public class LumberjackControlsTests
 
     private static void BuildControls()
     {
+        SceneObject.Create("Upgrades").AddComponent<UpgradeManager>().upgradeData =
+            [new Upgrade(TreeObject.EarningsUpgradeId, Currency.Gold, 5d, 0f, 0f, 0.5f, 5, 0f, 10)];
         var canvas = SceneObject.Create("Controls");
         canvas.AddComponent<Canvas>();
         MainScreen.BuildBuyButton(canvas);
