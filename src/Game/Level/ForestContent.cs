@@ -63,10 +63,9 @@ internal static class ForestContent
         {
             var tree = root.AddComponent<TreeObject>();
             tree.disposeDelay = FellingDelay;
-            tree.avatarHolder = SceneObject.Create("Avatar Holder", root.Transform);
-            var anchor = SceneObject.Create("Display Anchor", root.Transform);
-            anchor.Transform.LocalPosition = new Vector3(0f, DisplayHeight, 0f);
-            tree.displayAnchor = anchor;
+
+            // One object per tree: the look goes under the tree itself and the display's place is an offset.
+            tree.displayAnchorOffset = new Vector3(0f, DisplayHeight, 0f);
         });
     }
 
