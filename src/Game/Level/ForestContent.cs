@@ -5,7 +5,7 @@ using Fellwood.Engine.Rendering;
 
 namespace Fellwood.Level;
 
-/// <summary>The forest's managers and templates in the game scene: the ledger, the visibility with its revealers and fog, the tree field and the tree displays.</summary>
+/// <summary>The forest's managers and templates in the game scene: the ledger, the visibility with its revealers and fog, the tree field, the tree displays and the balances.</summary>
 internal static class ForestContent
 {
     /// <summary>Seconds between a tree's fatal hit and its removal, while it falls.</summary>
@@ -22,7 +22,8 @@ internal static class ForestContent
         BuildFog();
         BuildTreeField();
         var displays = SceneObject.Create("Tree Display Manager").AddComponent<TreeDisplayManager>();
-        displays.healthBarTemplate = HealthBarTemplate();
+        displays.healthBarTemplate = ForestPanels.HealthDisplay();
+        ForestPanels.BuildBalances();
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>
@@ -101,6 +102,4 @@ internal static class ForestContent
         return chips;
     }
 
-    private static ObjectTemplate HealthBarTemplate() =>
-        new("Tree Health Display", root => root.AddComponent<TreeHealthDisplay>());
 }

@@ -147,7 +147,7 @@ internal sealed class ForestFixture : IDisposable
         });
 
         var displays = SceneObject.Create("Displays").AddComponent<TreeDisplayManager>();
-        displays.healthBarTemplate = new ObjectTemplate("Health", root => root.AddComponent<TreeHealthDisplay>());
+        displays.healthBarTemplate = ForestPanels.HealthDisplay();
 
         foreach (var (centre, radius) in Options.Clearings)
         {
