@@ -1,4 +1,5 @@
 using System.Reflection;
+using Fellwood.Engine.Audio;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Scenes;
@@ -9,8 +10,9 @@ namespace Fellwood.Engine.Runtime;
 /// <summary>Drives a run one frame at a time; every host (window, headless, tests) goes through it.</summary>
 /// <remarks>
 /// Each frame: time advances by the host's step; input events are delivered (interface first, then world pointers);
-/// components that have not started run their start step; per-frame steps; routines resume; after-frame steps;
-/// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
+/// playing sounds advance; components that have not started run their start step; per-frame steps; routines resume;
+/// after-frame steps; then destroys and scene loads asked for during the frame are carried out, and the audio output
+/// hears what started, changed and stopped. The host draws after that.
 /// </remarks>
 public static class EngineLoop
 {
@@ -34,6 +36,7 @@ public static class EngineLoop
             SceneManager.DestroyAll();
         }
 
+        AudioSystem.Reset();
         Lifecycle.Reset();
         RoutineScheduler.Reset();
         SceneManager.Reset();
@@ -93,6 +96,7 @@ public static class EngineLoop
         try
         {
             Time.BeginFrame(deltaSeconds);
+            AudioSystem.Advance(Time.UnscaledDeltaTime);
             foreach (var dispatch in inputPhase)
             {
                 dispatch();
@@ -105,6 +109,7 @@ public static class EngineLoop
             Lifecycle.FlushDestroys();
             SceneManager.CompleteDueLoads(immediate: false);
             Lifecycle.FlushDestroys();
+            AudioSystem.Deliver();
         }
         finally
         {
@@ -170,6 +175,7 @@ public static class EngineLoop
         Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
+        AudioSystem.Deliver();
     }
 
     private static void NotifyFocus(bool hasFocus)
