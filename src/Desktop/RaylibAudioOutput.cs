@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput? Attach()
     {
         // raylib explains a failed device in several lines of its own; the one warning below says what matters to the player.
+        AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

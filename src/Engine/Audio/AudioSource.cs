@@ -14,7 +14,8 @@ public sealed class AudioSource : Component
 
     private float volume = 1f;
     private float pitch = 1f;
-    private float time;
+    // Kept in double: a long loop or many small steps must not drift from the frame count.
+    private double time;
 
     public AudioClip? Clip { get; set; }
 
@@ -42,8 +43,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time
     {
-        get => time;
-        set => time = Clip is null || float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Clip.Length);
+        get => (float)time;
+        set => time = Clip is null || float.IsNaN(value) ? 0.0 : Math.Clamp(value, 0f, Clip.Length);
     }
 
     /// <summary>Loudness as heard: the volume times the gains of the output group and its parents.</summary>
@@ -67,7 +68,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        time = 0f;
+        time = 0.0;
         IsPlaying = true;
         VoiceId = AudioSystem.NextVoiceId();
         AudioSystem.Track(this);
@@ -76,7 +77,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         IsPlaying = false;
-        time = 0f;
+        time = 0.0;
     }
 
     internal void Advance(float seconds)
@@ -87,25 +88,25 @@ public sealed class AudioSource : Component
             return;
         }
 
-        time += seconds * pitch;
-        var length = Clip.Length;
+        time += (double)seconds * pitch;
+        var length = (double)Clip.SampleCount / Clip.SampleRate;
         if (time < length)
         {
             return;
         }
 
-        if (Loop && length > 0f)
+        if (Loop && length > 0.0)
         {
             time %= length;
         }
         else
         {
             IsPlaying = false;
-            time = 0f;
+            time = 0.0;
         }
     }
 
-    internal AudioVoice Voice() => new(VoiceId, Clip!, EffectiveGain, pitch, Loop, time);
+    internal AudioVoice Voice() => new(VoiceId, Clip!, EffectiveGain, pitch, Loop, (float)time);
 
     protected override void OnDisable() => Stop();
 

@@ -24,6 +24,13 @@ public static class SoundBank
     /// <summary>Every clip, effects first, each named for its file.</summary>
     public static IEnumerable<AudioClip> AllClips => Effects.Values.SelectMany(static clips => clips).Append(MusicLoop);
 
+    /// <summary>Makes every clip afresh, effects first and the music last; the game uses the set made once at start.</summary>
+    public static IReadOnlyList<AudioClip> Synthesize()
+    {
+        var set = Build();
+        return set.Effects.Values.SelectMany(static clips => clips).Append(set.Music).ToList();
+    }
+
     private static SoundSet Build()
     {
         var effects = new Dictionary<string, AudioClip[]>(StringComparer.Ordinal)
