@@ -97,11 +97,11 @@ public static class SoundBank
         for (var i = 0; i < notes.Length; i++)
         {
             var start = i * 0.075f;
-            var duration = 1.1f - start;
             var loudness = 0.55f + (0.1f * i);
-            clip.Tone(start, duration, notes[i], loudness, new Envelope(0.003f, 0.32f, 0.2f));
-            clip.Tone(start, duration * 0.6f, notes[i] * 2.01f, loudness * 0.22f, new Envelope(0.002f, 0.12f, 0.1f));
-            clip.Tone(start, duration * 0.4f, notes[i] * 3.02f, loudness * 0.08f, new Envelope(0.002f, 0.06f, 0.05f));
+            clip.Note(start, 1.1f - start, notes[i], new Envelope(0.003f, 0f, 0.2f),
+            [
+                new Partial(1f, loudness, 0.32f), new Partial(2.01f, loudness * 0.22f, 0.12f), new Partial(3.02f, loudness * 0.08f, 0.06f),
+            ]);
         }
 
         return clip.Build(Merge, -2f);
@@ -151,15 +151,17 @@ public static class SoundBank
             var chord = chords[b];
             foreach (var step in chord)
             {
-                var frequency = Note(48 + step);
-                clip.Tone(start, bar + 0.9f, frequency, 0.1f, Envelope.Held(0.9f, 1.1f));
-                clip.Tone(start, bar + 0.9f, frequency * 1.004f, 0.06f, Envelope.Held(1.1f, 1.1f));
-                clip.Tone(start, bar + 0.9f, frequency * 2f, 0.018f, Envelope.Held(1.2f, 1f));
+                // Two slightly detuned sines beat slowly against each other: the warmth of the pad.
+                clip.Note(start, bar + 0.9f, Note(48 + step), Envelope.Held(1f, 1.1f),
+                [
+                    new Partial(1f, 0.1f, float.PositiveInfinity), new Partial(1.004f, 0.06f, float.PositiveInfinity),
+                    new Partial(2f, 0.018f, float.PositiveInfinity),
+                ]);
             }
 
             var root = Note(36 + (chord[0] % 12));
-            clip.Tone(start, bar * 0.9f, root, 0.28f, new Envelope(0.03f, 1.3f, 0.4f));
-            clip.Tone(start + (beat * 2f), bar * 0.45f, root, 0.16f, new Envelope(0.03f, 0.8f, 0.3f));
+            clip.Note(start, bar * 0.9f, root, new Envelope(0.03f, 0f, 0.4f), [new Partial(1f, 0.28f, 1.3f)]);
+            clip.Note(start + (beat * 2f), bar * 0.45f, root, new Envelope(0.03f, 0f, 0.3f), [new Partial(1f, 0.16f, 0.8f)]);
             AddMelodyBar(clip, random, start, beat, chord);
         }
 
@@ -189,9 +191,10 @@ public static class SoundBank
             var frequency = Note(72 + step);
             var at = start + (offset * beat);
             var loudness = 0.16f + (0.05f * random.NextFloat());
-            clip.Tone(at, 1.6f, frequency, loudness, new Envelope(0.004f, 0.45f, 0.3f));
-            clip.Tone(at, 0.8f, frequency * 2f, loudness * 0.22f, new Envelope(0.003f, 0.16f, 0.15f));
-            clip.Tone(at, 0.4f, frequency * 4f, loudness * 0.05f, new Envelope(0.002f, 0.06f, 0.1f));
+            clip.Note(at, 1.6f, frequency, new Envelope(0.004f, 0f, 0.3f),
+            [
+                new Partial(1f, loudness, 0.45f), new Partial(2f, loudness * 0.22f, 0.16f), new Partial(4f, loudness * 0.05f, 0.06f),
+            ]);
         }
     }
 

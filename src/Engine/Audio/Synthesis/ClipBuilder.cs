@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Fellwood.Engine.Audio.Synthesis;
 
 /// <summary>Mixes tones and noise into a buffer and finishes it as a clean clip: no offset, soft ends, a fixed peak.</summary>
@@ -7,7 +9,11 @@ namespace Fellwood.Engine.Audio.Synthesis;
 /// </remarks>
 public sealed class ClipBuilder
 {
+    /// <summary>The most partials one <see cref="Note"/> takes.</summary>
+    public const int MaxPartials = 4;
+
     private readonly float[] buffer;
+    private bool built;
 
     public ClipBuilder(float seconds, bool loop = false, int sampleRate = 22050)
     {
@@ -34,6 +40,7 @@ public sealed class ClipBuilder
         }
 
         var shape = new EnvelopeRun(envelope, count, SampleRate);
+        var cursor = new Cursor(this, first);
         if (endFrequency <= 0f || endFrequency == frequency)
         {
             // A steady tone turns a unit vector by a fixed angle each sample: no sine call per sample.
@@ -42,7 +49,7 @@ public sealed class ClipBuilder
             double c = 1.0, s = 0.0;
             for (var i = 0; i < count; i++)
             {
-                Add(first + i, (float)s * amplitude * shape.Next());
+                cursor.Add((float)s * amplitude * shape.Next());
                 var nextC = (c * cosStep) - (s * sinStep);
                 s = (s * cosStep) + (c * sinStep);
                 c = nextC;
@@ -51,12 +58,66 @@ public sealed class ClipBuilder
             return;
         }
 
-        var ratio = Math.Log(endFrequency / frequency) / count;
+        // A glide multiplies the phase step by a fixed ratio each sample.
+        var growth = Math.Pow(endFrequency / frequency, 1.0 / count);
+        var phaseStep = 2.0 * Math.PI * frequency / SampleRate;
         var phase = 0.0;
         for (var i = 0; i < count; i++)
         {
-            Add(first + i, (float)Math.Sin(phase) * amplitude * shape.Next());
-            phase += 2.0 * Math.PI * frequency * Math.Exp(ratio * i) / SampleRate;
+            cursor.Add((float)Math.Sin(phase) * amplitude * shape.Next());
+            phase += phaseStep;
+            phaseStep *= growth;
+        }
+    }
+
+    /// <summary>Adds a note of up to four partials that share the envelope's rise and fade but fall each at its own rate.</summary>
+    /// <remarks>The envelope's own decay is ignored; each partial's decay stands in its place.</remarks>
+    public void Note(float start, float duration, float frequency, Envelope envelope, ReadOnlySpan<Partial> partials)
+    {
+        if (partials.Length > MaxPartials)
+        {
+            throw new ArgumentException($"A note has at most {MaxPartials} partials.", nameof(partials));
+        }
+
+        var first = (int)(start * SampleRate);
+        var count = (int)(duration * SampleRate);
+        if (count <= 0 || frequency <= 0f || partials.Length == 0)
+        {
+            return;
+        }
+
+        // The partials turn side by side in one vector, so four cost about what one does.
+        Span<double> cosSteps = stackalloc double[MaxPartials];
+        Span<double> sinSteps = stackalloc double[MaxPartials];
+        Span<double> levels = stackalloc double[MaxPartials];
+        Span<double> falls = stackalloc double[MaxPartials];
+        for (var p = 0; p < partials.Length; p++)
+        {
+            var step = 2.0 * Math.PI * frequency * partials[p].Ratio / SampleRate;
+            cosSteps[p] = Math.Cos(step);
+            sinSteps[p] = Math.Sin(step);
+            levels[p] = partials[p].Level;
+            falls[p] = float.IsPositiveInfinity(partials[p].Decay) || partials[p].Decay <= 0f
+                ? 1.0
+                : Math.Exp(-1.0 / (partials[p].Decay * SampleRate));
+        }
+
+        var cosStep = Vector256.Create<double>(cosSteps);
+        var sinStep = Vector256.Create<double>(sinSteps);
+        var level = Vector256.Create<double>(levels);
+        var fall = Vector256.Create<double>(falls);
+        var c = Vector256.Create(1.0);
+        var s = Vector256<double>.Zero;
+        var shape = new EnvelopeRun(envelope with { Decay = float.PositiveInfinity }, count, SampleRate);
+        var cursor = new Cursor(this, first);
+        for (var i = 0; i < count; i++)
+        {
+            var sum = Vector256.Sum(s * level);
+            level *= fall;
+            var nextC = (c * cosStep) - (s * sinStep);
+            s = (s * cosStep) + (c * sinStep);
+            c = nextC;
+            cursor.Add((float)sum * shape.Next());
         }
     }
 
@@ -71,6 +132,7 @@ public sealed class ClipBuilder
         }
 
         var shape = new EnvelopeRun(envelope, count, SampleRate);
+        var cursor = new Cursor(this, first);
         var highAlpha = OnePoleAlpha(highCut);
         var lowAlpha = OnePoleAlpha(lowCut);
         float smooth = 0f, floor = 0f;
@@ -78,7 +140,7 @@ public sealed class ClipBuilder
         {
             smooth += highAlpha * (random.NextSigned() - smooth);
             floor += lowAlpha * (smooth - floor);
-            Add(first + i, (smooth - floor) * amplitude * shape.Next());
+            cursor.Add((smooth - floor) * amplitude * shape.Next());
         }
     }
 
@@ -104,30 +166,39 @@ public sealed class ClipBuilder
     }
 
     /// <summary>Fades a one-shot's ends over <paramref name="fadeSeconds"/>, removes any offset and scales the peak to <paramref name="peakDecibels"/>.</summary>
+    /// <remarks>The builder hands its buffer to the clip, so it builds once.</remarks>
     public AudioClip Build(string name, float peakDecibels = -1.5f, float fadeSeconds = 0.005f)
     {
+        if (built)
+        {
+            throw new InvalidOperationException("This clip has been built already; make a new builder for another.");
+        }
+
+        built = true;
         var fade = Loop ? 0 : Math.Max(1, Math.Min(buffer.Length / 2, (int)(fadeSeconds * SampleRate)));
-        var weighted = 0.0;
-        var weights = 0.0;
-        for (var i = 0; i < buffer.Length; i++)
+        var weights = (double)buffer.Length;
+        for (var i = 0; i < fade; i++)
         {
             var weight = FadeWeight(i, fade);
             buffer[i] *= weight;
-            weighted += buffer[i];
-            weights += weight;
+            buffer[buffer.Length - 1 - i] *= weight;
+            weights -= 2.0 * (1.0 - weight);
+        }
+
+        var sum = 0.0;
+        foreach (var sample in buffer)
+        {
+            sum += sample;
         }
 
         // The offset comes out in the shape of the fade, so the ends stay exactly at zero and the mean ends at zero.
-        var offset = weights > 0 ? weighted / weights : 0.0;
+        var offset = (float)(weights > 0 ? sum / weights : 0.0);
+        var peak = 0f;
         for (var i = 0; i < buffer.Length; i++)
         {
-            buffer[i] -= (float)(offset * FadeWeight(i, fade));
-        }
-
-        var peak = 0f;
-        foreach (var sample in buffer)
-        {
-            peak = Math.Max(peak, Math.Abs(sample));
+            var fromEnd = Math.Min(i, buffer.Length - 1 - i);
+            buffer[i] -= fromEnd < fade ? offset * FadeWeight(fromEnd, fade) : offset;
+            peak = Math.Max(peak, Math.Abs(buffer[i]));
         }
 
         if (peak > 0f)
@@ -139,32 +210,11 @@ public sealed class ClipBuilder
             }
         }
 
-        return new AudioClip(name, (float[])buffer.Clone(), SampleRate);
+        return new AudioClip(name, buffer, SampleRate);
     }
 
-    /// <summary>The fade-in and fade-out gain at <paramref name="index"/>: a raised cosine over <paramref name="fade"/> samples at each end, 1 between.</summary>
-    private float FadeWeight(int index, int fade)
-    {
-        if (fade == 0)
-        {
-            return 1f;
-        }
-
-        var fromEnd = Math.Min(index, buffer.Length - 1 - index);
-        return fromEnd >= fade ? 1f : 0.5f - (0.5f * MathF.Cos(MathF.PI * fromEnd / fade));
-    }
-
-    private void Add(int index, float value)
-    {
-        if (Loop)
-        {
-            buffer[((index % buffer.Length) + buffer.Length) % buffer.Length] += value;
-        }
-        else if (index >= 0 && index < buffer.Length)
-        {
-            buffer[index] += value;
-        }
-    }
+    /// <summary>The gain <paramref name="fromEnd"/> samples in from either end: a raised cosine rising over <paramref name="fade"/> samples.</summary>
+    private static float FadeWeight(int fromEnd, int fade) => 0.5f - (0.5f * MathF.Cos(MathF.PI * fromEnd / fade));
 
     private float OnePoleAlpha(float cutoff)
     {
@@ -176,25 +226,59 @@ public sealed class ClipBuilder
         return 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, SampleRate * 0.45f) / SampleRate);
     }
 
-    /// <summary>Walks an envelope sample by sample with a running multiplier instead of an exponential per sample.</summary>
+    /// <summary>Writes successive samples from a start index on: round the circle for a loop, dropping what falls outside a one-shot.</summary>
+    private struct Cursor
+    {
+        private readonly float[] buffer;
+        private readonly bool loop;
+        private int index;
+
+        public Cursor(ClipBuilder builder, int start)
+        {
+            buffer = builder.buffer;
+            loop = builder.Loop;
+            index = loop ? ((start % buffer.Length) + buffer.Length) % buffer.Length : start;
+        }
+
+        public void Add(float value)
+        {
+            if ((uint)index < (uint)buffer.Length)
+            {
+                buffer[index] += value;
+            }
+
+            index++;
+            if (loop && index == buffer.Length)
+            {
+                index = 0;
+            }
+        }
+    }
+
+    /// <summary>Walks an envelope sample by sample with running steps instead of an exponential or a division per sample.</summary>
     private struct EnvelopeRun
     {
         private readonly int attack;
         private readonly int releaseStart;
-        private readonly int release;
         private readonly float decayFactor;
+        private readonly float attackStep;
+        private readonly float releaseStep;
         private float level;
+        private float release;
         private int index;
 
         public EnvelopeRun(Envelope envelope, int count, int sampleRate)
         {
             attack = Math.Max(1, (int)(envelope.Attack * sampleRate));
-            release = Math.Clamp((int)(envelope.Release * sampleRate), 1, count);
-            releaseStart = count - release;
+            var releaseLength = Math.Clamp((int)(envelope.Release * sampleRate), 1, count);
+            releaseStart = count - releaseLength;
             decayFactor = float.IsPositiveInfinity(envelope.Decay) || envelope.Decay <= 0f
                 ? 1f
                 : MathF.Exp(-1f / (envelope.Decay * sampleRate));
+            attackStep = 1f / attack;
+            releaseStep = 1f / releaseLength;
             level = 1f;
+            release = 1f;
             index = 0;
         }
 
@@ -203,8 +287,9 @@ public sealed class ClipBuilder
             float value;
             if (index < attack)
             {
-                // A raised-cosine rise: softer than a straight ramp, with no corner at either end.
-                value = 0.5f - (0.5f * MathF.Cos(MathF.PI * index / attack));
+                // A smoothstep rise: softer than a straight ramp, with no corner at either end.
+                var t = index * attackStep;
+                value = t * t * (3f - (2f * t));
             }
             else
             {
@@ -214,7 +299,8 @@ public sealed class ClipBuilder
 
             if (index >= releaseStart)
             {
-                value *= (releaseStart + release - index) / (float)release;
+                value *= release;
+                release = Math.Max(0f, release - releaseStep);
             }
 
             index++;
