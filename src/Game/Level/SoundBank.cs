@@ -149,15 +149,17 @@ public static class SoundBank
         {
             var start = b * bar;
             var chord = chords[b];
-            foreach (var step in chord)
+            // The chord as one note: each tone twice, slightly detuned, so the pair beats slowly: the warmth of the pad.
+            var tonic = Note(48 + chord[0]);
+            var pad = new Partial[chord.Length * 2];
+            for (var t = 0; t < chord.Length; t++)
             {
-                // Two slightly detuned sines beat slowly against each other: the warmth of the pad.
-                clip.Note(start, bar + 0.9f, Note(48 + step), Envelope.Held(1f, 1.1f),
-                [
-                    new Partial(1f, 0.1f, float.PositiveInfinity), new Partial(1.004f, 0.06f, float.PositiveInfinity),
-                    new Partial(2f, 0.018f, float.PositiveInfinity),
-                ]);
+                var ratio = Note(48 + chord[t]) / tonic;
+                pad[2 * t] = new Partial(ratio, 0.1f, float.PositiveInfinity);
+                pad[(2 * t) + 1] = new Partial(ratio * 1.004f, 0.06f, float.PositiveInfinity);
             }
+
+            clip.Note(start, bar + 0.9f, tonic, Envelope.Held(1f, 1.1f), pad);
 
             var root = Note(36 + (chord[0] % 12));
             clip.Note(start, bar * 0.9f, root, new Envelope(0.03f, 0f, 0.4f), [new Partial(1f, 0.28f, 1.3f)]);

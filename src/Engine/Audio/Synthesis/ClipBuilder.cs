@@ -10,7 +10,7 @@ namespace Fellwood.Engine.Audio.Synthesis;
 public sealed class ClipBuilder
 {
     /// <summary>The most partials one <see cref="Note"/> takes.</summary>
-    public const int MaxPartials = 4;
+    public const int MaxPartials = 8;
 
     private readonly float[] buffer;
     private bool built;
@@ -70,7 +70,7 @@ public sealed class ClipBuilder
         }
     }
 
-    /// <summary>Adds a note of up to four partials that share the envelope's rise and fade but fall each at its own rate.</summary>
+    /// <summary>Adds a note (or a chord) of up to eight partials that share the envelope's rise and fade but fall each at its own rate.</summary>
     /// <remarks>The envelope's own decay is ignored; each partial's decay stands in its place.</remarks>
     public void Note(float start, float duration, float frequency, Envelope envelope, ReadOnlySpan<Partial> partials)
     {
@@ -86,7 +86,7 @@ public sealed class ClipBuilder
             return;
         }
 
-        // The partials turn side by side in one vector, so four cost about what one does.
+        // The partials turn side by side in vectors of four, so four cost about what one does.
         Span<double> cosSteps = stackalloc double[MaxPartials];
         Span<double> sinSteps = stackalloc double[MaxPartials];
         Span<double> levels = stackalloc double[MaxPartials];
@@ -102,22 +102,26 @@ public sealed class ClipBuilder
                 : Math.Exp(-1.0 / (partials[p].Decay * SampleRate));
         }
 
-        var cosStep = Vector256.Create<double>(cosSteps);
-        var sinStep = Vector256.Create<double>(sinSteps);
-        var level = Vector256.Create<double>(levels);
-        var fall = Vector256.Create<double>(falls);
-        var c = Vector256.Create(1.0);
-        var s = Vector256<double>.Zero;
         var shape = new EnvelopeRun(envelope with { Decay = float.PositiveInfinity }, count, SampleRate);
         var cursor = new Cursor(this, first);
+        var low = new PartialBank(cosSteps[..4], sinSteps[..4], levels[..4], falls[..4]);
+        // As with a tone, the partials hold their level while the note rises and fall from its peak on.
+        var attack = Math.Max(1, (int)(envelope.Attack * SampleRate));
+        if (partials.Length <= 4)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                cursor.Add((float)low.Next(i >= attack) * shape.Next());
+            }
+
+            return;
+        }
+
+        var high = new PartialBank(cosSteps[4..], sinSteps[4..], levels[4..], falls[4..]);
         for (var i = 0; i < count; i++)
         {
-            var sum = Vector256.Sum(s * level);
-            level *= fall;
-            var nextC = (c * cosStep) - (s * sinStep);
-            s = (s * cosStep) + (c * sinStep);
-            c = nextC;
-            cursor.Add((float)sum * shape.Next());
+            var falling = i >= attack;
+            cursor.Add((float)(low.Next(falling) + high.Next(falling)) * shape.Next());
         }
     }
 
@@ -224,6 +228,41 @@ public sealed class ClipBuilder
         }
 
         return 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, SampleRate * 0.45f) / SampleRate);
+    }
+
+    /// <summary>Four sines turning side by side, each at its own speed and falling at its own rate.</summary>
+    private struct PartialBank
+    {
+        private readonly Vector256<double> cosStep;
+        private readonly Vector256<double> sinStep;
+        private readonly Vector256<double> fall;
+        private Vector256<double> level;
+        private Vector256<double> c;
+        private Vector256<double> s;
+
+        public PartialBank(ReadOnlySpan<double> cosSteps, ReadOnlySpan<double> sinSteps, ReadOnlySpan<double> levels, ReadOnlySpan<double> falls)
+        {
+            cosStep = Vector256.Create(cosSteps);
+            sinStep = Vector256.Create(sinSteps);
+            level = Vector256.Create(levels);
+            fall = Vector256.Create(falls);
+            c = Vector256.Create(1.0);
+            s = Vector256<double>.Zero;
+        }
+
+        public double Next(bool falling)
+        {
+            var sum = Vector256.Sum(s * level);
+            if (falling)
+            {
+                level *= fall;
+            }
+
+            var nextC = (c * cosStep) - (s * sinStep);
+            s = (s * cosStep) + (c * sinStep);
+            c = nextC;
+            return sum;
+        }
     }
 
     /// <summary>Writes successive samples from a start index on: round the circle for a loop, dropping what falls outside a one-shot.</summary>
