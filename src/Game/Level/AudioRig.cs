@@ -14,20 +14,24 @@ public static class AudioRig
     /// <summary>Background music sits under the effects, so a chop is heard over it.</summary>
     public const float MusicLevel = 0.45f;
 
-    public static AudioManager Build()
+    public static AudioManager Build() =>
+        Build(SoundBank.Effects.Select(static effect => new SoundEffect(effect.Key, effect.Value)), SoundBank.MusicLoop, MusicLevel);
+
+    /// <summary>The same rig over other effects and music, at the given music level.</summary>
+    public static AudioManager Build(IEnumerable<SoundEffect> effects, AudioClip musicClip, float musicLevel)
     {
         var mixer = new AudioMixer();
         var music = mixer.CreateGroup(MusicGroupName);
-        var effects = mixer.CreateGroup(EffectsGroupName);
+        var effectsGroup = mixer.CreateGroup(EffectsGroupName);
         mixer.ExposeVolume(MasterVolumeParameter, mixer.Master);
         mixer.ExposeVolume(AudioManager.MusicVolumeParameter, music);
-        mixer.ExposeVolume(AudioManager.SFXVolumeParameter, effects);
+        mixer.ExposeVolume(AudioManager.SFXVolumeParameter, effectsGroup);
 
         var root = SceneObject.Create("Audio Manager");
         var musicSource = SceneObject.Create("Music", root.Transform).AddComponent<AudioSource>();
-        musicSource.Clip = SoundBank.MusicLoop;
+        musicSource.Clip = musicClip;
         musicSource.Loop = true;
-        musicSource.Volume = MusicLevel;
+        musicSource.Volume = musicLevel;
         musicSource.OutputGroup = music;
 
         var manager = root.AddComponent<AudioManager>();
@@ -36,14 +40,10 @@ public static class AudioRig
         manager.playMusicOnStart = true;
         manager.poolableAudioTemplate = new ObjectTemplate("Poolable Audio", sceneObject =>
         {
-            sceneObject.AddComponent<AudioSource>().OutputGroup = effects;
+            sceneObject.AddComponent<AudioSource>().OutputGroup = effectsGroup;
             sceneObject.AddComponent<PoolableAudio>();
         });
-        foreach (var (name, clips) in SoundBank.Effects)
-        {
-            manager.Effects.Add(new SoundEffect(name, clips));
-        }
-
+        manager.Effects.AddRange(effects);
         return manager;
     }
 }

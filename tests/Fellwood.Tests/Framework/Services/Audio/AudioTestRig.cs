@@ -1,10 +1,10 @@
 using Fellwood.Engine.Audio;
-using Fellwood.Engine.Objects;
+using Fellwood.Level;
 using Zorvel.Audio;
 
 namespace Fellwood.Tests.Framework.Services.Audio;
 
-/// <summary>A scene's audio manager over silent clips of known lengths, with a mixer of music and effects groups.</summary>
+/// <summary>The game's audio rig over silent clips of known lengths instead of the game's sounds.</summary>
 internal static class AudioTestRig
 {
     /// <summary>Six frames at 1/60 s.</summary>
@@ -18,30 +18,8 @@ internal static class AudioTestRig
         new("Knock", Knock), new("Bell", Bell), new("Chops", Chops), new("Tick", AudioClip.Silent("Tick", 0.1f)),
     ];
 
-    public static AudioManager Build(IEnumerable<SoundEffect>? effects = null)
-    {
-        var mixer = new AudioMixer();
-        var music = mixer.CreateGroup("Music");
-        var sfx = mixer.CreateGroup("Effects");
-        mixer.ExposeVolume(AudioManager.MusicVolumeParameter, music);
-        mixer.ExposeVolume(AudioManager.SFXVolumeParameter, sfx);
-        var root = SceneObject.Create("Audio");
-        var musicSource = SceneObject.Create("Music", root.Transform).AddComponent<AudioSource>();
-        musicSource.Clip = Music;
-        musicSource.Loop = true;
-        musicSource.OutputGroup = music;
-        var manager = root.AddComponent<AudioManager>();
-        manager.mixer = mixer;
-        manager.musicAudioSource = musicSource;
-        manager.playMusicOnStart = true;
-        manager.poolableAudioTemplate = new ObjectTemplate("Player", o =>
-        {
-            o.AddComponent<AudioSource>().OutputGroup = sfx;
-            o.AddComponent<PoolableAudio>();
-        });
-        manager.Effects.AddRange(effects ?? StandardEffects);
-        return manager;
-    }
+    public static AudioManager Build(IEnumerable<SoundEffect>? effects = null) =>
+        AudioRig.Build(effects ?? StandardEffects, Music, musicLevel: 1f);
 
     public static List<PoolableAudio> Players(AudioManager manager) =>
         manager.SceneObject.GetComponentsInChildren<PoolableAudio>(includeInactive: true);
