@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Particles;
 using Fellwood.Engine.Rendering;
@@ -15,7 +16,7 @@ internal static class ForestContent
     private const float DisplayHeight = 1.7f;
 
     /// <summary>Builds the managers; the visibility comes before the displays, so it hears of a freed tile first.</summary>
-    public static void Build(Transform world)
+    public static void Build()
     {
         SceneObject.Create("Currency Manager").AddComponent<CurrencyManager>();
         BuildVisibility();
@@ -27,7 +28,7 @@ internal static class ForestContent
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>
-    public static float SpawnWeight(float depth) => 0.4f + (1.6f * depth);
+    public static AnimationCurve SpawnWeight() => AnimationCurve.Linear(0f, 0.4f, 1f, 2f);
 
     private static void BuildVisibility()
     {
@@ -58,7 +59,7 @@ internal static class ForestContent
     {
         var field = SceneObject.Create("Tree Manager").AddComponent<TreeManager>();
         field.avatarTemplates = TreeLooks.Build().ToList();
-        field.treeSpawnCurve = SpawnWeight;
+        field.treeSpawnCurve = SpawnWeight();
         field.felledEffect = FelledBurst();
         field.treeTemplate = new ObjectTemplate("Tree", root =>
         {

@@ -35,13 +35,13 @@ public class TreeManagerTests
         var trees = ForestFixture.Trees;
         trees.minTreeLevel = 0;
         trees.maxTreeLevel = 4;
-        trees.treeSpawnCurve = _ => 10f;
+        trees.treeSpawnCurve = Fellwood.Engine.Animation.AnimationCurve.Constant(0f, 1f, 10f);
 
         var rolled = Enumerable.Range(0, 400).Select(_ => trees.GetTreeLevelForPosition(0.9f)).ToList();
 
         Assert.All(rolled, level => Assert.InRange(level, 0, 2));
         Assert.True(rolled.Count(level => level == 2) > 300);
-        trees.treeSpawnCurve = _ => 0f;
+        trees.treeSpawnCurve = Fellwood.Engine.Animation.AnimationCurve.Constant(0f, 1f, 0f);
         Assert.All(Enumerable.Range(0, 50).Select(_ => trees.GetTreeLevelForPosition(0.5f)), level => Assert.Equal(0, level));
     }
 
