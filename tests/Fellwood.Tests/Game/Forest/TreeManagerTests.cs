@@ -29,6 +29,30 @@ public class TreeManagerTests
     }
 
     [Fact]
+    public void A_deep_tree_is_only_data_until_the_game_comes_near_it()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 12 });
+        var objects = ObjectManager.Instance;
+        var deep = new Coordinate(3, 10);
+
+        Assert.True(ForestFixture.Trees.GetHasTree(deep));
+        Assert.False(objects.GetAnyObjectAtPos(deep));
+
+        // Every tile the view looked at, and each neighbour of one, has its tree standing and registered.
+        foreach (var seen in ForestFixture.Visibility.CurrentVisibleCoordinates)
+        {
+            foreach (var tile in ForestFixture.World.GetSurroundingCoordinates(seen, false).Append(seen))
+            {
+                Assert.Equal(ForestFixture.Trees.GetHasTree(tile), objects.GetHasObjectAtPosition(tile, out var standing) && standing is TreeObject);
+            }
+        }
+
+        Assert.True(ForestFixture.Trees.GetTreeAtCoords(deep, out var asked));
+        Assert.Same(asked, objects.GetObjectAtPosition(deep));
+        Assert.False(asked.CurrentlyVisible);
+    }
+
+    [Fact]
     public void Levels_are_capped_by_the_number_of_looks()
     {
         using var forest = ForestFixture.Start(new ForestOptions { LookCount = 3 });
