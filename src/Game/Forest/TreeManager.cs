@@ -277,7 +277,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             building = false;
         }
 
-        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null)
+        // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
+        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null && !saveVisibleTrees.HasSaveData)
         {
             saveVisibleTrees.Value = GetVisibleTreeData();
         }

@@ -171,6 +171,20 @@ public class TreeManagerTests
     }
 
     [Fact]
+    public void Unreadable_saved_trees_give_one_error_a_fresh_forest_and_are_not_replaced_by_the_build()
+    {
+        using var forest = ForestFixture.Start();
+        using var log = new LogCapture();
+
+        forest.Restart(store => store.SetString("VisibleTrees", "{not json"));
+        SaveManager.SaveAll();
+
+        Assert.Single(log.Errors);
+        Assert.Equal("{not json", forest.Store.GetString("VisibleTrees"));
+        Assert.True(ForestFixture.Tree(2, 3).CurrentlyVisible);
+    }
+
+    [Fact]
     public void A_tree_table_without_rows_is_a_clear_error_and_the_game_goes_on()
     {
         using var log = new LogCapture();
