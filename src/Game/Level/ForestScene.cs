@@ -16,6 +16,7 @@ public static class ForestScene
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
         ForestHud.Build();
+        LevelLoadingScreen.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
