@@ -16,6 +16,7 @@ public static class ForestScene
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
         ForestHud.Build();
+        AudioRig.Build();
         LevelLoadingScreen.Build();
     }
 

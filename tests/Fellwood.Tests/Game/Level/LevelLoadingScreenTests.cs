@@ -1,9 +1,11 @@
 using System.Numerics;
+using Fellwood.Engine.Audio;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Scenes;
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
+using Zorvel.Audio;
 using Zorvel.Core;
 
 namespace Fellwood.Tests.Game.Level;
@@ -16,8 +18,13 @@ public class LevelLoadingScreenTests
     private static SceneObject TipCard() =>
         SceneManager.AllRoots().Single(o => o.Name == "Forest Interface").FindChild("Tip Card")!;
 
+    private static List<AudioSource> ChimesSounding() =>
+        AudioManager.Instance!.SceneObject.GetComponentsInChildren<AudioSource>()
+            .Where(source => source.IsPlaying && source.Clip == SoundBank.Effects[LevelLoadingScreen.ReadySound][0])
+            .ToList();
+
     [Fact]
-    public void The_forest_starts_under_the_titled_loading_screen_which_fades_once_the_level_is_built()
+    public void The_forest_starts_under_the_titled_loading_screen_which_fades_with_a_chime_once_the_level_is_built()
     {
         using var log = new LogCapture();
         GameSetup.StartRun();
@@ -34,6 +41,7 @@ public class LevelLoadingScreenTests
         Assert.Equal(LevelLoadingScreen.Message, screen.textLoadingMessage!.Value);
         Assert.True(WorldManager.Instance.TotalTiles > 0);
         Assert.Equal(1f, screen.Progress);
+        Assert.Empty(ChimesSounding());
 
         for (; frame < 180 && doneAtFrame < 0; frame++)
         {
@@ -43,6 +51,7 @@ public class LevelLoadingScreenTests
         // The bar fills in 0.4 s, holds 0.2 s and the cover fades in a third of a second: about 56 frames in all.
         Assert.InRange(doneAtFrame, 45, 75);
         Assert.False(screen.IsShown);
+        Assert.Single(ChimesSounding());
         Assert.Equal(1f, screen.progressMark!.FillAmount);
         TestRun.Frames(60);
         Assert.Empty(log.Errors);
