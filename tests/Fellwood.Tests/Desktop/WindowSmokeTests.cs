@@ -57,16 +57,7 @@ public class WindowSmokeTests
         Assert.True(TipCardPixels(image) == 0);
 
         // The title's light letters across the middle of the screen.
-        var light = 0;
-        for (var y = 250; y < 330; y++)
-        {
-            for (var x = 400; x < 880; x++)
-            {
-                var (r, g, b) = image[x, y];
-                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
-            }
-        }
-
+        var light = LightPixels(image, 400..880, 250..330);
         Assert.True(light > 3000, $"Only {light} light pixels where the game's name should be.");
     }
 
@@ -89,16 +80,7 @@ public class WindowSmokeTests
         Assert.True(TipCardPixels(image) > 20_000, $"Only {TipCardPixels(image)} pixels have the tip card's colour: the click did not open it.");
 
         // The title's light letters on the dark banner at the top centre.
-        var light = 0;
-        for (var y = 12; y < 68; y++)
-        {
-            for (var x = 540; x < 740; x++)
-            {
-                var (r, g, b) = image[x, y];
-                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
-            }
-        }
-
+        var light = LightPixels(image, 540..740, 12..68);
         Assert.True(light > 300, $"Only {light} light pixels where the title should be.");
     }
 
@@ -123,6 +105,22 @@ public class WindowSmokeTests
         var image = PngImage.Read(screenshot);
         Assert.Equal((800, 450), (image.Width, image.Height));
         Assert.True(TipCardPixels(image) > 20_000 * scale * scale, $"Only {TipCardPixels(image)} tip card pixels: the scaled button was not where the layout put it.");
+    }
+
+    /// <summary>Pixels light enough to be the interface's cream lettering, in the columns and rows given.</summary>
+    private static int LightPixels(PngImage image, Range columns, Range rows)
+    {
+        var light = 0;
+        for (var y = rows.Start.Value; y < rows.End.Value; y++)
+        {
+            for (var x = columns.Start.Value; x < columns.End.Value; x++)
+            {
+                var (r, g, b) = image[x, y];
+                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
+            }
+        }
+
+        return light;
     }
 
     private static int BackdropPixels(PngImage image) => CountPixels(image, FrameworkCanvasTemplates.LoadingBackdrop);
