@@ -13,9 +13,10 @@ internal sealed record HostOptions
           --data-dir DIR      keep stored data in DIR (created if missing)
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
-          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
+          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (in --headless too)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
+          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
 
@@ -28,6 +29,9 @@ internal sealed record HostOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The folder given with --export-sounds: write the game's sounds there instead of running it.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -97,6 +101,14 @@ internal sealed record HostOptions
 
                     options = options with { ScriptPath = script };
                     break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, flag, out var soundFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSoundsDirectory = soundFolder };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))
                     {
@@ -120,12 +132,6 @@ internal sealed record HostOptions
         if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
-            return null;
-        }
-
-        if (options.Mode == HostMode.Headless && options.ScriptPath is not null)
-        {
-            error = "--script plays input into the window; it cannot be used with --headless.";
             return null;
         }
 

@@ -15,13 +15,18 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ExportSoundsDirectory is { } soundFolder)
+{
+    return SoundExport.Run(soundFolder);
+}
+
 using var stop = new StopSignal();
 if (options.Mode == HostMode.Headless)
 {
     // Standard output carries the report and nothing else, whatever the game writes while it runs.
     var report = Console.Out;
     Console.SetOut(Console.Error);
-    return HeadlessHost.Run(options.DataDirectory, options.Frames, stop, report, AutoplayBot.For(options));
+    return HeadlessHost.Run(options.DataDirectory, options.Frames, options.ScriptPath, stop, report, AutoplayBot.For(options));
 }
 
 if (DisplayCheck.WhyNoWindow() is { } noWindow)
