@@ -17,6 +17,7 @@ public static class ForestScene
         BuildClearings(world.Transform);
         ForestContent.Build(world.Transform);
         LumberjackContent.Build(camera);
+        ForestHud.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
