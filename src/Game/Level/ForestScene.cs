@@ -15,7 +15,7 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
-        ForestContent.Build(world.Transform);
+        ForestContent.Build();
         LumberjackContent.Build(camera);
         ForestHud.Build();
         AudioRig.Build();
