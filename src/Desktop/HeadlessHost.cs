@@ -36,6 +36,7 @@ internal static class HeadlessHost
         var count = 0;
         ForestFigures? figures = null;
         EconomyFigures? economy = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         try
         {
             var run = GameRun.Start();
@@ -59,6 +60,7 @@ internal static class HeadlessHost
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
         }
         catch (Exception exception)
         {
@@ -66,7 +68,6 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        var lumberjacks = GameRun.Lumberjacks();
         if (!GameRun.End())
         {
             exitCode = 1;

@@ -16,10 +16,10 @@ public static class ForestScene
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
         ForestContent.Build();
+        LumberjackContent.Build(camera);
         ForestHud.Build();
         MainScreen.Build();
         GeneratorContent.Build();
-        LumberjackContent.Build(camera);
         AudioRig.Build();
         LevelLoadingScreen.Build();
     }
