@@ -128,13 +128,16 @@ internal sealed class AutoplayBot
             return;
         }
 
-        if (TryInvest(width, height))
+        // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
+        if (TryMoveIdle(standing, camera, width, height))
         {
-            Investments++;
             return;
         }
 
-        TryMoveIdle(standing, camera, width, height);
+        if (TryInvest(width, height))
+        {
+            Investments++;
+        }
     }
 
     /// <summary>Looked up once per scene, like the buy button.</summary>
@@ -247,7 +250,7 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    private void TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
+    private bool TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
     {
         var world = WorldManager.Instance;
         foreach (var lumberjack in standing)
@@ -270,8 +273,10 @@ internal sealed class AutoplayBot
 
             Drag(from, to);
             Moves++;
-            return;
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>
