@@ -2,6 +2,7 @@ using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Zorvel.Audio;
 
 namespace Fellwood.Level;
 
@@ -85,6 +86,7 @@ internal static class ScreenWidgets
 
         // The grey face says "not now" on its own; the button's own faded tint would wash out the price on it.
         button.DisabledColor = Color.White;
+        button.OnClick.AddListener(() => AudioManager.Instance?.Play("Click"));
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
