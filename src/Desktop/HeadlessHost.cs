@@ -10,7 +10,7 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window; the bot sees it too.</summary>
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
     public const int WindowWidth = 1280;
 
     public const int WindowHeight = 720;
@@ -19,8 +19,8 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
-    /// <param name="bot">The bot that plays instead of the player, or none.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
+    /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
     public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
@@ -43,13 +43,12 @@ internal static class HeadlessHost
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
-                if (bot is not null)
+                if (script is not null || bot is not null)
                 {
-                    Input.Submit(bot.Next(WindowWidth, WindowHeight, WindowDpi));
-                }
-                else if (script is not null)
-                {
-                    Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
+                    var snapshot = script?.Next(WindowWidth, WindowHeight, WindowDpi)
+                        ?? new InputSnapshot { WindowWidth = WindowWidth, WindowHeight = WindowHeight, Dpi = WindowDpi };
+                    bot?.Apply(snapshot);
+                    Input.Submit(snapshot);
                 }
 
                 EngineLoop.RunFrame(Step);
