@@ -1,0 +1,106 @@
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Runtime;
+using Zorvel.Core;
+using Zorvel.Helper;
+using Zorvel.Save;
+
+namespace Zorvel.Cheats;
+
+/// <summary>Where cheat detectors report: remembers for good that the player cheated and tells every <see cref="CheatListener"/>.</summary>
+/// <remarks>
+/// Listeners are found on the first valid scene. A report made before then is stored at once and kept, and the
+/// listeners hear of it, in order, right after they have been told the stored state.
+/// </remarks>
+public static class CheatDetectionManager
+{
+    public const string IsCheaterSaveKey = "IsCheaterSaveKey";
+
+    [ManagedSaveValue(IsCheaterSaveKey)]
+    private static SaveValueBool? SavedIsCheater;
+
+    private static readonly List<CheatInfo> reportsBeforeListeners = new();
+
+    /// <summary>The listeners found on the first valid scene; none before that.</summary>
+    public static IReadOnlyList<CheatListener>? CheatListeners { get; private set; }
+
+    /// <summary>Whether the player has ever been reported as a cheater.</summary>
+    public static bool IsCheater
+    {
+        get => SavedIsCheater is { IsPopulated: true, Value: true };
+        private set
+        {
+            // Stored at once: the flag must survive a crash that follows the cheat.
+            SavedIsCheater ??= SaveValue.CreateInstance<SaveValueBool>(IsCheaterSaveKey)!;
+            SavedIsCheater.Value = value;
+            SavedIsCheater.Save();
+        }
+    }
+
+    [StartupHook]
+    public static void Initialize()
+    {
+        SceneLoader.LoadedFirstValidSceneAction -= OnLoadedFirstValidScene;
+        SceneLoader.LoadedFirstValidSceneAction += OnLoadedFirstValidScene;
+    }
+
+    /// <summary>Marks the player as a cheater and tells every listener of the cheat, then of the new state.</summary>
+    public static void ReportCheatDetected(CheatInfo cheatInfo)
+    {
+        ArgumentNullException.ThrowIfNull(cheatInfo);
+        IsCheater = true;
+        if (CheatListeners is null)
+        {
+            reportsBeforeListeners.Add(cheatInfo);
+            return;
+        }
+
+        Tell(cheatInfo);
+    }
+
+    private static void Tell(CheatInfo cheatInfo)
+    {
+        foreach (var listener in CheatListeners ?? [])
+        {
+            Run(listener, l => l.CheatDetected(cheatInfo));
+        }
+    }
+
+    private static void Run(CheatListener listener, Action<CheatListener> step)
+    {
+        try
+        {
+            step(listener);
+        }
+#pragma warning disable CA1031 // One failing listener must not keep the report from the others.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Cheat listener {listener.GetType().Name} failed: {exception}");
+        }
+    }
+
+    private static void OnLoadedFirstValidScene()
+    {
+        CheatListeners = AssemblyHelper.CreateInstancesOf<CheatListener>();
+        var isCheater = IsCheater;
+        foreach (var listener in CheatListeners)
+        {
+            Run(listener, l => l.UpdatePlayerCheaterState(isCheater));
+        }
+
+        var early = reportsBeforeListeners.ToArray();
+        reportsBeforeListeners.Clear();
+        foreach (var report in early)
+        {
+            Tell(report);
+        }
+    }
+
+    [NewRunReset]
+    private static void ResetForNewRun()
+    {
+        SavedIsCheater = null;
+        CheatListeners = null;
+        reportsBeforeListeners.Clear();
+    }
+}
