@@ -12,6 +12,12 @@ internal static class RunReport
         new("frames", static (writer, run) => writer.WriteNumberValue(run.Frames)),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
+        new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
+        new("consent", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasPlayerAcceptedTerms)),
+        new("privacyComplete", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasCompletedPrivacyRequests)),
+        new("cheater", static (writer, _) => writer.WriteBooleanValue(Zorvel.Cheats.CheatDetectionManager.IsCheater)),
+        new("analyticsEvents", static (writer, _) => writer.WriteNumberValue(Zorvel.Analytics.AnalyticsManager.DeliveredEventCount)),
+        new("dialog", static (writer, _) => WriteTextOrNull(writer, Zorvel.Dialogs.Dialog.OpenRequest?.Title)),
     ];
 
     /// <summary>The names of the keys written, in order.</summary>
@@ -46,6 +52,18 @@ internal static class RunReport
         }
 
         writer.WriteEndArray();
+    }
+
+    private static void WriteTextOrNull(Utf8JsonWriter writer, string? text)
+    {
+        if (text is null)
+        {
+            writer.WriteNullValue();
+        }
+        else
+        {
+            writer.WriteStringValue(text);
+        }
     }
 
     private sealed record ReportKey(string Name, Action<Utf8JsonWriter, RunFacts> Write);

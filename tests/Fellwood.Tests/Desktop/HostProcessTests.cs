@@ -23,6 +23,41 @@ public class HostProcessTests
     }
 
     [Fact]
+    public void A_fresh_data_folder_waits_on_the_consent_dialog_and_a_returning_player_goes_straight_on()
+    {
+        using var fresh = new TemporaryFolder();
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", fresh.Path);
+        Assert.True(exitCode == 0, errors);
+        using (var report = JsonDocument.Parse(output))
+        {
+            var root = report.RootElement;
+            Assert.Equal("Welcome", root.GetProperty("dialog").GetString());
+            Assert.False(root.GetProperty("consent").GetBoolean());
+            Assert.False(root.GetProperty("privacyComplete").GetBoolean());
+            Assert.False(root.GetProperty("cheater").GetBoolean());
+            Assert.Equal(0, root.GetProperty("analyticsEvents").GetInt32());
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("abGroup").ValueKind);
+        }
+
+        using var returning = new TemporaryFolder();
+        var store = Fellwood.Engine.Storage.FilePreferenceStore.OpenInFolder(returning.Path);
+        store.SetString("AppTrackingHasRequestedAuthorization", "true");
+        store.SetString("GDPRHasGivenConsentSaveKey", "true");
+        store.SetInt("abTestGroup", 1);
+        store.Save();
+        (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", returning.Path);
+        Assert.True(exitCode == 0, errors);
+        using (var report = JsonDocument.Parse(output))
+        {
+            var root = report.RootElement;
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("dialog").ValueKind);
+            Assert.True(root.GetProperty("consent").GetBoolean());
+            Assert.True(root.GetProperty("privacyComplete").GetBoolean());
+            Assert.Equal("GroupB", root.GetProperty("abGroup").GetString());
+        }
+    }
+
+    [Fact]
     public void A_damaged_store_starts_the_game_with_one_logged_error_and_is_kept_aside()
     {
         using var folder = new TemporaryFolder();
