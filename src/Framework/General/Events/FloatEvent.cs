@@ -1,6 +1,6 @@
 namespace Zorvel.General;
 
-/// <summary>A scene-wired event carrying a 32-bit float.</summary>
+/// <summary>A scene-wired event carrying a float.</summary>
 public sealed class FloatEvent : SceneEvent<float>
 {
 }
