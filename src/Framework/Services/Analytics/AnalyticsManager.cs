@@ -143,19 +143,9 @@ public static class AnalyticsManager
         }
 
         DeliveredEventCount++;
-        foreach (var platform in platforms)
-        {
-            try
-            {
-                send(platform);
-            }
-#pragma warning disable CA1031 // One failing platform must not keep the event from the others.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Log.Error($"Analytics platform {platform.GetType().Name} failed on an event: {exception}");
-            }
-        }
+
+        // One failing platform must not keep the event from the others.
+        Listeners.ForEach(platforms, send, "an analytics event");
     }
 
     private static void OnLoadedFirstValidScene()

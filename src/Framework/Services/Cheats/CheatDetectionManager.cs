@@ -57,36 +57,14 @@ public static class CheatDetectionManager
         Tell(cheatInfo);
     }
 
-    private static void Tell(CheatInfo cheatInfo)
-    {
-        foreach (var listener in CheatListeners ?? [])
-        {
-            Run(listener, l => l.CheatDetected(cheatInfo));
-        }
-    }
-
-    private static void Run(CheatListener listener, Action<CheatListener> step)
-    {
-        try
-        {
-            step(listener);
-        }
-#pragma warning disable CA1031 // One failing listener must not keep the report from the others.
-        catch (Exception exception)
-#pragma warning restore CA1031
-        {
-            Log.Error($"Cheat listener {listener.GetType().Name} failed: {exception}");
-        }
-    }
+    // One failing listener must not keep the report from the others.
+    private static void Tell(CheatInfo cheatInfo) => Listeners.ForEach(CheatListeners ?? [], l => l.CheatDetected(cheatInfo), "a cheat report");
 
     private static void OnLoadedFirstValidScene()
     {
         CheatListeners = AssemblyHelper.CreateInstancesOf<CheatListener>();
         var isCheater = IsCheater;
-        foreach (var listener in CheatListeners)
-        {
-            Run(listener, l => l.UpdatePlayerCheaterState(isCheater));
-        }
+        Listeners.ForEach(CheatListeners, l => l.UpdatePlayerCheaterState(isCheater), "the stored cheater state");
 
         var early = reportsBeforeListeners.ToArray();
         reportsBeforeListeners.Clear();
