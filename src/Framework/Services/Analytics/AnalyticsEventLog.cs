@@ -1,12 +1,13 @@
 using System.Buffers;
 using System.Text.Json;
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Platform;
 
 namespace Zorvel.Analytics;
 
 /// <summary>The local stand-in for an analytics service: one JSON line per event in "events.jsonl", rotated by size.</summary>
 /// <remarks>
-/// Each line reaches the file in a single unbuffered append, so a crash leaves at most the last line torn, never a
+/// Each line reaches the file in a single append, so a crash leaves at most the last line torn, never a
 /// mix of two; a torn line is closed off with a line break when the file is opened again, so readers can skip it.
 /// When the file would grow past <see cref="MaxBytes"/> it becomes "events.1.jsonl", the older ones move up one,
 /// and the oldest beyond <see cref="KeptFiles"/> is deleted. A write that fails warns once; later failures are quiet
@@ -136,6 +137,7 @@ public sealed class AnalyticsEventLog : IDisposable
             }
 
             stream.Write(bytes);
+            stream.Flush();
             length += bytes.Length;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -154,10 +156,15 @@ public sealed class AnalyticsEventLog : IDisposable
 
     private FileStream Open()
     {
+        if (new DirectoryInfo(Folder).LinkTarget is not null)
+        {
+            throw new IOException($"{Folder} is a symbolic link, which the game does not follow");
+        }
+
         Directory.CreateDirectory(Folder);
 
-        // Unbuffered: every line is one write of its own, appended at the end whatever another writer did.
-        var opened = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        // A link, pipe or folder planted in the log's place is refused rather than followed or waited on.
+        var opened = RegularFile.OpenAppend(FilePath);
         length = opened.Length;
         if (length > 0 && !EndsWithLineBreak())
         {
@@ -170,7 +177,7 @@ public sealed class AnalyticsEventLog : IDisposable
 
     private bool EndsWithLineBreak()
     {
-        using var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        using var reader = RegularFile.OpenRead(FilePath);
         reader.Seek(-1, SeekOrigin.End);
         return reader.ReadByte() == '\n';
     }

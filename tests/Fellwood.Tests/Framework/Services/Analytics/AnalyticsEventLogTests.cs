@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fellwood.Tests.Engine.Storage;
 using Fellwood.Tests.TestSupport;
 using Zorvel.Analytics;
 
@@ -73,6 +74,34 @@ public sealed class AnalyticsEventLogTests
         Assert.Equal(3, lines.Length);
         Assert.Equal("{\"type\":\"des", lines[1]);
         Assert.Equal("after", JsonDocument.Parse(lines[2]).RootElement.GetProperty("id").GetString());
+    }
+
+    [Theory]
+    [InlineData(Planted.Folder)]
+    [InlineData(Planted.NamedPipe)]
+    [InlineData(Planted.LinkOutside)]
+    public void Something_planted_in_the_logs_place_is_left_alone_with_one_warning(Planted kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        using var outside = new TemporaryFolder();
+        using var capture = new LogCapture();
+        var target = outside.File("elsewhere.txt");
+        File.WriteAllText(target, "not the game's");
+        PlantedFile.Plant(kind, Path.Combine(folder.Path, AnalyticsEventLog.FileName), target);
+        using var log = new AnalyticsEventLog(folder.Path);
+
+        log.WriteDesign("refused", null, null);
+        log.WriteDesign("refused", null, null);
+
+        Assert.Equal(2, log.FailedWrites);
+        Assert.Single(capture.Warnings);
+        Assert.True(PlantedFile.IsStill(kind, log.FilePath));
+        Assert.Equal("not the game's", File.ReadAllText(target));
     }
 
     [Fact]
