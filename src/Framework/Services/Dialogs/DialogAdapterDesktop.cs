@@ -1,19 +1,24 @@
 using Fellwood.Engine.Runtime;
+using Zorvel.Core;
 
 namespace Zorvel.Dialogs;
 
-/// <summary>The dialog adapter of the desktop game: the dialog is part of the game's own interface, answered with the pointer or the keyboard.</summary>
-/// <remarks>Enter answers with the positive button; there is no way to dismiss a dialog without answering it.</remarks>
+/// <summary>The dialog adapter of the desktop game: the dialog is drawn in the game's own interface (<see cref="NativeDialogEditor"/>) and answered with the pointer or Enter.</summary>
+/// <remarks>The one dialog canvas is made on the first dialog and kept across scene loads; there is no way to dismiss a dialog without answering it.</remarks>
 public sealed class DialogAdapterDesktop : DialogAdapter
 {
-    private Action?[] actions = new Action?[3];
+    private NativeDialogEditor? nativeDialogEditor;
 
     public override bool ValidOnCurrentPlatform =>
         Application.Platform is RuntimePlatform.LinuxDesktop or RuntimePlatform.WindowsDesktop or RuntimePlatform.MacDesktop;
 
-    /// <summary>The dialog on screen, or none.</summary>
-    public DialogRequest? Shown { get; private set; }
+    /// <summary>The dialog canvas, once the first dialog has made it.</summary>
+    public NativeDialogEditor? Canvas => nativeDialogEditor is { IsDestroyed: false } ? nativeDialogEditor : null;
 
+    /// <summary>The dialog on screen, or none.</summary>
+    public DialogRequest? Shown => Canvas?.Shown;
+
+    /// <exception cref="InvalidOperationException">There is no dialog template; <see cref="Dialog"/> logs it and goes on.</exception>
     public override void Display(
         string title,
         string message,
@@ -24,22 +29,11 @@ public sealed class DialogAdapterDesktop : DialogAdapter
         string? neutral,
         Action? neutralAction)
     {
-        Shown = new DialogRequest(title, message, positive, null, negative, null, neutral, null);
-        actions = [positiveAction, negativeAction, neutralAction];
+        nativeDialogEditor = UiController.GetUiCanvas<NativeDialogEditor>()
+            ?? throw new InvalidOperationException("The dialog template has no NativeDialogEditor on its root.");
+        nativeDialogEditor.OpenDialog(title, message, positive, positiveAction, negative, negativeAction, neutral, neutralAction);
     }
 
-    /// <summary>Answers the dialog on screen with <paramref name="button"/>; a button the dialog does not show does nothing.</summary>
-    public bool Press(DialogButton button)
-    {
-        if (Shown is not { } shown || !shown.Shows(button))
-        {
-            return false;
-        }
-
-        var action = actions[(int)button];
-        Shown = null;
-        actions = new Action?[3];
-        action?.Invoke();
-        return true;
-    }
+    /// <summary>Answers the dialog on screen with <paramref name="button"/>, as a click would; false when it does not show that button.</summary>
+    public bool Press(DialogButton button) => Canvas?.Press(button) ?? false;
 }
