@@ -18,7 +18,8 @@ public static class NativeDialogLayout
     public const float ButtonWidth = 220f;
     public const float ButtonHeight = 64f;
     public const float ButtonGap = 24f;
-    private const float MinPanelHeight = 300f;
+    public const float ButtonMargin = 32f;
+    public const float MinPanelHeight = 300f;
     private const float MaxPanelHeight = 640f;
     private const float ChromeHeight = 220f;
     private const float MessageFontSize = 24f;
@@ -26,7 +27,7 @@ public static class NativeDialogLayout
     private const float LineHeight = 27f;
 
     private static readonly Color Shade = new(10, 20, 12, 170);
-    private static readonly Color PanelColor = new(246, 241, 228);
+    public static readonly Color PanelColor = new(246, 241, 228);
     private static readonly Color TitleColor = new(40, 70, 40);
     private static readonly Color MessageColor = new(40, 40, 40);
     private static readonly Color PositiveColor = new(70, 130, 70);
@@ -119,7 +120,7 @@ public static class NativeDialogLayout
         var buttonObject = Child(panel, name);
         buttonObject.AddComponent<Image>().Color = color;
         buttonObject.AddComponent<Button>().OnClick.AddListener(onClick);
-        buttonObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0f, 32f), new Vector2(0.5f, 0f));
+        buttonObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0f, ButtonMargin), new Vector2(0.5f, 0f));
         label = Label(buttonObject, "Label", 26f, Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch();
         return buttonObject;

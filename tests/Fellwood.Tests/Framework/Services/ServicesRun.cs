@@ -54,6 +54,7 @@ internal sealed class ServicesRun : IDisposable
     {
         TestRun.Start(TestRun.ProgramAssemblies, () =>
         {
+            ResourcesStore.Unregister(TestRun.NoConsentQuestionPath);
             Preferences.Store = Store;
             Application.PersistentDataPath = folder.Path;
             if (withTestTypes)
