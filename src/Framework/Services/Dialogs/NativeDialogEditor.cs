@@ -45,9 +45,7 @@ public sealed class NativeDialogEditor : UiCanvas, IFrameStep
         string? neutral,
         Action? neutralAction)
     {
-        okActionCached = null;
-        noActionCached = null;
-        neutralActionCached = null;
+        // The pending actions of an earlier dialog are replaced, never run.
         okActionCached = positiveAction;
         noActionCached = negativeAction;
         neutralActionCached = neutralAction;

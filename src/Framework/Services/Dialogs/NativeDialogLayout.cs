@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
-using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Ui;
 using Zorvel.Core;
@@ -26,8 +25,8 @@ public static class NativeDialogLayout
     private const float CharactersPerLine = 60f;
     private const float LineHeight = 27f;
 
-    private static readonly Color Shade = new(10, 20, 12, 170);
     public static readonly Color PanelColor = new(246, 241, 228);
+    private static readonly Color Shade = new(10, 20, 12, 170);
     private static readonly Color TitleColor = new(40, 70, 40);
     private static readonly Color MessageColor = new(40, 40, 40);
     private static readonly Color PositiveColor = new(70, 130, 70);
@@ -35,14 +34,7 @@ public static class NativeDialogLayout
 
     /// <summary>Registers the dialog's template under "Zorvel/NativeDialogEditor" unless the game brings its own.</summary>
     [StartupHook]
-    public static void Register()
-    {
-        var path = ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(NativeDialogEditor);
-        if (ResourcesStore.Load<ObjectTemplate>(path) is null)
-        {
-            ResourcesStore.Register(path, new ObjectTemplate(nameof(NativeDialogEditor), Compose));
-        }
-    }
+    public static void Register() => FrameworkCanvasTemplates.RegisterUnlessPresent(nameof(NativeDialogEditor), Compose);
 
     /// <summary>Makes the panel tall enough for <paramref name="message"/>, counting its paragraphs.</summary>
     public static void FitPanel(RectTransform panel, string message)
