@@ -23,6 +23,7 @@ internal static class HeadlessHost
 
         var exitCode = 0;
         var count = 0;
+        ForestFigures? figures = null;
         try
         {
             var run = GameRun.Start();
@@ -32,6 +33,9 @@ internal static class HeadlessHost
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
             }
+
+            // Read before the quit path, which destroys the scene the figures live in.
+            figures = ForestFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -44,7 +48,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog)));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures)));
         output.Flush();
         return exitCode;
     }

@@ -15,6 +15,7 @@ internal sealed record HostOptions
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
           --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
+          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
 
@@ -27,6 +28,9 @@ internal sealed record HostOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The folder given with --export-sounds: write the game's sounds there instead of running it.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -78,6 +82,14 @@ internal sealed record HostOptions
                     }
 
                     options = options with { ScriptPath = script };
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, flag, out var soundFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSoundsDirectory = soundFolder };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))

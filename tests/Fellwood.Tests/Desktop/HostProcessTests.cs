@@ -20,6 +20,33 @@ public class HostProcessTests
         Assert.Equal(90, report.RootElement.GetProperty("frames").GetInt32());
         Assert.Empty(report.RootElement.GetProperty("errors").EnumerateArray());
         Assert.True(Directory.Exists(dataDirectory));
+
+        // A new game: the starting wood, nothing felled, the open rows accessible and the forest's edge in view.
+        var root = report.RootElement;
+        Assert.True(root.GetProperty("wood").GetDouble() > 0);
+        Assert.Equal(0, root.GetProperty("felled").GetInt32());
+        Assert.InRange(root.GetProperty("accessible").GetInt32(), 1, root.GetProperty("visible").GetInt32() - 1);
+    }
+
+    [Fact]
+    public void Export_sounds_writes_every_clip_as_a_wav_file_and_runs_no_game()
+    {
+        using var folder = new TemporaryFolder();
+        var sounds = Path.Combine(folder.Path, "sounds");
+        var data = Path.Combine(folder.Path, "data");
+
+        var (exitCode, output, errors) = DesktopProcess.Run("--export-sounds", sounds, "--data-dir", data);
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Empty(output);
+        Assert.False(Directory.Exists(data));
+        var expected = Fellwood.Level.SoundBank.AllClips.Select(clip => clip.Name + ".wav").Order().ToList();
+        Assert.Equal(expected, Directory.GetFiles(sounds).Select(f => Path.GetFileName(f)).Order().ToList());
+        foreach (var file in Directory.GetFiles(sounds))
+        {
+            var bytes = File.ReadAllBytes(file);
+            Assert.True(bytes.Length > 44 && bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8), file);
+        }
     }
 
     [Fact]
