@@ -18,6 +18,7 @@ public static class ForestScene
         ForestContent.Build();
         ForestHud.Build();
         AudioRig.Build();
+        LevelLoadingScreen.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>

@@ -1,4 +1,5 @@
 using Fellwood.Engine.Storage;
+using Fellwood.Tests.TestSupport;
 
 namespace Fellwood.Tests.Desktop;
 
@@ -9,8 +10,7 @@ internal static class ConsentedDataFolder
     {
         Directory.CreateDirectory(folder);
         var store = FilePreferenceStore.OpenInFolder(folder);
-        store.SetString("AppTrackingHasRequestedAuthorization", "true");
-        store.SetString("GDPRHasGivenConsentSaveKey", "true");
+        ReturningPlayerStore.Accept(store);
         store.Save();
         return folder;
     }

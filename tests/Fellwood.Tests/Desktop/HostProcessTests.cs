@@ -68,8 +68,7 @@ public class HostProcessTests
 
         using var returning = new TemporaryFolder();
         var store = Fellwood.Engine.Storage.FilePreferenceStore.OpenInFolder(returning.Path);
-        store.SetString("AppTrackingHasRequestedAuthorization", "true");
-        store.SetString("GDPRHasGivenConsentSaveKey", "true");
+        ReturningPlayerStore.Accept(store);
         store.SetInt("abTestGroup", 1);
         store.Save();
         (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", returning.Path);

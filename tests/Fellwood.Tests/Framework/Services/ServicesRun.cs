@@ -17,8 +17,8 @@ namespace Fellwood.Tests.Framework.Services;
 /// </summary>
 internal sealed class ServicesRun : IDisposable
 {
-    public const string ConsentKey = "GDPRHasGivenConsentSaveKey";
-    public const string TrackingKey = "AppTrackingHasRequestedAuthorization";
+    public const string ConsentKey = ReturningPlayerStore.ConsentKey;
+    public const string TrackingKey = ReturningPlayerStore.TrackingKey;
 
     private readonly IPreferenceStore previousStore = Preferences.Store;
     private readonly string previousDataPath = Application.PersistentDataPath;
@@ -42,8 +42,7 @@ internal sealed class ServicesRun : IDisposable
     /// <summary>A player who accepted the terms in an earlier run.</summary>
     public ServicesRun ReturningPlayer()
     {
-        Store.SetString(TrackingKey, "true");
-        Store.SetString(ConsentKey, "true");
+        ReturningPlayerStore.Accept(Store);
         return this;
     }
 
