@@ -36,12 +36,14 @@ public static class NativeDialogLayout
     [StartupHook]
     public static void Register() => FrameworkCanvasTemplates.RegisterUnlessPresent(nameof(NativeDialogEditor), Compose);
 
-    /// <summary>Makes the panel tall enough for <paramref name="message"/>, counting its paragraphs.</summary>
-    public static void FitPanel(RectTransform panel, string message)
+    /// <summary>Makes the panel tall enough for <paramref name="message"/>.</summary>
+    public static void FitPanel(RectTransform panel, string message) => panel.SizeDelta = new Vector2(PanelWidth, PanelHeightFor(message));
+
+    /// <summary>The panel's height for <paramref name="message"/>, counting its paragraphs and their wrapped lines.</summary>
+    public static float PanelHeightFor(string message)
     {
         var lines = message.Split('\n').Sum(p => Math.Max(1f, MathF.Ceiling(p.Length / CharactersPerLine)));
-        var height = Math.Clamp(ChromeHeight + (lines * LineHeight), MinPanelHeight, MaxPanelHeight);
-        panel.SizeDelta = new Vector2(PanelWidth, height);
+        return Math.Clamp(ChromeHeight + (lines * LineHeight), MinPanelHeight, MaxPanelHeight);
     }
 
     /// <summary>Centres the shown buttons in a row, the positive one on the right.</summary>
