@@ -37,6 +37,7 @@ internal static class HeadlessHost
         ForestFigures? figures = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        IReadOnlyDictionary<string, double>? milestones = null;
         try
         {
             var run = GameRun.Start();
@@ -60,6 +61,7 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            milestones = Fellwood.Milestones.PaceMilestones.Instance?.Reached.ToDictionary(StringComparer.Ordinal);
         }
         catch (Exception exception)
         {
@@ -72,7 +74,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Milestones = milestones }));
         output.Flush();
         return exitCode;
     }

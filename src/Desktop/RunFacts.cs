@@ -8,4 +8,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 
     /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
     public EconomyFigures? Economy { get; init; }
+
+    /// <summary>The pace milestones reached, by name, with the play seconds at which each happened; none without the feature.</summary>
+    public IReadOnlyDictionary<string, double>? Milestones { get; init; }
 }

@@ -14,11 +14,13 @@ public static class ForestScene
         var camera = BuildCamera();
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
+        SceneObject.Create("Pace Milestones").AddComponent<Fellwood.Milestones.PaceMilestones>();
         BuildClearings(world.Transform);
         ForestContent.Build();
         LumberjackContent.Build(camera);
         ForestHud.Build();
         MainScreen.Build();
+        FirstHintsContent.Build();
         GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();
