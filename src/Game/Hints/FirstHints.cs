@@ -84,8 +84,15 @@ public sealed class FirstHints : Component, IFrameStep
             MarkSeen(HintNames.BuyLumberjack);
         }
 
+        // A question on screen comes first: nothing points past it at the game behind.
+        if (Zorvel.Dialogs.Dialog.OpenRequest is not null)
+        {
+            roster = null;
+        }
+
         var showPulse = roster is not null && !HasSeen(HintNames.BuyLumberjack) && CanBuy(roster);
-        var handHint = roster is null ? null : ChooseHand(roster, out var from, out var to) ? ShowingHand : null;
+        var handHint = roster is not null && ChooseHand(roster) ? ShowingHand : null;
+        ShowingHand = handHint;
 
         if (Input.GetKeyDown(Key.Escape))
         {
@@ -151,9 +158,8 @@ public sealed class FirstHints : Component, IFrameStep
         && (CurrencyManager.Instance?.GetAmount(roster.SpawnCurrency) ?? 0d) >= roster.NextSpawnCost;
 
     /// <summary>Picks the hand's hint and its stroke: a merge when two of one level stand, else the first drag.</summary>
-    private bool ChooseHand(LumberjackManager roster, out Vector3 from, out Vector3 to)
+    private bool ChooseHand(LumberjackManager roster)
     {
-        from = to = Vector3.Zero;
         ShowingHand = null;
         if (roster.ActiveLumberjacks.Any(j => j.IsDragging))
         {
@@ -162,18 +168,15 @@ public sealed class FirstHints : Component, IFrameStep
 
         if (!HasSeen(HintNames.MergeLumberjacks) && FindPair(roster) is var (first, second))
         {
-            from = first.Transform.Position;
-            to = second.Transform.Position;
             ShowingHand = HintNames.MergeLumberjacks;
-            return Place("Drop a lumberjack on another of its level", from, to);
+            return Place("Drop a lumberjack on another of its level", first.Transform.Position, second.Transform.Position);
         }
 
         if (!HasSeen(HintNames.DragLumberjack) && roster.ActiveLumberjacks.Count > 0 && NearestTree(roster.ActiveLumberjacks[0]) is { } tree)
         {
-            from = roster.ActiveLumberjacks[0].Transform.Position;
-            to = Vector3.Lerp(from, tree, 0.7f);
+            var from = roster.ActiveLumberjacks[0].Transform.Position;
             ShowingHand = HintNames.DragLumberjack;
-            return Place("Drag a lumberjack next to a tree", from, to);
+            return Place("Drag a lumberjack next to a tree", from, Vector3.Lerp(from, tree, 0.7f));
         }
 
         return false;

@@ -34,6 +34,7 @@ internal static class FirstHintsContent
 
         var caption = ScreenWidgets.Label(root, "Hint Line", Vector2.Zero, new Vector2(520f, 36f), Vector2.Zero, 26f, ScreenWidgets.Cream, shadow: true);
         caption.RaycastTarget = false;
+        caption.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         caption.SceneObject.SetActive(false);
         hints.caption = caption;
 
