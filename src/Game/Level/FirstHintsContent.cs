@@ -3,8 +3,6 @@ using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
 using Fellwood.Hints;
-using Lumberjacks;
-using Zorvel.Core;
 
 namespace Fellwood.Level;
 
@@ -14,7 +12,7 @@ internal static class FirstHintsContent
     private static readonly Color HandColour = new(255, 236, 200, 230);
     private static readonly Color RingColour = new(255, 214, 90);
 
-    public static void Build()
+    public static void Build(SceneObject buyButton)
     {
         var root = SceneObject.Create("First Hints");
         var canvas = root.AddComponent<Canvas>();
@@ -38,10 +36,10 @@ internal static class FirstHintsContent
         caption.SceneObject.SetActive(false);
         hints.caption = caption;
 
-        if (SceneHelper.GetComponentInScene<LumberjackBuyButton>(false) is { } buy)
+        if (buyButton.GetComponent<RectTransform>() is { } buyRect)
         {
-            var size = buy.GetComponent<RectTransform>()!.SizeDelta + new Vector2(18f, 18f);
-            var ring = SceneObject.Create("Buy Pulse", buy.SceneObject.Transform).AddComponent<Image>();
+            var size = buyRect.SizeDelta + new Vector2(18f, 18f);
+            var ring = SceneObject.Create("Buy Pulse", buyButton.Transform).AddComponent<Image>();
             ring.Color = RingColour;
             ring.Texture = Ring((int)size.X, (int)size.Y, 22f, 6f);
             ring.RaycastTarget = false;

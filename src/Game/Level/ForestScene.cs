@@ -20,7 +20,6 @@ public static class ForestScene
         LumberjackContent.Build(camera);
         ForestHud.Build();
         MainScreen.Build();
-        FirstHintsContent.Build();
         GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();

@@ -95,7 +95,11 @@ public sealed class PaceMilestones : Component, IFrameStep
         if (LumberjackManager.Instance is { } roster)
         {
             roster.OnLumberjackSpawned.AddListener(() => rosterChanged = true);
-            roster.OnLumberjackMerged.AddListener(_ => Record(FirstMerge));
+            roster.OnLumberjackMerged.AddListener(level =>
+            {
+                Record(FirstMerge);
+                Record(LumberjackLevelReached(level));
+            });
             rosterChanged = true;
         }
 
