@@ -38,6 +38,7 @@ internal static class HeadlessHost
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         IReadOnlyDictionary<string, double>? milestones = null;
+        double? longestWait = null;
         try
         {
             var run = GameRun.Start();
@@ -62,6 +63,7 @@ internal static class HeadlessHost
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
             milestones = Fellwood.Milestones.PaceMilestones.Instance?.Reached.ToDictionary(StringComparer.Ordinal);
+            longestWait = Zorvel.Core.SceneHelper.GetComponentInScene<Fellwood.Milestones.AffordabilityWatch>(false)?.LongestWait;
         }
         catch (Exception exception)
         {
@@ -74,7 +76,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Milestones = milestones }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Milestones = milestones, LongestWait = longestWait }));
         output.Flush();
         return exitCode;
     }

@@ -11,4 +11,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 
     /// <summary>The pace milestones reached, by name, with the play seconds at which each happened; none without the feature.</summary>
     public IReadOnlyDictionary<string, double>? Milestones { get; init; }
+
+    /// <summary>The longest stretch of the first hour with nothing affordable, in game seconds; none without the feature.</summary>
+    public double? LongestWait { get; init; }
 }

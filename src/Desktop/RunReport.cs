@@ -29,6 +29,7 @@ internal static class RunReport
         new("cheater", static (writer, _) => writer.WriteBooleanValue(Zorvel.Cheats.CheatDetectionManager.IsCheater)),
         new("analyticsEvents", static (writer, _) => writer.WriteNumberValue(Zorvel.Analytics.AnalyticsManager.DeliveredEventCount)),
         new("milestones", static (writer, run) => WriteMilestones(writer, run.Milestones!), static run => run.Milestones is not null),
+        new("longestWait", static (writer, run) => WriteAmount(writer, Math.Round(run.LongestWait!.Value, 2)), static run => run.LongestWait is not null),
         new("dialog", static (writer, _) => WriteTextOrNull(writer, Zorvel.Dialogs.Dialog.OpenRequest?.Title)),
     ];
 

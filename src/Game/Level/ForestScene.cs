@@ -14,7 +14,9 @@ public static class ForestScene
         var camera = BuildCamera();
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
-        SceneObject.Create("Pace Milestones").AddComponent<Fellwood.Milestones.PaceMilestones>();
+        var pace = SceneObject.Create("Pace Milestones");
+        pace.AddComponent<Fellwood.Milestones.PaceMilestones>();
+        pace.AddComponent<Fellwood.Milestones.AffordabilityWatch>();
         BuildClearings(world.Transform);
         ForestContent.Build();
         LumberjackContent.Build(camera);

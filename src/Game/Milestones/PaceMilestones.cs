@@ -95,6 +95,9 @@ public sealed class PaceMilestones : Component, IFrameStep
         if (LumberjackManager.Instance is { } roster)
         {
             roster.OnLumberjackSpawned.AddListener(() => rosterChanged = true);
+
+            // The wood value button is an upgrade as players see it, beside the panel's.
+            roster.OnValueUpgradePurchased.AddListener(() => Record(FirstUpgrade));
             roster.OnLumberjackMerged.AddListener(level =>
             {
                 Record(FirstMerge);
