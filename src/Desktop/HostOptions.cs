@@ -13,6 +13,7 @@ internal sealed record HostOptions
           --data-dir DIR      keep stored data in DIR (created if missing)
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
+          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --help              show this text
         """;
@@ -28,6 +29,9 @@ internal sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +71,14 @@ internal sealed record HostOptions
 
                     options = options with { ScreenshotPath = file };
                     break;
+                case "--script":
+                    if (!TakeValue(args, ref i, flag, out var script, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ScriptPath = script };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))
                     {
@@ -90,6 +102,12 @@ internal sealed record HostOptions
         if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+
+        if (options.Mode == HostMode.Headless && options.ScriptPath is not null)
+        {
+            error = "--script plays input into the window; it cannot be used with --headless.";
             return null;
         }
 

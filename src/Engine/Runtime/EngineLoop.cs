@@ -8,9 +8,11 @@ namespace Fellwood.Engine.Runtime;
 
 /// <summary>Drives a run one frame at a time; every host (window, headless, tests) goes through it.</summary>
 /// <remarks>
-/// Each frame: time advances by the host's step; input events are delivered (interface first, then world pointers);
-/// components that have not started run their start step; per-frame steps; routines resume; playing animations and
-/// particles advance; after-frame steps;
+/// Each frame: time advances by the host's step; the input snapshot the host submitted is taken
+/// (<see cref="Input.Input"/>); the interface is laid out and pointer notices are delivered, interface elements first,
+/// then world objects under the pointer, then drags (<see cref="Events.EventSystem"/>); the input phases added with
+/// <see cref="AddInputPhase"/> run; components that have not started run their start step; per-frame steps; routines resume;
+/// playing animations and particles advance; after-frame steps;
 /// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
 /// </remarks>
 public static class EngineLoop
@@ -94,6 +96,8 @@ public static class EngineLoop
         try
         {
             Time.BeginFrame(deltaSeconds);
+            Input.Input.BeginFrame();
+            Events.EventSystem.Dispatch();
             foreach (var dispatch in inputPhase)
             {
                 dispatch();
