@@ -10,6 +10,7 @@ internal static class RunReport
     private static readonly ReportKey[] keys =
     [
         new("frames", static (writer, run) => writer.WriteNumberValue(run.Frames)),
+        new("lumberjacks", static (writer, run) => WriteLumberjacks(writer, run)),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -27,6 +28,11 @@ internal static class RunReport
             writer.WriteStartObject();
             foreach (var key in keys)
             {
+                if (key.Name == "lumberjacks" && run.Lumberjacks is null)
+                {
+                    continue;
+                }
+
                 writer.WritePropertyName(key.Name);
                 key.Write(writer, run);
             }
@@ -43,6 +49,21 @@ internal static class RunReport
         foreach (var line in lines)
         {
             writer.WriteStringValue(line);
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private static void WriteLumberjacks(Utf8JsonWriter writer, RunFacts run)
+    {
+        writer.WriteStartArray();
+        foreach (var (tile, level) in run.Lumberjacks ?? [])
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", tile.x);
+            writer.WriteNumber("y", tile.y);
+            writer.WriteNumber("level", level);
+            writer.WriteEndObject();
         }
 
         writer.WriteEndArray();

@@ -69,6 +69,12 @@ public sealed class Routine
                 throw;
             }
 
+            // The step may have stopped its own routine (its owner switched off, say): nothing is left to run.
+            if (!IsRunning)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 stack.Pop();

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Physics;
+using Fellwood.Engine.Rendering;
+using Fellwood.Engine.Ui;
+using Lumberjacks;
+
+namespace Fellwood.Level;
+
+/// <summary>The lumberjacks in the game scene: the roster with its templates and level models, the badges, the buy control and the camera's mode switch.</summary>
+internal static class LumberjackContent
+{
+    /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
+    public const int ModelLevels = 12;
+
+    /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
+    private static readonly Vector3 DragOffset = new(0f, 0.6f, 0f);
+
+    public static void Build(SceneObject camera)
+    {
+        var cameraControl = camera.AddComponent<WorldCameraController>();
+        var badges = SceneObject.Create("Lumberjack Badges");
+        var roster = SceneObject.Create("Lumberjack Manager").AddComponent<LumberjackManager>();
+        roster.lumberjackTemplate = LumberjackTemplate();
+        roster.levelModelTemplates = LumberjackLooks.Build(ModelLevels);
+        roster.levelDisplayTemplate = BadgeTemplate();
+        roster.levelDisplayCanvas = badges;
+        roster.worldCameraController = cameraControl;
+        BuildBuyControl();
+    }
+
+    private static ObjectTemplate LumberjackTemplate() => new("Lumberjack", root =>
+    {
+        var lumberjack = root.AddComponent<LumberjackController>();
+        lumberjack.dragOffset = DragOffset;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.45f, 0f);
+        collider.Size = new Vector3(0.8f, 0.9f, 0.8f);
+        var anchor = SceneObject.Create("Badge Anchor", root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        lumberjack.levelDisplayAnchor = anchor.Transform;
+    });
+
+    private static ObjectTemplate BadgeTemplate() => new("Lumberjack Badge", root =>
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(30f, 30f);
+        var disc = SceneObject.Create("Disc", root.Transform);
+        disc.AddComponent<RectTransform>().Stretch();
+        var back = disc.AddComponent<Image>();
+        back.Color = new Color(40, 34, 28, 220);
+        back.RaycastTarget = false;
+        var labelObject = SceneObject.Create("Level", root.Transform);
+        labelObject.AddComponent<RectTransform>().Stretch();
+        var label = labelObject.AddComponent<Text>();
+        label.FontSize = 20f;
+        label.Color = new Color(255, 236, 170);
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        root.AddComponent<LumberjackLevelDisplay>().currentLevelLabel = label;
+    });
+
+    /// <summary>A plain button at the bottom of the screen: "Lumberjack", the next price and how many are held.</summary>
+    private static void BuildBuyControl()
+    {
+        var canvasObject = SceneObject.Create("Lumberjack Controls");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvas.RectTransform.Stretch();
+
+        var buttonObject = SceneObject.Create("Buy Lumberjack", canvasObject.Transform);
+        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(240f, 84f), new Vector2(0f, 24f));
+        var face = buttonObject.AddComponent<Image>();
+        face.Color = new Color(88, 62, 36, 235);
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(() => LumberjackManager.Instance?.SpawnNewLumberjack());
+
+        var title = Label(buttonObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), 22f);
+        title.Value = "Lumberjack";
+        var buy = buttonObject.AddComponent<LumberjackBuyButton>();
+        buy.buyButton = button;
+        buy.costLabel = Label(buttonObject, "Cost", new Vector2(0.5f, 0f), new Vector2(-40f, 8f), 24f);
+        buy.countLabel = Label(buttonObject, "Count", new Vector2(0.5f, 0f), new Vector2(70f, 8f), 18f);
+    }
+
+    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var labelObject = SceneObject.Create(name, parent.Transform);
+        labelObject.AddComponent<RectTransform>().Place(anchor, new Vector2(140f, 32f), position);
+        var label = labelObject.AddComponent<Text>();
+        label.FontSize = size;
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        return label;
+    }
+}
