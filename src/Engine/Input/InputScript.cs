@@ -24,7 +24,7 @@ public sealed class InputScript
 
     /// <summary>Reads a script: one step a line, "#" starts a comment.</summary>
     /// <remarks>
-    /// Steps: <c>wait N</c>, <c>move X Y</c>, <c>press X Y</c>, <c>release</c>, <c>click X Y</c>,
+    /// Steps: <c>wait [N]</c>, <c>move X Y</c>, <c>press X Y</c>, <c>release</c>, <c>click X Y</c>,
     /// <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>touch ID X Y</c>, <c>lift ID</c>, <c>key NAME</c>, <c>type TEXT</c>.
     /// </remarks>
     /// <exception cref="FormatException">A line is not a step; the message gives its number.</exception>
@@ -154,7 +154,7 @@ public sealed class InputScript
         switch (verb)
         {
             case "wait":
-                Wait(Count(args, 1, 0, MaxWaitFrames));
+                Wait(args.Length == 0 ? 1 : Count(args, 1, 0, MaxWaitFrames));
                 break;
             case "move":
                 FromTop(args, 0, p => Step(f => SetMouse(p(f), MouseDown)), 2);

@@ -46,4 +46,8 @@ public static class Screen
         ReportedDpi = dpi > 0 ? dpi : 0f;
         reportedSafeArea = safeArea;
     }
+
+    // Every run starts on the host's usual window until its first snapshot says otherwise.
+    [Runtime.NewRunReset]
+    private static void Reset() => SetSize(1280, 720, FallbackDpi);
 }

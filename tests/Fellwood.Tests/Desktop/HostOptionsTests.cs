@@ -44,6 +44,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--screenshot" }, "needs a value")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--script" }, "needs a value")]
+    [InlineData(new[] { "--headless", "--script", "steps.txt" }, "cannot be used with --headless")]
     public void Refuses_what_it_does_not_understand(string[] args, string reason)
     {
         var options = HostOptions.Parse(args, out var error);
