@@ -30,6 +30,7 @@ internal sealed class AutoplayBot
 
     private readonly Queue<PointerSample> gesture = new();
     private readonly int? seed;
+    private Button? buyButton;
     private Vector2 lastPosition;
     private int waitFrames = ThinkFrames;
 
@@ -101,7 +102,13 @@ internal sealed class AutoplayBot
 
     private bool TryBuy(LumberjackManager roster)
     {
-        var button = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false)?.GetComponent<Button>();
+        // Looked up once per scene: a search of the whole scene is the dearest thing the bot could do each turn.
+        if (buyButton is not { IsDestroyed: false })
+        {
+            buyButton = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false)?.GetComponent<Button>();
+        }
+
+        var button = buyButton;
         var balance = CurrencyManager.Instance?.GetAmount(roster.SpawnCurrency) ?? 0d;
         if (button is not { IsInteractable: true } || roster.CurrentLumberjackCount >= roster.MaxLumberjackCount || balance < roster.NextSpawnCost)
         {
