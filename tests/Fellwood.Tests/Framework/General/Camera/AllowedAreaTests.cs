@@ -3,9 +3,9 @@ using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Tests.TestSupport;
 using Zorvel.General;
-using static Fellwood.Tests.Framework.General.Camera.CameraTouchToMoveTests;
+using static Fellwood.Tests.Framework.General.CameraControl.CameraTouchToMoveTests;
 
-namespace Fellwood.Tests.Framework.General.Camera;
+namespace Fellwood.Tests.Framework.General.CameraControl;
 
 public class AllowedAreaTests
 {

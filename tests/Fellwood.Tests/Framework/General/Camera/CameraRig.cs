@@ -4,12 +4,11 @@ using Fellwood.Engine.Input;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
-using Fellwood.Engine.Scenes;
 using Fellwood.Tests.TestSupport;
 using Zorvel.General;
 using InputState = Fellwood.Engine.Input.Input;
 
-namespace Fellwood.Tests.Framework.General.Camera;
+namespace Fellwood.Tests.Framework.General.CameraControl;
 
 /// <summary>How a test's camera rig is set up.</summary>
 internal sealed record CameraRigOptions
@@ -24,7 +23,8 @@ internal sealed record CameraRigOptions
     /// <summary>The side of the square ground quad centred on the origin whose box is the allowed area; 0 for none.</summary>
     public float GroundSize { get; init; } = 40f;
 
-    public Action<Scene>? Populate { get; init; }
+    /// <summary>Adds to the scene; it is given the pan-and-zoom component, whose parent is the camera.</summary>
+    public Action<CameraTouchToMove>? Populate { get; init; }
 }
 
 /// <summary>A camera with the pan-and-zoom component over a flat square ground, stepped frame by frame at 1/60 s in a 1280x720 window at 96 dpi.</summary>
@@ -42,7 +42,7 @@ internal sealed class CameraRig
 
     private CameraRig(CameraRigOptions options)
     {
-        TestRun.Start(("Rig", scene =>
+        TestRun.Start(("Rig", _ =>
         {
             var cameraObject = SceneObject.Create("Camera");
             cameraObject.Transform.Position = options.Position;
@@ -57,7 +57,7 @@ internal sealed class CameraRig
                 Touch.boundsRenderers.Add(ground);
             }
 
-            options.Populate?.Invoke(scene);
+            options.Populate?.Invoke(Touch);
         }));
         Frame();
     }

@@ -4,9 +4,9 @@ using Fellwood.Engine.Objects;
 using Fellwood.Engine.Physics;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
-using static Fellwood.Tests.Framework.General.Camera.CameraRig;
+using static Fellwood.Tests.Framework.General.CameraControl.CameraRig;
 
-namespace Fellwood.Tests.Framework.General.Camera;
+namespace Fellwood.Tests.Framework.General.CameraControl;
 
 /// <summary>Panning by drag with its follow lag, the glide after release and the allowed area, frame by frame at 1/60 s.</summary>
 public class CameraTouchToMoveTests

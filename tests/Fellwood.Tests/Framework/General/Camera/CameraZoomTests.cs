@@ -1,8 +1,8 @@
 using System.Numerics;
-using static Fellwood.Tests.Framework.General.Camera.CameraRig;
-using static Fellwood.Tests.Framework.General.Camera.CameraTouchToMoveTests;
+using static Fellwood.Tests.Framework.General.CameraControl.CameraRig;
+using static Fellwood.Tests.Framework.General.CameraControl.CameraTouchToMoveTests;
 
-namespace Fellwood.Tests.Framework.General.Camera;
+namespace Fellwood.Tests.Framework.General.CameraControl;
 
 /// <summary>Zoom by pinch and wheel: its limits, the wheel step that matches a pinch, and the ground point held under the pointer. At 96 dpi an inch is 96 pixels.</summary>
 public class CameraZoomTests
