@@ -149,6 +149,9 @@ public sealed class Font
         private const int MaxGroups = 1 << 16;
         private const int MaxCodepoint = 0x10FFFF;
 
+        // More mappings than Unicode has characters means a damaged table; reading on would take minutes.
+        private const long MaxMappings = MaxCodepoint + 1L;
+
         public static Dictionary<int, int> Read(FontTables reader, int cmap)
         {
             var count = reader.U16(cmap + 2);
@@ -196,12 +199,19 @@ public sealed class Font
             var starts = ends + (segmentCount * 2) + 2;
             var deltas = starts + (segmentCount * 2);
             var rangeOffsets = deltas + (segmentCount * 2);
+            var mappings = 0L;
             for (var s = 0; s < segmentCount; s++)
             {
                 int end = reader.U16(ends + (s * 2));
                 int start = reader.U16(starts + (s * 2));
                 var delta = reader.I16(deltas + (s * 2));
                 var rangeOffset = reader.U16(rangeOffsets + (s * 2));
+                mappings += Math.Max(0, end - start + 1);
+                if (mappings > MaxMappings)
+                {
+                    throw new InvalidDataException("the character map lists more characters than there are");
+                }
+
                 for (var c = start; c <= end && c != 0xFFFF; c++)
                 {
                     int glyph;
@@ -226,12 +236,19 @@ public sealed class Font
         private static void ReadFormat12(FontTables reader, int table, Dictionary<int, int> map)
         {
             var groupCount = (int)Math.Min(reader.U32(table + 12), MaxGroups);
+            var mappings = 0L;
             for (var g = 0; g < groupCount; g++)
             {
                 var group = table + 16 + (g * 12);
                 var start = reader.U32(group);
                 var end = Math.Min(reader.U32(group + 4), MaxCodepoint);
                 var glyph = reader.U32(group + 8);
+                mappings += end >= start ? end - start + 1 : 0;
+                if (mappings > MaxMappings)
+                {
+                    throw new InvalidDataException("the character map lists more characters than there are");
+                }
+
                 for (var c = start; c <= end; c++)
                 {
                     map[(int)c] = (int)(glyph + (c - start));

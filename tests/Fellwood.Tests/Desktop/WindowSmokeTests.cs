@@ -72,6 +72,29 @@ public class WindowSmokeTests
         Assert.True(light > 300, $"Only {light} light pixels where the title should be.");
     }
 
+    [WindowFact]
+    public void The_window_opens_at_the_size_it_was_left_at_and_the_interface_scales_to_it()
+    {
+        using var folder = new TemporaryFolder();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), "{\"x\":20,\"y\":20,\"width\":800,\"height\":450,\"fullscreen\":false}");
+        var screenshot = Path.Combine(folder.Path, "small.png");
+
+        // At 800x450 the interface is drawn at 800/1280 of its reference size, so the tips button sits at 5/8 of its place.
+        var scale = 800f / 1280f;
+        var button = new System.Numerics.Vector2(800 - (ForestHud.TipsButtonFromTopRight.X * scale), ForestHud.TipsButtonFromTopRight.Y * scale);
+        var script = Path.Combine(folder.Path, "click.txt");
+        File.WriteAllText(script, $"wait 5\nclick {button.X} {button.Y}\nwait 5\n");
+
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "20", "--screenshot", screenshot, "--script", script, "--data-dir", data);
+
+        Assert.True(exitCode == 0, errors);
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.True(TipCardPixels(image) > 20_000 * scale * scale, $"Only {TipCardPixels(image)} tip card pixels: the scaled button was not where the layout put it.");
+    }
+
     private static int TipCardPixels(PngImage image)
     {
         var count = 0;

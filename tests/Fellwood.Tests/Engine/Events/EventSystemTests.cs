@@ -111,6 +111,33 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Pointer_notices_come_first_in_the_frame_before_start_and_frame_steps()
+    {
+        Start();
+        var order = SceneObject.Create("order").AddComponent<StepRecorder>();
+        order.Journal = journal;
+
+        TestRun.Play(new InputScript().Press(LeftOfButton).Release());
+
+        Assert.Equal(["side:enter", "side:down", "start", "frame", "side:up", "side:click", "frame"], journal);
+    }
+
+    [Fact]
+    public void A_failing_click_listener_is_logged_and_the_next_listener_still_runs()
+    {
+        using var log = new LogCapture();
+        Start();
+        var clicks = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+        button.OnClick.AddListener(() => clicks++);
+
+        TestRun.Play(new InputScript().Click(Centre).Wait());
+
+        Assert.Equal(1, clicks);
+        Assert.Contains(log.Errors, e => e.Contains("broken listener", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_lifted_touch_is_released_and_leaves_what_it_was_over()
     {
         Start();
@@ -149,5 +176,14 @@ public class EventSystemTests
         box.Transform.Position = position;
         box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         box.AddComponent<PointerRecorder>().Journal = journal;
+    }
+
+    private sealed class StepRecorder : Component, IFrameStep
+    {
+        public List<string> Journal { get; set; } = new();
+
+        public void OnFrame() => Journal.Add("frame");
+
+        protected override void OnStart() => Journal.Add("start");
     }
 }
