@@ -31,7 +31,6 @@ internal sealed class AutoplayBot
     private readonly Queue<PointerSample> gesture = new();
     private readonly int? seed;
     private Button? buyButton;
-    private Vector2 lastPosition;
     private int waitFrames = ThinkFrames;
 
     private AutoplayBot(int? seed) => this.seed = seed;
@@ -59,24 +58,27 @@ internal sealed class AutoplayBot
     public InputSnapshot Next(int width, int height, float dpi)
     {
         var snapshot = new InputSnapshot { WindowWidth = width, WindowHeight = height, Dpi = dpi };
+        Apply(snapshot);
+        return snapshot;
+    }
+
+    /// <summary>Puts the bot's pointer for the coming frame into the host's snapshot, in place of the player's pointers.</summary>
+    public void Apply(InputSnapshot snapshot)
+    {
         if (gesture.Count == 0 && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
-            Plan(width, height);
+            Plan(snapshot.WindowWidth, snapshot.WindowHeight);
         }
 
+        // Between gestures the pointer is away, as a finger lifted from the screen: nothing is hovered or hit-tested.
+        snapshot.Pointers.Clear();
+        snapshot.MouseButtons[(int)MouseButton.Left] = false;
         if (gesture.TryDequeue(out var pointer))
         {
-            lastPosition = pointer.Position;
             snapshot.Pointers.Add(pointer);
             snapshot.MouseButtons[(int)MouseButton.Left] = pointer.IsDown;
         }
-        else
-        {
-            snapshot.Pointers.Add(new PointerSample(InputSnapshot.MousePointerId, lastPosition, false));
-        }
-
-        return snapshot;
     }
 
     private void Plan(int width, int height)

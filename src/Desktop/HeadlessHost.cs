@@ -29,6 +29,8 @@ internal static class HeadlessHost
 
         var exitCode = 0;
         var count = 0;
+        ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         try
         {
             var run = GameRun.Start();
@@ -44,6 +46,10 @@ internal static class HeadlessHost
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
             }
+
+            // Read before the quit path, which destroys the scene the figures live in.
+            figures = ForestFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
         }
         catch (Exception exception)
         {
@@ -51,13 +57,12 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        var lumberjacks = GameRun.Lumberjacks();
         if (!GameRun.End())
         {
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog) { Lumberjacks = lumberjacks }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks }));
         output.Flush();
         return exitCode;
     }

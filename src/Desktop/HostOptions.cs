@@ -31,14 +31,14 @@ internal sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
-    public string? ScriptPath { get; init; }
-
     /// <summary>Whether the bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>The seed of an autoplay run, or none to leave the run's random numbers unseeded.</summary>
     public int? AutoplaySeed { get; init; }
+
+    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)

@@ -60,8 +60,8 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
-        ParticleDrawer.DrawLive();
         fog.Draw();
+        ParticleDrawer.DrawLive();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         if (frame % FramesBeforeRelease == 0)

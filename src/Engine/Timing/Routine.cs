@@ -69,7 +69,7 @@ public sealed class Routine
                 throw;
             }
 
-            // The step may have stopped its own routine (its owner switched off, say): nothing is left to run.
+            // The step itself may have ended the routine, for instance by switching off its own object.
             if (!IsRunning)
             {
                 return;

@@ -74,6 +74,13 @@ public sealed class TreeAvatar : Component
     [NewRunReset]
     private static void ResetForNewRun() => warnedAboutSavedLook = false;
 
+    /// <summary>The colour a material choice multiplies into the model: its tint, white when it sets none.</summary>
+    private static Color TintOf(Material material)
+    {
+        var tint = Vector4.Clamp(material.GetVector(Material.TintId, Vector4.One), Vector4.Zero, Vector4.One) * 255f;
+        return new Color((byte)MathF.Round(tint.X), (byte)MathF.Round(tint.Y), (byte)MathF.Round(tint.Z), (byte)MathF.Round(tint.W));
+    }
+
     private void Show(TreeAvatarData data)
     {
         SetActive(true);
@@ -81,7 +88,7 @@ public sealed class TreeAvatar : Component
         if (meshRenderer is not null)
         {
             meshRenderer.Model = possibleMeshes.Length > 0 ? possibleMeshes[data.meshIndex] : null;
-            meshRenderer.Tint = possibleMaterials.Length > 0 ? possibleMaterials[data.materialIndex].Tint : Color.White;
+            meshRenderer.Tint = possibleMaterials.Length > 0 ? TintOf(possibleMaterials[data.materialIndex]) : Color.White;
         }
 
         Transform.LocalPosition = data.offset;

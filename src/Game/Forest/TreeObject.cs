@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Data;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Timing;
@@ -24,8 +25,15 @@ public sealed class TreeObject : GridObject, IChopObject
     private const float FallAngle = 85f;
 
     internal float disposeDelay = 0.6f;
+    /// <summary>Where the health display goes, as a scene object under the tree; without one, <see cref="displayAnchorOffset"/> is used.</summary>
     internal SceneObject? displayAnchor;
+
+    /// <summary>The display anchor's local position for templates that carry no anchor object: a forest holds a tree on every tile, and each object a tree is made of costs the level build.</summary>
+    internal Vector3 displayAnchorOffset;
     internal SceneObject? avatarHolder;
+
+    /// <summary>The tree's animation controller, when the template has one: it is told of the fall.</summary>
+    internal Animator? animation;
 
     private float currentHealth;
     private float maxHealth;
@@ -73,7 +81,7 @@ public sealed class TreeObject : GridObject, IChopObject
 
     /// <summary>Where the health display goes: the tree's position plus the anchor's local position, a plain sum.</summary>
     public Vector3 DisplayAnchorPosition =>
-        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition : Vector3.Zero);
+        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition : displayAnchorOffset);
 
     /// <summary>What the visible-tree save keeps of this tree.</summary>
     public TreeObjectData TreeData => new(treeLevel, currentHealth / maxHealth, CurrentlyVisible ? avatarObject!.TreeData : null);
@@ -199,6 +207,12 @@ public sealed class TreeObject : GridObject, IChopObject
         {
             SetTimer.StartTimer(disposeDelay, () => OnFellingDelayOver(tile), "Felling " + tile, dontDestroyOnLoad: false, useUnscaledTime: true);
             CurrencyManager.Instance?.AddGold(goldValue);
+            if (animation is { IsDestroyed: false })
+            {
+                animation.Play("TreeFelled");
+                animation.SetTrigger("Felled");
+            }
+
             StartFall();
             OnTreeFelledEffects.Invoke();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Particles;
 using Fellwood.Engine.Rendering;
 
 namespace Fellwood.Level;
@@ -57,15 +58,47 @@ internal static class ForestContent
         var field = SceneObject.Create("Tree Manager").AddComponent<TreeManager>();
         field.avatarTemplates = TreeLooks.Build().ToList();
         field.treeSpawnCurve = SpawnWeight;
+        field.felledEffect = FelledBurst();
         field.treeTemplate = new ObjectTemplate("Tree", root =>
         {
             var tree = root.AddComponent<TreeObject>();
             tree.disposeDelay = FellingDelay;
-            tree.avatarHolder = SceneObject.Create("Avatar Holder", root.Transform);
-            var anchor = SceneObject.Create("Display Anchor", root.Transform);
-            anchor.Transform.LocalPosition = new Vector3(0f, DisplayHeight, 0f);
-            tree.displayAnchor = anchor;
+
+            // One object per tree: the look goes under the tree itself and the display's place is an offset.
+            tree.displayAnchorOffset = new Vector3(0f, DisplayHeight, 0f);
         });
+    }
+
+    /// <summary>Chips and leaves thrown up where a tree falls.</summary>
+    private static ParticleBurst FelledBurst()
+    {
+        var effect = SceneObject.Create("Felled Effect");
+        var chips = effect.AddComponent<ParticleBurst>();
+        chips.Count = 18;
+        chips.ConeAngle = 55f;
+        chips.MinSpeed = 1.8f;
+        chips.MaxSpeed = 3.6f;
+        chips.MinLifetime = 0.5f;
+        chips.MaxLifetime = 0.9f;
+        chips.StartSize = 0.12f;
+        chips.EndSize = 0.04f;
+        chips.Offset = new Vector3(0f, 0.3f, 0f);
+        chips.StartColor = new Color(176, 128, 78);
+        chips.EndColor = new Color(140, 100, 60, 0);
+        var leaves = SceneObject.Create("Leaves", effect.Transform).AddComponent<ParticleBurst>();
+        leaves.Count = 14;
+        leaves.ConeAngle = 70f;
+        leaves.MinSpeed = 0.8f;
+        leaves.MaxSpeed = 2f;
+        leaves.Gravity = new Vector3(0f, -2.5f, 0f);
+        leaves.MinLifetime = 0.7f;
+        leaves.MaxLifetime = 1.3f;
+        leaves.StartSize = 0.14f;
+        leaves.EndSize = 0.06f;
+        leaves.Offset = new Vector3(0f, 0.9f, 0f);
+        leaves.StartColor = new Color(120, 180, 80);
+        leaves.EndColor = new Color(90, 150, 60, 0);
+        return chips;
     }
 
     private static ObjectTemplate HealthBarTemplate() =>

@@ -62,7 +62,7 @@ internal static class LumberjackContent
     });
 
     /// <summary>A plain button at the bottom of the screen: "Lumberjack", the next price and how many are held.</summary>
-    private static void BuildBuyControl()
+    public static Button BuildBuyControl()
     {
         var canvasObject = SceneObject.Create("Lumberjack Controls");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -83,6 +83,7 @@ internal static class LumberjackContent
         buy.buyButton = button;
         buy.costLabel = Label(buttonObject, "Cost", new Vector2(0.5f, 0f), new Vector2(-40f, 8f), 24f);
         buy.countLabel = Label(buttonObject, "Count", new Vector2(0.5f, 0f), new Vector2(70f, 8f), 18f);
+        return button;
     }
 
     private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)

@@ -119,8 +119,9 @@ internal static class LumberjackLooks
             new Keyframe(SwingSeconds, -20f)));
         chop.AddEvent(StrikeSeconds, nameof(LumberjackChopCallback.Chop));
 
-        var idle = new AnimationClip("Idle") { WrapMode = ClipWrapMode.Loop };
-        idle.SetCurve("Arm", AnimatedProperty.RotationX, new AnimationCurve(new Keyframe(0f, -20f), new Keyframe(1f, -20f)));
+        // A held pose that ends: an idle lumberjack's animator then rests and costs the frame nothing.
+        var idle = new AnimationClip("Idle") { WrapMode = ClipWrapMode.ClampForever };
+        idle.SetCurve("Arm", AnimatedProperty.RotationX, new AnimationCurve(new Keyframe(0f, -20f), new Keyframe(0.2f, -20f)));
 
         // Held up, the lumberjack kicks its legs: a slow sway from side to side.
         var lifted = new AnimationClip("Dragging") { WrapMode = ClipWrapMode.Loop };

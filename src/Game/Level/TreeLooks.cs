@@ -38,7 +38,12 @@ internal static class TreeLooks
         });
 
     private static Material[] Materials(string name, params Color[] tints) =>
-        tints.Select((tint, i) => new Material($"{name} {i + 1}", tint)).ToArray();
+        tints.Select((tint, i) =>
+        {
+            var material = new Material($"{name} {i + 1}");
+            material.SetVector(Material.TintId, new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f);
+            return material;
+        }).ToArray();
 
     private static Model[] Saplings()
     {

@@ -59,9 +59,9 @@ public sealed class LumberjackLevelDisplay : Component, IResettable, IAfterFrame
     /// <summary>Follows the lumberjack's badge anchor; the badge's world-space canvas is drawn where that point appears on the screen.</summary>
     public void OnAfterFrame()
     {
-        if (currentTarget is { IsDestroyed: false } target)
+        if (currentTarget is { IsDestroyed: false } target && target.LevelDisplayAnchor.Position is var anchor && anchor != Transform.Position)
         {
-            Transform.Position = target.LevelDisplayAnchor.Position;
+            Transform.Position = anchor;
         }
     }
 

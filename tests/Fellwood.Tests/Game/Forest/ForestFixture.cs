@@ -85,12 +85,12 @@ internal sealed class ForestFixture : IDisposable
     public static TreeObject Tree(int x, int y) =>
         Trees.GetTreeAtCoords(new Coordinate(x, y), out var tree) ? tree : throw new InvalidOperationException($"No tree on {x}, {y}.");
 
-    /// <summary>Fells the tree on the tile through its chops, and runs the frames its felling delay takes.</summary>
+    /// <summary>Fells the tree on the tile through its chops, and runs the frames its felling delay and its display's fade take.</summary>
     public static void ChopDown(int x, int y)
     {
         var tree = Tree(x, y);
         tree.Chop(tree.CurrentHealth);
-        TestRun.Frames(FramesOf(0.2f));
+        TestRun.Frames(FramesOf(0.3f));
     }
 
     public static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / TestRun.Step) + 2;
@@ -178,7 +178,9 @@ internal sealed class ForestFixture : IDisposable
         var avatar = root.AddComponent<TreeAvatar>();
         avatar.meshRenderer = root.AddComponent<ModelRenderer>();
         avatar.possibleMeshes = [new Model($"Mesh {level}a", []), new Model($"Mesh {level}b", [])];
-        avatar.possibleMaterials = [new Material("Plain", Color.White), new Material("Dark", new Color(100, 100, 100))];
+        var dark = new Material("Dark");
+        dark.SetVector(Material.TintId, new Vector4(0.4f, 0.4f, 0.4f, 1f));
+        avatar.possibleMaterials = [new Material("Plain"), dark];
     });
 }
 

@@ -39,6 +39,12 @@ internal sealed record CrewOptions
     /// <summary>A saved roster put in the store before the first boot, as a previous run would have left it.</summary>
     public Dictionary<Coordinate, int>? SavedRoster { get; init; }
 
+    /// <summary>Starts as a game that has been played before, so no free lumberjack is granted; the roster starts empty.</summary>
+    public bool Played { get; init; }
+
+    /// <summary>Whether the scene has the game's buy control.</summary>
+    public bool BuyControl { get; init; }
+
     /// <summary>Anything else the test wants in the scene.</summary>
     public Action? Populate { get; init; }
 }
@@ -61,10 +67,15 @@ internal sealed class CrewFixture : IDisposable
             {
                 BuildCamera();
                 BuildRoster(options);
+                if (options.BuyControl)
+                {
+                    LumberjackContent.BuildBuyControl();
+                }
+
                 options.Populate?.Invoke();
             },
         };
-        Forest = ForestFixture.Start(forest with { PrepareStore = store => PrepareRoster(store, options.SavedRoster) });
+        Forest = ForestFixture.Start(forest with { PrepareStore = store => PrepareRoster(store, options.Played ? options.SavedRoster ?? [] : options.SavedRoster) });
 
         // A first snapshot gives the screen its size, so projections of the scene are right from now on.
         Input.Submit(new InputSnapshot());
@@ -94,13 +105,19 @@ internal sealed class CrewFixture : IDisposable
     }
 
     /// <summary>Picks up what stands on <paramref name="from"/> with the mouse, drags it over <paramref name="path"/> and lets go over the last tile.</summary>
-    public static void Drag(Coordinate from, params Coordinate[] path)
+    public static void Drag(Coordinate from, params Coordinate[] path) =>
+        DragTo(from, path.Select(tile => WorldManager.Instance.GetWorldPosition(tile)).ToArray());
+
+    /// <summary>As <see cref="Drag"/>, over ground points; each leg is walked in four pointer moves.</summary>
+    public static void DragTo(Coordinate from, params Vector3[] path)
     {
-        var script = new InputScript().Move(ScreenOf(from, 0.4f)).Press(ScreenOf(from, 0.4f));
-        var previous = ScreenOf(from, 0.4f);
-        foreach (var tile in path)
+        var start = ScreenOf(from, 0.4f);
+        var script = new InputScript().Move(start).Press(start);
+        var previous = start;
+        foreach (var point in path)
         {
-            var next = ScreenOf(tile);
+            var projected = Camera.Main!.WorldToScreenPoint(point);
+            var next = new Vector2(projected.X, projected.Y);
             for (var i = 1; i <= 4; i++)
             {
                 script.Move(Vector2.Lerp(previous, next, i / 4f));
@@ -111,6 +128,9 @@ internal sealed class CrewFixture : IDisposable
 
         TestRun.Play(script.Release().Wait());
     }
+
+    /// <summary>Clicks the screen point with the mouse.</summary>
+    public static void Click(Vector2 at) => TestRun.Play(new InputScript().Click(at).Wait());
 
     /// <summary>Quits (the bulk save runs) and boots again on the same store.</summary>
     public void Restart()
