@@ -16,6 +16,7 @@ internal sealed record HostOptions
           --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
+          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
 
@@ -28,6 +29,9 @@ internal sealed record HostOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The folder given with --export-sounds: write the game's sounds there instead of running it.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -96,6 +100,14 @@ internal sealed record HostOptions
                     }
 
                     options = options with { ScriptPath = script };
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, flag, out var soundFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSoundsDirectory = soundFolder };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))

@@ -37,6 +37,7 @@ internal static class WindowHost
         {
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
+            using var sound = RaylibAudioOutput.Attach();
             return RunFrames(options, stop);
         }
         finally

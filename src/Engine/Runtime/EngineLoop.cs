@@ -1,4 +1,5 @@
 using System.Reflection;
+using Fellwood.Engine.Audio;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Scenes;
@@ -13,7 +14,8 @@ namespace Fellwood.Engine.Runtime;
 /// then world objects under the pointer, then drags (<see cref="Events.EventSystem"/>); the input phases added with
 /// <see cref="AddInputPhase"/> run; components that have not started run their start step; per-frame steps; routines resume;
 /// playing animations and particles advance; after-frame steps;
-/// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
+/// then destroys and scene loads asked for during the frame are carried out, and the audio output hears what started,
+/// changed and stopped. Playing sounds advance by unscaled time right after the input phase. The host draws after that.
 /// </remarks>
 public static class EngineLoop
 {
@@ -37,6 +39,7 @@ public static class EngineLoop
             SceneManager.DestroyAll();
         }
 
+        AudioSystem.Reset();
         Lifecycle.Reset();
         RoutineScheduler.Reset();
         SceneManager.Reset();
@@ -98,6 +101,7 @@ public static class EngineLoop
             Time.BeginFrame(deltaSeconds);
             Input.Input.BeginFrame();
             Events.EventSystem.Dispatch();
+            AudioSystem.Advance(Time.UnscaledDeltaTime);
             foreach (var dispatch in inputPhase)
             {
                 dispatch();
@@ -111,6 +115,7 @@ public static class EngineLoop
             Lifecycle.FlushDestroys();
             SceneManager.CompleteDueLoads(immediate: false);
             Lifecycle.FlushDestroys();
+            AudioSystem.Deliver();
         }
         finally
         {
@@ -176,6 +181,7 @@ public static class EngineLoop
         Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
+        AudioSystem.Deliver();
     }
 
     private static void NotifyFocus(bool hasFocus)

@@ -19,6 +19,7 @@ public static class ForestScene
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
         ForestHud.Build();
+        AudioRig.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
