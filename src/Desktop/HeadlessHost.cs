@@ -31,6 +31,7 @@ internal static class HeadlessHost
         var count = 0;
         ForestFigures? figures = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        CameraFigures? view = null;
         try
         {
             var run = GameRun.Start();
@@ -50,6 +51,7 @@ internal static class HeadlessHost
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            view = CameraFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -62,7 +64,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Camera = view }));
         output.Flush();
         return exitCode;
     }

@@ -18,6 +18,7 @@ internal static class RunReport
         new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -60,6 +61,15 @@ internal static class RunReport
         {
             writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static void WriteCamera(Utf8JsonWriter writer, CameraFigures view)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("x", MathF.Round(view.X, 3));
+        writer.WriteNumber("z", MathF.Round(view.Z, 3));
+        writer.WriteNumber("zoom", MathF.Round(view.Zoom, 3));
+        writer.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)
