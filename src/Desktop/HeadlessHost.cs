@@ -10,18 +10,23 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    // The bot looks at the scene as a 1280x720 window at 96 dpi would show it.
-    private const int BotWidth = 1280;
-    private const int BotHeight = 720;
-    private const float BotDpi = 96f;
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
+    public const int WindowWidth = 1280;
+
+    public const int WindowHeight = 720;
+
+    public const float WindowDpi = 96f;
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
-    /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
+    /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
+    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
+    /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
-        if (!DataDirectory.Prepare(dataDirectory))
+        InputScript? script = null;
+        if ((scriptPath is not null && (script = ScriptFile.Load(scriptPath)) is null) || !DataDirectory.Prepare(dataDirectory))
         {
             output.WriteLine(RunReport.Build(new RunFacts(0, runLog)));
             return 1;
@@ -38,9 +43,12 @@ internal static class HeadlessHost
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
-                if (bot is not null)
+                if (script is not null || bot is not null)
                 {
-                    Input.Submit(bot.Next(BotWidth, BotHeight, BotDpi));
+                    var snapshot = script?.Next(WindowWidth, WindowHeight, WindowDpi)
+                        ?? new InputSnapshot { WindowWidth = WindowWidth, WindowHeight = WindowHeight, Dpi = WindowDpi };
+                    bot?.Apply(snapshot);
+                    Input.Submit(snapshot);
                 }
 
                 EngineLoop.RunFrame(Step);

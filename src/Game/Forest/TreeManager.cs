@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Data;
 using Fellwood.Engine;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Particles;
@@ -43,7 +44,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     internal int maxTreeLevel = 4;
 
     /// <summary>Spawn weight by depth, evaluated at row ÷ rows; the default weighs every row alike.</summary>
-    internal Func<float, float> treeSpawnCurve = static _ => 1f;
+    internal AnimationCurve treeSpawnCurve = AnimationCurve.Constant(0f, 1f, 1f);
 
     /// <summary>Played where a tree falls, with the bursts under it, when the scene has one.</summary>
     internal ParticleBurst? felledEffect;
@@ -276,7 +277,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             building = false;
         }
 
-        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null)
+        // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
+        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null && !saveVisibleTrees.HasSaveData)
         {
             saveVisibleTrees.Value = GetVisibleTreeData();
         }
@@ -295,7 +297,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     {
         var top = Math.Min(maxTreeLevel, LevelCount - 1);
         var r = RandomSource.Value;
-        var level = minTreeLevel + (int)MathF.Floor(r * treeSpawnCurve(pos) * (top - minTreeLevel));
+        var level = minTreeLevel + (int)MathF.Floor(r * treeSpawnCurve.Evaluate(pos) * (top - minTreeLevel));
         return Math.Max(Math.Min(level, top), 0);
     }
 

@@ -5,6 +5,7 @@ using Fellwood.Engine.Animation;
 using Fellwood.Engine;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Timing;
+using Zorvel.Audio;
 using Zorvel.General;
 
 namespace Fellwood;
@@ -20,6 +21,9 @@ public sealed class TreeObject : GridObject, IChopObject
 {
     /// <summary>The upgrade whose value raises the wood of every chop.</summary>
     public const string EarningsUpgradeId = "LumberjackEarnings";
+
+    public const string ChopSound = "Chop";
+    public const string FelledSound = "TreeFelled";
 
     /// <summary>How far a felled tree tips over, in degrees, by the time it is removed.</summary>
     private const float FallAngle = 85f;
@@ -205,6 +209,7 @@ public sealed class TreeObject : GridObject, IChopObject
 
         if (currentHealth <= 0 && coordinate is { } tile)
         {
+            AudioManager.Instance?.Play(FelledSound, Transform.Position, 1f);
             SetTimer.StartTimer(disposeDelay, () => OnFellingDelayOver(tile), "Felling " + tile, dontDestroyOnLoad: false, useUnscaledTime: true);
             CurrencyManager.Instance?.AddGold(goldValue);
             if (animation is { IsDestroyed: false })
@@ -220,6 +225,8 @@ public sealed class TreeObject : GridObject, IChopObject
         {
             StartShake();
         }
+
+        AudioManager.Instance?.Play(ChopSound, Transform.Position, 0.5f);
     }
 
     /// <summary>Plays the felled effect where the tree stood.</summary>

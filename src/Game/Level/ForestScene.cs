@@ -15,11 +15,12 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
-        ForestContent.Build(world.Transform);
+        ForestContent.Build();
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
         ForestHud.Build();
         AudioRig.Build();
+        LevelLoadingScreen.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>

@@ -67,4 +67,24 @@ public class RunReportTests
         using var partial = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, new ForestFigures(null, null, null, 2, null, null))));
         Assert.Equal(["frames", "felled", "errors", "warnings"], partial.RootElement.EnumerateObject().Select(p => p.Name));
     }
+
+    [Fact]
+    public void Lists_the_lumberjacks_between_the_balances_and_the_forest_s_counts()
+    {
+        using var runLog = new RunLog();
+        var figures = new ForestFigures(1d, 2d, 3d, 4, 5, 6);
+        var facts = new RunFacts(5, runLog, figures) { Lumberjacks = [(new Coordinate(3, 2), 0), (new Coordinate(-1, 7), 4)] };
+        using var json = JsonDocument.Parse(RunReport.Build(facts));
+        var root = json.RootElement;
+
+        Assert.Equal(
+            ["frames", "wood", "gold", "gems", "lumberjacks", "felled", "visible", "accessible", "errors", "warnings"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(
+            [(3, 2, 0), (-1, 7, 4)],
+            root.GetProperty("lumberjacks").EnumerateArray().Select(e => (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("level").GetInt32())));
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, figures) { Lumberjacks = [] }));
+        Assert.Empty(none.RootElement.GetProperty("lumberjacks").EnumerateArray());
+    }
 }
