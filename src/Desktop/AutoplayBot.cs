@@ -3,13 +3,14 @@ using Fellwood.Engine;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Fellwood.Level;
 using Lumberjacks;
 using Zorvel.Core;
 using Zorvel.Dialogs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same input a player gives: it answers an open dialog, buys when it can, merges equal levels and moves idle lumberjacks next to standing trees.</summary>
+/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, and buys value levels and upgrades.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
@@ -42,6 +43,10 @@ internal sealed class AutoplayBot
     private readonly Queue<bool> enterKey = new();
     private readonly int? seed;
     private Button? buyButton;
+    private List<GeneratorController>? generators;
+    private LumberjackValueUpgradeButton? valueButton;
+    private PanelToggle? upgradesToggle;
+    private List<UpgradePurchaseUI>? upgradePanels;
     private int waitFrames = ThinkFrames;
 
     private AutoplayBot(int? seed) => this.seed = seed;
@@ -54,6 +59,11 @@ internal sealed class AutoplayBot
     public int Moves { get; private set; }
 
     public int Pans { get; private set; }
+
+    public int Claims { get; private set; }
+
+    /// <summary>Generators built or upgraded, value levels and upgrades bought.</summary>
+    public int Investments { get; private set; }
 
     public int Answers { get; private set; }
 
@@ -117,6 +127,25 @@ internal sealed class AutoplayBot
             return;
         }
 
+        FindControls();
+
+        // An open panel covers the rest of the screen: buy from it, or close it, before anything else.
+        if (upgradesToggle is { IsOpen: true } toggle)
+        {
+            if (!TryPress(upgradePanels!.Select(p => p.BuyButton?.UnderlyingButton), width, height))
+            {
+                TryClick(toggle.Button, width, height, requireHit: false);
+            }
+
+            return;
+        }
+
+        if (TryPress(generators!.Where(g => g.ClaimPopup is { ActiveInHierarchy: true }).Select(g => g.ClaimPopup!.GetComponentInChildren<Button>()), width, height))
+        {
+            Claims++;
+            return;
+        }
+
         if (TryBuy(roster))
         {
             return;
@@ -134,7 +163,80 @@ internal sealed class AutoplayBot
             return;
         }
 
-        TryMoveIdle(standing, camera, width, height);
+        // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
+        if (TryMoveIdle(standing, camera, width, height))
+        {
+            return;
+        }
+
+        if (TryInvest(width, height))
+        {
+            Investments++;
+        }
+    }
+
+    /// <summary>Looked up once per scene, like the buy button.</summary>
+    private void FindControls()
+    {
+        if (generators is null || generators.Any(g => g.IsDestroyed))
+        {
+            generators = SceneHelper.GetComponentsInScene<GeneratorController>(false);
+            valueButton = SceneHelper.GetComponentInScene<LumberjackValueUpgradeButton>(false);
+            upgradesToggle = SceneHelper.GetComponentInScene<PanelToggle>(false);
+            upgradePanels = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(true);
+        }
+    }
+
+    /// <summary>Builds or upgrades a generator, buys wood value levels, or opens the upgrades panel when one is affordable.</summary>
+    private bool TryInvest(int width, int height)
+    {
+        var generatorButtons = generators!.SelectMany(g => new[] { g.UnlockButton, g.PurchaseButton }).Select(b => b?.UnderlyingButton);
+        if (TryPress(generatorButtons, width, height) || TryPress([valueButton?.BuyButton?.UnderlyingButton], width, height))
+        {
+            return true;
+        }
+
+        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
+            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
+            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
+        return anyAffordable && TryClick(upgradesToggle?.Button, width, height, requireHit: true);
+    }
+
+    /// <summary>Clicks the first of <paramref name="buttons"/> that can be pressed and is the topmost thing at its centre.</summary>
+    private bool TryPress(IEnumerable<Button?> buttons, int width, int height)
+    {
+        foreach (var button in buttons)
+        {
+            if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy && TryClick(button, width, height, requireHit: true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TryClick(Button? button, int width, int height, bool requireHit)
+    {
+        if (button?.GetComponent<RectTransform>()?.Rect is not { } area || button.GetComponentInParent<Canvas>() is { IsVisible: false })
+        {
+            return false;
+        }
+
+        var centre = new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
+        if (centre.X < 0 || centre.Y < 0 || centre.X > width || centre.Y > height)
+        {
+            return false;
+        }
+
+        // A button under another element (a world panel behind the bottom bar) is left alone rather than clicked blind.
+        if (requireHit && UiSystem.HitTest(centre)?.GetComponentInParent<Button>() != button)
+        {
+            return false;
+        }
+
+        Click(centre);
+        return true;
     }
 
     private bool TryBuy(LumberjackManager roster)
@@ -243,7 +345,7 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    private void TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
+    private bool TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
     {
         var world = WorldManager.Instance;
         foreach (var lumberjack in standing)
@@ -266,8 +368,10 @@ internal sealed class AutoplayBot
 
             Drag(from, to);
             Moves++;
-            return;
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>

@@ -35,6 +35,7 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         CameraFigures? view = null;
         try
@@ -58,6 +59,7 @@ internal static class HeadlessHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
             view = CameraFigures.Capture();
         }
@@ -72,7 +74,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Camera = view }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Camera = view }));
         output.Flush();
         return exitCode;
     }

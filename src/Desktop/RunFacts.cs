@@ -6,6 +6,9 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
     /// <summary>Each lumberjack's tile and level at the end of the run, or none when the game had no roster.</summary>
     public IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks { get; init; }
 
+    /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
+    public EconomyFigures? Economy { get; init; }
+
     /// <summary>Where the view ended, or none when the game had no camera rig.</summary>
     public CameraFigures? Camera { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -18,6 +19,8 @@ internal static class RunReport
         new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("upgrades", static (writer, run) => WriteLevels(writer, run.Economy!.Upgrades!, static id => id), static run => run.Economy?.Upgrades is not null),
+        new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
         new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
@@ -87,6 +90,17 @@ internal static class RunReport
         }
 
         writer.WriteEndArray();
+    }
+
+    private static void WriteLevels<TKey>(Utf8JsonWriter writer, IReadOnlyDictionary<TKey, int> levels, Func<TKey, string> name)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, level) in levels)
+        {
+            writer.WriteNumber(name(key), level);
+        }
+
+        writer.WriteEndObject();
     }
 
     private static void WriteLumberjacks(Utf8JsonWriter writer, RunFacts run)

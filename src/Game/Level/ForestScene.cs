@@ -19,6 +19,8 @@ public static class ForestScene
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
         ForestHud.Build();
+        MainScreen.Build();
+        GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();
     }

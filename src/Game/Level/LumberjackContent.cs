@@ -7,7 +7,7 @@ using Lumberjacks;
 
 namespace Fellwood.Level;
 
-/// <summary>The lumberjacks in the game scene: the roster with its templates and level models, the badges, the buy control and the camera's mode switch.</summary>
+/// <summary>The lumberjacks in the game scene: the roster with its templates and level models, the badges and the camera's mode switch; the main screen holds their buttons.</summary>
 internal static class LumberjackContent
 {
     /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
@@ -28,7 +28,6 @@ internal static class LumberjackContent
         roster.levelDisplayTemplate = BadgeTemplate();
         roster.levelDisplayCanvas = badges;
         roster.worldCameraController = cameraControl;
-        BuildBuyControl();
     }
 
     private static ObjectTemplate LumberjackTemplate() => new("Lumberjack", root =>
@@ -65,39 +64,13 @@ internal static class LumberjackContent
         root.AddComponent<LumberjackLevelDisplay>().currentLevelLabel = label;
     });
 
-    /// <summary>A plain button at the bottom of the screen: "Lumberjack", the next price and how many are held.</summary>
+    /// <summary>The buy control alone on a canvas of its own, for scenes without the main screen; the main screen builds the same button.</summary>
     public static Button BuildBuyControl()
     {
         var canvasObject = SceneObject.Create("Lumberjack Controls");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
         canvas.RectTransform.Stretch();
-
-        var buttonObject = SceneObject.Create("Buy Lumberjack", canvasObject.Transform);
-        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(240f, 84f), new Vector2(0f, 24f));
-        var face = buttonObject.AddComponent<Image>();
-        face.Color = new Color(88, 62, 36, 235);
-        var button = buttonObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.OnClick.AddListener(() => LumberjackManager.Instance?.SpawnNewLumberjack());
-
-        var title = Label(buttonObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), 22f);
-        title.Value = "Lumberjack";
-        var buy = buttonObject.AddComponent<LumberjackBuyButton>();
-        buy.buyButton = button;
-        buy.costLabel = Label(buttonObject, "Cost", new Vector2(0.5f, 0f), new Vector2(-40f, 8f), 24f);
-        buy.countLabel = Label(buttonObject, "Count", new Vector2(0.5f, 0f), new Vector2(70f, 8f), 18f);
-        return button;
-    }
-
-    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
-    {
-        var labelObject = SceneObject.Create(name, parent.Transform);
-        labelObject.AddComponent<RectTransform>().Place(anchor, new Vector2(140f, 32f), position);
-        var label = labelObject.AddComponent<Text>();
-        label.FontSize = size;
-        label.RaycastTarget = false;
-        label.Wrap = false;
-        return label;
+        return MainScreen.BuildBuyButton(canvasObject).UnderlyingButton!;
     }
 }

@@ -9,7 +9,7 @@ namespace Lumberjacks;
 /// <summary>Shows the price of the next lumberjack and how many are held of the most; enabled exactly when a purchase can go through.</summary>
 public sealed class LumberjackBuyButton : Component
 {
-    internal Button? buyButton;
+    internal ButtonGrey? buyButton;
     internal Text? costLabel;
     internal Text? countLabel;
 
@@ -28,7 +28,6 @@ public sealed class LumberjackBuyButton : Component
         var held = roster.CurrentLumberjackCount;
         var most = roster.MaxLumberjackCount;
         buyButton.Interactable = price <= balance && held < most;
-        buyButton.RefreshTint();
         if (costLabel is not null)
         {
             costLabel.Value = CurrencyManager.CurrencyToString(price);

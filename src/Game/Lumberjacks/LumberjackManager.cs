@@ -331,6 +331,12 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         var total = 0d;
         foreach (var lumberjack in currentActiveLumberjacks)
         {
+            // One merged away is disposed at once but leaves the list only when its object goes at the frame's end.
+            if (lumberjack.IsDisposed)
+            {
+                continue;
+            }
+
             total += (earnings + 1d) * (GetDataForLevel(lumberjack.Level).BaseDPS * multiplier);
         }
 

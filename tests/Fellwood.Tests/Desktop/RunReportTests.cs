@@ -69,6 +69,22 @@ public class RunReportTests
     }
 
     [Fact]
+    public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
+    {
+        using var runLog = new RunLog();
+        var economy = new EconomyFigures(
+            new Dictionary<string, int> { ["LumberjackEarnings"] = 3, ["GeneratorSpeed"] = 0 },
+            new Dictionary<int, int> { [0] = 12, [1] = -1 });
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { Economy = economy }));
+        var root = json.RootElement;
+
+        Assert.Equal(["frames", "upgrades", "generators", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name).Take(5));
+        Assert.Equal(3, root.GetProperty("upgrades").GetProperty("LumberjackEarnings").GetInt32());
+        Assert.Equal(12, root.GetProperty("generators").GetProperty("0").GetInt32());
+        Assert.Equal(-1, root.GetProperty("generators").GetProperty("1").GetInt32());
+    }
+
+    [Fact]
     public void Lists_the_lumberjacks_between_the_balances_and_the_forest_s_counts()
     {
         using var runLog = new RunLog();
