@@ -37,6 +37,7 @@ internal static class HeadlessHost
         ForestFigures? figures = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        CameraFigures? view = null;
         try
         {
             var run = GameRun.Start();
@@ -60,6 +61,7 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            view = CameraFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -72,7 +74,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Camera = view }));
         output.Flush();
         return exitCode;
     }
