@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
 
 namespace Fellwood.Desktop;
@@ -9,9 +10,14 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
+    // The bot looks at the scene as a 1280x720 window at 96 dpi would show it.
+    private const int BotWidth = 1280;
+    private const int BotHeight = 720;
+    private const float BotDpi = 96f;
+
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output)
+    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -23,15 +29,25 @@ internal static class HeadlessHost
 
         var exitCode = 0;
         var count = 0;
+        ForestFigures? figures = null;
         try
         {
             var run = GameRun.Start();
+            bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
+                if (bot is not null)
+                {
+                    Input.Submit(bot.Next(BotWidth, BotHeight, BotDpi));
+                }
+
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
             }
+
+            // Read before the quit path, which destroys the scene the figures live in.
+            figures = ForestFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -39,12 +55,13 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
+        var lumberjacks = GameRun.Lumberjacks();
         if (!GameRun.End())
         {
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog)));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks }));
         output.Flush();
         return exitCode;
     }

@@ -7,9 +7,17 @@ namespace Fellwood.Desktop;
 internal static class RunReport
 {
     /// <summary>Every key in the order written; a feature that reports something adds its entry here and nowhere else.</summary>
+    /// <remarks>Amounts are JSON numbers; one that overflowed to infinity (JSON has no such number) is written as the string "Infinity".</remarks>
     private static readonly ReportKey[] keys =
     [
         new("frames", static (writer, run) => writer.WriteNumberValue(run.Frames)),
+        new("wood", static (writer, run) => WriteAmount(writer, run.Forest!.Wood!.Value), static run => run.Forest?.Wood is not null),
+        new("gold", static (writer, run) => WriteAmount(writer, run.Forest!.Gold!.Value), static run => run.Forest?.Gold is not null),
+        new("gems", static (writer, run) => WriteAmount(writer, run.Forest!.Gems!.Value), static run => run.Forest?.Gems is not null),
+        new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
+        new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
+        new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("lumberjacks", static (writer, run) => WriteLumberjacks(writer, run), static run => run.Lumberjacks is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -27,6 +35,11 @@ internal static class RunReport
             writer.WriteStartObject();
             foreach (var key in keys)
             {
+                if (key.Present is { } present && !present(run))
+                {
+                    continue;
+                }
+
                 writer.WritePropertyName(key.Name);
                 key.Write(writer, run);
             }
@@ -35,6 +48,18 @@ internal static class RunReport
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteAmount(Utf8JsonWriter writer, double amount)
+    {
+        if (double.IsFinite(amount))
+        {
+            writer.WriteNumberValue(amount);
+        }
+        else
+        {
+            writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)
@@ -48,5 +73,21 @@ internal static class RunReport
         writer.WriteEndArray();
     }
 
-    private sealed record ReportKey(string Name, Action<Utf8JsonWriter, RunFacts> Write);
+    private static void WriteLumberjacks(Utf8JsonWriter writer, RunFacts run)
+    {
+        writer.WriteStartArray();
+        foreach (var (tile, level) in run.Lumberjacks ?? [])
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", tile.x);
+            writer.WriteNumber("y", tile.y);
+            writer.WriteNumber("level", level);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+    }
+
+    /// <summary>A key of the report; one with <see cref="Present"/> is left out when its feature has nothing to say.</summary>
+    private sealed record ReportKey(string Name, Action<Utf8JsonWriter, RunFacts> Write, Func<RunFacts, bool>? Present = null);
 }

@@ -70,6 +70,8 @@ internal static class WindowHost
         try
         {
             var run = GameRun.Start();
+            var bot = AutoplayBot.For(options);
+            bot?.Begin();
             using var drawer = new SceneDrawer();
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
@@ -93,6 +95,11 @@ internal static class WindowHost
                 var snapshot = input.Read(width, height, MonitorDpi(), Raylib.IsWindowFocused());
                 script?.Apply(snapshot);
                 Input.Submit(snapshot);
+
+                if (bot is not null)
+                {
+                    Fellwood.Engine.Input.Input.Submit(bot.Next(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi()));
+                }
 
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));

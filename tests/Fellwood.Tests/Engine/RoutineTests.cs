@@ -133,6 +133,35 @@ public class RoutineTests
         Assert.Equal(afterDestroy, ticks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_its_owner_off_as_it_ends_stops_without_an_error(bool nested)
+    {
+        var host = StartHost();
+        using var log = new LogCapture();
+        var after = 0;
+        IEnumerator SwitchOff()
+        {
+            yield return null;
+            host.SceneObject.SetActive(false);
+            after++;
+        }
+
+        IEnumerator Outer()
+        {
+            yield return SwitchOff();
+            after++;
+        }
+
+        var routine = host.StartRoutine(nested ? Outer() : SwitchOff());
+        TestRun.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, after);
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void A_failing_routine_is_ended_and_logged()
     {
@@ -149,6 +178,34 @@ public class RoutineTests
 
         Assert.False(routine.IsRunning);
         Assert.Contains(log.Errors, e => e.Contains("broken on purpose", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_off_its_own_object_ends_quietly(bool atItsLastStep)
+    {
+        var host = StartHost();
+        using var log = new LogCapture();
+        var after = 0;
+        IEnumerator SwitchesOff()
+        {
+            yield return null;
+            host.SceneObject.SetActive(false);
+            if (!atItsLastStep)
+            {
+                after++;
+                yield return null;
+                after++;
+            }
+        }
+
+        var routine = host.StartRoutine(SwitchesOff());
+        TestRun.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(atItsLastStep ? 0 : 1, after);
+        Assert.Empty(log.Errors);
     }
 
     private sealed class Host : Component
