@@ -15,11 +15,8 @@ internal sealed record HostOptions
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
           --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
-<<<<<<< HEAD
           --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
-=======
           --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
->>>>>>> economy
           --help              show this text
         """;
 

@@ -21,6 +21,7 @@ public static class ForestScene
         MainScreen.Build();
         GeneratorContent.Build();
         LumberjackContent.Build(camera);
+        CameraContent.Build(camera);
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
