@@ -15,20 +15,21 @@ internal static class ForestContent
     private const float DisplayHeight = 1.7f;
 
     /// <summary>Builds the managers; the visibility comes before the displays, so it hears of a freed tile first.</summary>
-    public static void Build(Transform world)
+    public static VisibilityManager Build(Transform world)
     {
         SceneObject.Create("Currency Manager").AddComponent<CurrencyManager>();
-        BuildVisibility();
+        var visibility = BuildVisibility();
         BuildFog();
         BuildTreeField();
         var displays = SceneObject.Create("Tree Display Manager").AddComponent<TreeDisplayManager>();
         displays.healthBarTemplate = HealthBarTemplate();
+        return visibility;
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>
     public static float SpawnWeight(float depth) => 0.4f + (1.6f * depth);
 
-    private static void BuildVisibility()
+    private static VisibilityManager BuildVisibility()
     {
         var visibility = SceneObject.Create("Visibility Manager").AddComponent<VisibilityManager>();
         visibility.revealerHolder = SceneObject.Create("Fog Revealers");
@@ -39,6 +40,7 @@ internal static class ForestContent
             unit.BoxSize = new Vector2(LevelLayout.GridSize);
             root.AddComponent<FogReveal>().unit = unit;
         });
+        return visibility;
     }
 
     private static void BuildFog()

@@ -15,13 +15,14 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
-        ForestContent.Build(world.Transform);
+        var visibility = ForestContent.Build(world.Transform);
         ForestHud.Build();
         AudioRig.Build();
         MainScreen.Build();
         GeneratorContent.Build();
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
+        PoiContent.Build(visibility, camera);
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
