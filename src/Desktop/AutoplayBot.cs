@@ -25,6 +25,9 @@ internal sealed class AutoplayBot
     /// <summary>How far from a lumberjack's tile the bot looks for a tile next to a standing tree.</summary>
     private const int SearchRadius = 6;
 
+    /// <summary>How many lumberjacks the bot puts beside one landmark.</summary>
+    private const int LandmarkCrew = 2;
+
     /// <summary>The height at which the bot grabs a lumberjack, near the middle of its body.</summary>
     private static readonly Vector3 GrabHeight = new(0f, 0.45f, 0f);
 
@@ -41,6 +44,9 @@ internal sealed class AutoplayBot
     public int Merges { get; private set; }
 
     public int Moves { get; private set; }
+
+    /// <summary>Lumberjacks sent beside a landmark.</summary>
+    public int LandmarkMoves { get; private set; }
 
     /// <summary>The bot the command line asks for, or none.</summary>
     public static AutoplayBot? For(HostOptions options) => options.Autoplay ? new AutoplayBot(options.AutoplaySeed) : null;
@@ -92,8 +98,62 @@ internal sealed class AutoplayBot
             return;
         }
 
+        if (TrySendToLandmark(standing, camera, width, height))
+        {
+            return;
+        }
+
         TryMoveIdle(standing, camera, width, height);
     }
+
+    /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
+    private bool TrySendToLandmark(List<LumberjackController> standing, Camera camera, int width, int height)
+    {
+        if (PointsOfInterestManager.Instance is not { } landmarks)
+        {
+            return false;
+        }
+
+        var world = WorldManager.Instance;
+        foreach (var landmark in landmarks.PointsOfInterest)
+        {
+            if (!landmark.CurrentlyAccessible || landmark.CurrentHealth <= 0f)
+            {
+                continue;
+            }
+
+            var around = landmark.SurroundingCoordinates;
+            var working = standing.Count(j => around.Contains(j.Tile!.Value));
+            if (working >= LandmarkCrew)
+            {
+                continue;
+            }
+
+            var free = around.Where(tile => world.IsInGrid(tile) && !world.GetTileOccupied(tile, out _)
+                    && VisibilityManager.Instance?.IsAccessible(tile) == true && InView(Project(camera, world.GetWorldPosition(tile)), width, height))
+                .Select(static tile => (Coordinate?)tile)
+                .FirstOrDefault();
+            if (free is not { } target)
+            {
+                continue;
+            }
+
+            // The strongest lumberjack not already there: the landmark opens sooner, and the front keeps the rest.
+            var sent = standing.Where(j => !around.Contains(j.Tile!.Value)).OrderByDescending(j => j.Level).FirstOrDefault(j => OnScreen(camera, j, width, height, out _));
+            if (sent is null || !OnScreen(camera, sent, width, height, out var from))
+            {
+                continue;
+            }
+
+            Drag(from, Project(camera, world.GetWorldPosition(target)));
+            LandmarkMoves++;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool InView(Vector2 point, int width, int height) => point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
 
     private bool TryBuy(LumberjackManager roster)
     {

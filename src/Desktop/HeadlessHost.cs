@@ -30,6 +30,7 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        LandmarkFigures? landmarks = null;
         try
         {
             var run = GameRun.Start();
@@ -48,6 +49,7 @@ internal static class HeadlessHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            landmarks = LandmarkFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -61,7 +63,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Landmarks = landmarks }));
         output.Flush();
         return exitCode;
     }

@@ -5,4 +5,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 {
     /// <summary>Each lumberjack's tile and level at the end of the run, or none when the game had no roster.</summary>
     public IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks { get; init; }
+
+    /// <summary>The landmarks and the indicators at the end of the run, or none when the game had no landmarks.</summary>
+    public LandmarkFigures? Landmarks { get; init; }
 }

@@ -18,6 +18,9 @@ internal static class RunReport
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
         new("lumberjacks", static (writer, run) => WriteLumberjacks(writer, run), static run => run.Lumberjacks is not null),
+        new("poisUnlocked", static (writer, run) => WriteLines(writer, run.Landmarks!.Unlocked.ToList()), static run => run.Landmarks is not null),
+        new("pois", static (writer, run) => WriteLandmarks(writer, run.Landmarks!), static run => run.Landmarks is not null),
+        new("indicators", static (writer, run) => WriteLines(writer, run.Landmarks!.Indicators), static run => run.Landmarks is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -82,6 +85,22 @@ internal static class RunReport
             writer.WriteNumber("x", tile.x);
             writer.WriteNumber("y", tile.y);
             writer.WriteNumber("level", level);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private static void WriteLandmarks(Utf8JsonWriter writer, LandmarkFigures landmarks)
+    {
+        writer.WriteStartArray();
+        foreach (var landmark in landmarks.Landmarks)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("id", landmark.Id);
+            writer.WriteBoolean("discovered", landmark.Discovered);
+            writer.WriteBoolean("unlocked", landmark.Unlocked);
+            writer.WriteNumber("health", float.IsFinite(landmark.Health) ? landmark.Health : 0f);
             writer.WriteEndObject();
         }
 
