@@ -100,7 +100,8 @@ public class PointOfInterest : RectangularGridObject, IChopObject, IPointOfInter
         }
     }
 
-    public PointOfInterestData GetCurrentData() => new(currentlyAccessible, unlocked, maxHealth > 0 ? currentHealth / maxHealth : 0f);
+    /// <summary>The record as it would be saved now; the health below 0 that a last big chop leaves is saved as 0, a fraction a later start accepts.</summary>
+    public PointOfInterestData GetCurrentData() => new(currentlyAccessible, unlocked, maxHealth > 0 ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f);
 
     /// <summary>Level build: registers on its tiles, takes its full health, restores its record and starts hidden.</summary>
     public override void Initialise()
