@@ -3,12 +3,13 @@ using Fellwood.Engine;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Fellwood.Level;
 using Lumberjacks;
 using Zorvel.Core;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same pointer input a player gives: it buys when it can, merges equal levels and moves idle lumberjacks next to standing trees.</summary>
+/// <summary>Plays the game through the same pointer input a player gives: it claims full generators, buys lumberjacks, merges equal levels, builds and upgrades generators, buys value levels and upgrades, and moves idle lumberjacks next to standing trees.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
@@ -34,6 +35,10 @@ internal sealed class AutoplayBot
     private readonly Queue<PointerSample> gesture = new();
     private readonly int? seed;
     private Button? buyButton;
+    private List<GeneratorController>? generators;
+    private LumberjackValueUpgradeButton? valueButton;
+    private PanelToggle? upgradesToggle;
+    private List<UpgradePurchaseUI>? upgradePanels;
     private int waitFrames = ThinkFrames;
 
     private AutoplayBot(int? seed) => this.seed = seed;
@@ -47,6 +52,11 @@ internal sealed class AutoplayBot
 
     /// <summary>Lumberjacks sent beside a landmark.</summary>
     public int LandmarkMoves { get; private set; }
+
+    public int Claims { get; private set; }
+
+    /// <summary>Generators built or upgraded, value levels and upgrades bought.</summary>
+    public int Investments { get; private set; }
 
     /// <summary>The bot the command line asks for, or none.</summary>
     public static AutoplayBot? For(HostOptions options) => options.Autoplay ? new AutoplayBot(options.AutoplaySeed) : null;
@@ -64,26 +74,52 @@ internal sealed class AutoplayBot
     public InputSnapshot Next(int width, int height, float dpi)
     {
         var snapshot = new InputSnapshot { WindowWidth = width, WindowHeight = height, Dpi = dpi };
+        Apply(snapshot);
+        return snapshot;
+    }
+
+    /// <summary>Puts the bot's pointer for the coming frame into the host's snapshot, in place of the player's pointers.</summary>
+    public void Apply(InputSnapshot snapshot)
+    {
         if (gesture.Count == 0 && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
-            Plan(width, height);
+            Plan(snapshot.WindowWidth, snapshot.WindowHeight);
         }
 
         // Between gestures the pointer is away, as a finger lifted from the screen: nothing is hovered or hit-tested.
+        snapshot.Pointers.Clear();
+        snapshot.MouseButtons[(int)MouseButton.Left] = false;
         if (gesture.TryDequeue(out var pointer))
         {
             snapshot.Pointers.Add(pointer);
             snapshot.MouseButtons[(int)MouseButton.Left] = pointer.IsDown;
         }
-
-        return snapshot;
     }
 
     private void Plan(int width, int height)
     {
         if (LumberjackManager.Instance is not { } roster || Camera.Main is not { } camera)
         {
+            return;
+        }
+
+        FindControls();
+
+        // An open panel covers the rest of the screen: buy from it, or close it, before anything else.
+        if (upgradesToggle is { IsOpen: true } toggle)
+        {
+            if (!TryPress(upgradePanels!.Select(p => p.BuyButton?.UnderlyingButton), width, height))
+            {
+                TryClick(toggle.Button, width, height, requireHit: false);
+            }
+
+            return;
+        }
+
+        if (TryPress(generators!.Where(g => g.ClaimPopup is { ActiveInHierarchy: true }).Select(g => g.ClaimPopup!.GetComponentInChildren<Button>()), width, height))
+        {
+            Claims++;
             return;
         }
 
@@ -95,6 +131,12 @@ internal sealed class AutoplayBot
         var standing = roster.ActiveLumberjacks.Where(j => !j.IsDisposed && !j.IsDragging && j.Tile is not null).ToList();
         if (TryMerge(standing, camera, width, height))
         {
+            return;
+        }
+
+        if (TryInvest(width, height))
+        {
+            Investments++;
             return;
         }
 
@@ -153,7 +195,71 @@ internal sealed class AutoplayBot
         return false;
     }
 
+    /// <summary>Looked up once per scene, like the buy button.</summary>
+    private void FindControls()
+    {
+        if (generators is null || generators.Any(g => g.IsDestroyed))
+        {
+            generators = SceneHelper.GetComponentsInScene<GeneratorController>(false);
+            valueButton = SceneHelper.GetComponentInScene<LumberjackValueUpgradeButton>(false);
+            upgradesToggle = SceneHelper.GetComponentInScene<PanelToggle>(false);
+            upgradePanels = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(true);
+        }
+    }
+
+    /// <summary>Builds or upgrades a generator, buys wood value levels, or opens the upgrades panel when one is affordable.</summary>
+    private bool TryInvest(int width, int height)
+    {
+        var generatorButtons = generators!.SelectMany(g => new[] { g.UnlockButton, g.PurchaseButton }).Select(b => b?.UnderlyingButton);
+        if (TryPress(generatorButtons, width, height) || TryPress([valueButton?.BuyButton?.UnderlyingButton], width, height))
+        {
+            return true;
+        }
+
+        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
+            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
+            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
+        return anyAffordable && TryClick(upgradesToggle?.Button, width, height, requireHit: true);
+    }
+
+    /// <summary>Clicks the first of <paramref name="buttons"/> that can be pressed and is the topmost thing at its centre.</summary>
+    private bool TryPress(IEnumerable<Button?> buttons, int width, int height)
+    {
+        foreach (var button in buttons)
+        {
+            if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy && TryClick(button, width, height, requireHit: true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool InView(Vector2 point, int width, int height) => point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
+
+    private bool TryClick(Button? button, int width, int height, bool requireHit)
+    {
+        if (button?.GetComponent<RectTransform>()?.Rect is not { } area || button.GetComponentInParent<Canvas>() is { IsVisible: false })
+        {
+            return false;
+        }
+
+        var centre = new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
+        if (centre.X < 0 || centre.Y < 0 || centre.X > width || centre.Y > height)
+        {
+            return false;
+        }
+
+        // A button under another element (a world panel behind the bottom bar) is left alone rather than clicked blind.
+        if (requireHit && UiSystem.HitTest(centre)?.GetComponentInParent<Button>() != button)
+        {
+            return false;
+        }
+
+        Click(centre);
+        return true;
+    }
 
     private bool TryBuy(LumberjackManager roster)
     {

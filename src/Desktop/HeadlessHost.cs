@@ -10,18 +10,23 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    // The bot looks at the scene as a 1280x720 window at 96 dpi would show it.
-    private const int BotWidth = 1280;
-    private const int BotHeight = 720;
-    private const float BotDpi = 96f;
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window; the bot sees it too.</summary>
+    public const int WindowWidth = 1280;
+
+    public const int WindowHeight = 720;
+
+    public const float WindowDpi = 96f;
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
-    /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
+    /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
+    /// <param name="bot">The bot that plays instead of the player, or none.</param>
+    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
-        if (!DataDirectory.Prepare(dataDirectory))
+        InputScript? script = null;
+        if ((scriptPath is not null && (script = ScriptFile.Load(scriptPath)) is null) || !DataDirectory.Prepare(dataDirectory))
         {
             output.WriteLine(RunReport.Build(new RunFacts(0, runLog)));
             return 1;
@@ -31,6 +36,8 @@ internal static class HeadlessHost
         var count = 0;
         ForestFigures? figures = null;
         LandmarkFigures? landmarks = null;
+        EconomyFigures? economy = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         try
         {
             var run = GameRun.Start();
@@ -39,7 +46,11 @@ internal static class HeadlessHost
             {
                 if (bot is not null)
                 {
-                    Input.Submit(bot.Next(BotWidth, BotHeight, BotDpi));
+                    Input.Submit(bot.Next(WindowWidth, WindowHeight, WindowDpi));
+                }
+                else if (script is not null)
+                {
+                    Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
                 }
 
                 EngineLoop.RunFrame(Step);
@@ -49,6 +60,8 @@ internal static class HeadlessHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            economy = EconomyFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
             landmarks = LandmarkFigures.Capture();
         }
         catch (Exception exception)
@@ -57,13 +70,12 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        var lumberjacks = GameRun.Lumberjacks();
         if (!GameRun.End())
         {
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Landmarks = landmarks }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks }));
         output.Flush();
         return exitCode;
     }

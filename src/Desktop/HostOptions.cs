@@ -13,10 +13,10 @@ internal sealed record HostOptions
           --data-dir DIR      keep stored data in DIR (created if missing)
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
-          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
+          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (in --headless too)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
-          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
+          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
 
@@ -35,14 +35,14 @@ internal sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
-    public string? ScriptPath { get; init; }
-
     /// <summary>Whether the bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>The seed of an autoplay run, or none to leave the run's random numbers unseeded.</summary>
     public int? AutoplaySeed { get; init; }
+
+    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -132,12 +132,6 @@ internal sealed record HostOptions
         if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
-            return null;
-        }
-
-        if (options.Mode == HostMode.Headless && options.ScriptPath is not null)
-        {
-            error = "--script plays input into the window; it cannot be used with --headless.";
             return null;
         }
 

@@ -94,12 +94,8 @@ internal static class WindowHost
                 var height = minimised ? 0 : Raylib.GetRenderHeight();
                 var snapshot = input.Read(width, height, MonitorDpi(), Raylib.IsWindowFocused());
                 script?.Apply(snapshot);
+                bot?.Apply(snapshot);
                 Input.Submit(snapshot);
-
-                if (bot is not null)
-                {
-                    Fellwood.Engine.Input.Input.Submit(bot.Next(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi()));
-                }
 
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));

@@ -7,7 +7,8 @@ namespace Fellwood;
 /// <remarks>
 /// A tree carries at most one display: a record from tile to display says which trees have one, and a display that
 /// leaves its tree (faded out, felled, no longer in front) is dropped from it, so <see cref="AllDisplayedCoords"/>
-/// lists only tiles that show one. The manager follows the grid's changes while it is enabled.
+/// lists only tiles that show one. A tree with room gets a display only once it can be seen. The manager follows the
+/// grid's changes while it is enabled.
 /// </remarks>
 public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant
 {
@@ -120,7 +121,8 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
                 continue;
             }
 
-            if (trees.GetTreeAtCoords(tile, out var tree) && ShowOn(tile, tree))
+            // A tree in a clearing deep in the fog has room too, but showing its badge would give away what the fog hides.
+            if (trees.GetTreeAtCoords(tile, out var tree) && tree.CurrentlyVisible && ShowOn(tile, tree))
             {
                 nonFrontDisplays.Add(tile);
             }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Timing;
+using Fellwood.Engine.Ui;
 
 namespace Fellwood;
 
@@ -18,24 +19,86 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     /// <summary>Seconds the display takes to fade out once its tree has no health left.</summary>
     public const float FadeOutSeconds = 0.25f;
 
+    internal CanvasGroup? groupFader;
+    internal Image? fillPercent;
+    internal Text? levelText;
+    internal Text? timerText;
+
     private float currentValue;
     private TreeObject? currentTree;
     private Routine? fade;
+    private float fill;
+    private float opacity = 1f;
+    private string level = string.Empty;
+    private string timer = string.Empty;
+    private bool timerVisible;
 
     /// <summary>The health fraction the bar moves towards.</summary>
     public float CurrentValue => currentValue;
 
     /// <summary>The bar's fill amount now, 0..1.</summary>
-    public float Fill { get; private set; }
+    public float Fill
+    {
+        get => fillPercent?.FillAmount ?? fill;
+        private set
+        {
+            fill = value;
+            if (fillPercent is not null)
+            {
+                fillPercent.FillAmount = value;
+            }
+        }
+    }
 
     /// <summary>The whole display's opacity.</summary>
-    public float Opacity { get; private set; } = 1f;
+    public float Opacity
+    {
+        get => opacity;
+        private set
+        {
+            opacity = value;
+            if (groupFader is not null)
+            {
+                groupFader.Alpha = value;
+            }
+        }
+    }
 
-    public string LevelText { get; private set; } = string.Empty;
+    public string LevelText
+    {
+        get => level;
+        private set
+        {
+            level = value;
+            if (levelText is not null)
+            {
+                levelText.Value = value;
+            }
+        }
+    }
 
-    public string TimerText { get; private set; } = string.Empty;
+    public string TimerText
+    {
+        get => timer;
+        private set
+        {
+            timer = value;
+            if (timerText is not null)
+            {
+                timerText.Value = value;
+            }
+        }
+    }
 
-    public bool TimerVisible { get; private set; }
+    public bool TimerVisible
+    {
+        get => timerVisible;
+        private set
+        {
+            timerVisible = value;
+            timerText?.SceneObject.SetActive(value);
+        }
+    }
 
     public TreeObject? CurrentTree => currentTree;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Data;
 using Fellwood.Engine;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Particles;
@@ -24,6 +25,12 @@ namespace Fellwood;
 /// origin is open: felling it earlier would rewrite the visible-tree save from a half-built field and lose the saved
 /// trees not built yet.
 /// </para>
+/// <para>
+/// A tree's object is made when the game first comes near it: when the view's traversal looks at its tile or a
+/// neighbour of it, when it is asked for (<see cref="GetTreeAtCoords"/>), or at the start for the saved visible trees.
+/// Until then the tree is only its level in the per-tile data. So the build costs little per tile however deep the
+/// forest is, and every tree a view, a display or a lumberjack can reach stands on its tile and is registered there.
+/// </para>
 /// <para>Saved entries that cannot be shown (a tile off the grid, a level without data or look, a health that is not a number) are dropped with a warning, and their tiles are rolled afresh.</para>
 /// </remarks>
 public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant, ILevelResetParticipant
@@ -37,7 +44,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     internal int maxTreeLevel = 4;
 
     /// <summary>Spawn weight by depth, evaluated at row ÷ rows; the default weighs every row alike.</summary>
-    internal Func<float, float> treeSpawnCurve = static _ => 1f;
+    internal AnimationCurve treeSpawnCurve = AnimationCurve.Constant(0f, 1f, 1f);
 
     /// <summary>Played where a tree falls, with the bursts under it, when the scene has one.</summary>
     internal ParticleBurst? felledEffect;
@@ -63,6 +70,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     private ResourceData[] treeLevelData = [];
     private bool resetting;
     private bool building;
+    private int columns;
+    private int rows;
     private ILumberjackWoodMultiplier? woodMultiplier;
     private IUpgradeValues? upgrades;
 
@@ -96,14 +105,49 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
     public int GetIndex(Coordinate coordinate) => WorldManager.Instance.GetIndexForCoordinate(coordinate);
 
-    public int GetValueAtCoordinate(Coordinate coordinate) => InGrid(coordinate) ? treeData[GetIndex(coordinate)] : -1;
+    /// <summary>The tree level on the tile, or −1 for none (also off the grid, or before the field is built).</summary>
+    public int GetValueAtCoordinate(Coordinate coordinate) => InGrid(coordinate) ? treeData[IndexOf(coordinate)] : -1;
 
     public bool GetHasTree(Coordinate coordinate) => GetValueAtCoordinate(coordinate) >= 0;
 
+    /// <summary>The tree on the tile, its object made now if the game had not come near it before.</summary>
     public bool GetTreeAtCoords(Coordinate coordinate, [NotNullWhen(true)] out TreeObject? treeObject)
     {
-        treeObject = GetHasTree(coordinate) ? treeObjects[GetIndex(coordinate)] : null;
+        treeObject = GetHasTree(coordinate) ? EnsureTreeObject(coordinate) : null;
         return treeObject is not null;
+    }
+
+    /// <summary>Makes the objects of the trees on the tile and its four neighbours, before something looks at what stands there.</summary>
+    public void EnsureTreeObjectsAround(Coordinate coordinate)
+    {
+        EnsureTreeObject(coordinate);
+        foreach (var neighbour in WorldManager.Instance.GetSurroundingCoordinates(coordinate, false))
+        {
+            EnsureTreeObject(neighbour);
+        }
+    }
+
+    /// <summary>The tree object of the tile, made now when the tile holds a tree without one; none when it holds no tree.</summary>
+    public TreeObject? EnsureTreeObject(Coordinate coordinate)
+    {
+        if (!InGrid(coordinate))
+        {
+            return null;
+        }
+
+        var index = IndexOf(coordinate);
+        var level = treeData[index];
+        if (level < 0)
+        {
+            return null;
+        }
+
+        if (treeObjects[index] is null)
+        {
+            SetupTreeObject(coordinate, level);
+        }
+
+        return treeObjects[index];
     }
 
     public bool GetDataAtCoordinate(Coordinate coordinate, [NotNullWhen(true)] out TreeObjectData? dataOutput)
@@ -133,15 +177,14 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     public List<Coordinate> GetTreesWithRoom(int free, Coordinate?[] frontRows)
     {
         var result = new List<Coordinate>();
-        var world = WorldManager.Instance;
-        for (var x = 0; x < world.TotalColumns; x++)
+        for (var x = 0; x < columns; x++)
         {
             if (x >= frontRows.Length || frontRows[x] is null)
             {
                 continue;
             }
 
-            for (var y = Math.Max(free, 0); y < world.TotalRows; y++)
+            for (var y = Math.Max(free, 0); y < rows; y++)
             {
                 var tile = new Coordinate(x, y);
                 if (!GetHasTree(tile))
@@ -193,6 +236,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             avatarPools.Add(new Queue<TreeAvatar>());
         }
 
+        columns = world.TotalColumns;
+        rows = world.TotalRows;
         treeData = new int[world.TotalTiles];
         treeObjects = new TreeObject?[world.TotalTiles];
         CollectClearings();
@@ -202,19 +247,25 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
         building = true;
         deferredFellings.Clear();
+        var anyCovered = objects.CurrentlyActiveTiles.Count > 0;
+        var anySaved = saveVisibleTrees?.Value is { Count: > 0 };
         try
         {
-            for (var x = 0; x < world.TotalColumns; x++)
+            for (var x = 0; x < columns; x++)
             {
-                for (var y = 0; y < world.TotalRows; y++)
+                for (var y = 0; y < rows; y++)
                 {
                     var c = new Coordinate(x, y);
-                    var candidate = y < rowsToStartCleared || clearingTiles.Contains(c) || objects.GetAnyObjectAtPos(c)
+                    var candidate = y < rowsToStartCleared || clearingTiles.Contains(c) || (anyCovered && objects.GetAnyObjectAtPos(c))
                         ? -1
-                        : GetTreeLevelForPosition(y / (float)world.TotalRows);
-                    var level = GetDataAtCoordinate(c, out var saved) ? saved.index : GetTreeChopped(c) ? -1 : candidate;
-                    treeData[GetIndex(c)] = level;
-                    if (level >= 0)
+                        : GetTreeLevelForPosition(y / (float)rows);
+                    TreeObjectData? saved = null;
+                    var isSaved = anySaved && GetDataAtCoordinate(c, out saved);
+                    var level = isSaved ? saved!.index : GetTreeChopped(c) ? -1 : candidate;
+                    treeData[IndexOf(c)] = level;
+
+                    // The trees the player has seen stand at once, with their saved health; the rest when the game comes near.
+                    if (level >= 0 && isSaved)
                     {
                         SetupTreeObject(c, level);
                     }
@@ -226,7 +277,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             building = false;
         }
 
-        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null)
+        // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
+        if (saveVisibleTrees is not null && saveVisibleTrees.Value is null && !saveVisibleTrees.HasSaveData)
         {
             saveVisibleTrees.Value = GetVisibleTreeData();
         }
@@ -245,7 +297,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     {
         var top = Math.Min(maxTreeLevel, LevelCount - 1);
         var r = RandomSource.Value;
-        var level = minTreeLevel + (int)MathF.Floor(r * treeSpawnCurve(pos) * (top - minTreeLevel));
+        var level = minTreeLevel + (int)MathF.Floor(r * treeSpawnCurve.Evaluate(pos) * (top - minTreeLevel));
         return Math.Max(Math.Min(level, top), 0);
     }
 
@@ -259,7 +311,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
         var tree = treeTemplate.Instantiate(Transform).GetComponent<TreeObject>()
             ?? throw new InvalidOperationException($"The tree template \"{treeTemplate.Name}\" has no TreeObject.");
-        treeObjects[GetIndex(coordinate)] = tree;
+        treeObjects[IndexOf(coordinate)] = tree;
         tree.SetupAtCoordinate(coordinate);
         tree.SetupTree(treeLevel, treeLevelData[treeLevel]);
         tree.Initialise();
@@ -268,7 +320,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     /// <summary>Sets the tile's level: planting makes a tree and opens the view from it; clearing disposes and destroys the tree.</summary>
     public void SetValueAtCoord(Coordinate coordinate, int value)
     {
-        var index = GetIndex(coordinate);
+        var index = IndexOf(coordinate);
         var old = treeData[index];
         treeData[index] = value;
         if (value >= 0 && old < 0)
@@ -276,8 +328,15 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             SetupTreeObject(coordinate, value);
             VisibilityManager.Instance?.SetupVisibility(coordinate);
         }
-        else if (value < 0 && old >= 0 && treeObjects[index] is { } tree)
+        else if (value < 0 && old >= 0)
         {
+            if (treeObjects[index] is null)
+            {
+                // Made only to be disposed, so that its tile is announced as freed like any other.
+                SetupTreeObject(coordinate, old);
+            }
+
+            var tree = treeObjects[index]!;
             tree.Dispose();
             SceneObject.Destroy(tree.SceneObject);
         }
@@ -407,7 +466,10 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     }
 
     private bool InGrid(Coordinate coordinate) =>
-        WorldManager.Instance.IsInGrid(coordinate) && GetIndex(coordinate) < treeData.Length;
+        coordinate.x >= 0 && coordinate.x < columns && coordinate.y >= 0 && coordinate.y < rows;
+
+    /// <summary>The tile index in the grid the field was built for.</summary>
+    private int IndexOf(Coordinate coordinate) => (columns * coordinate.y) + coordinate.x;
 
     private void CollectClearings()
     {

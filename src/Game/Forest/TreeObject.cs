@@ -5,6 +5,7 @@ using Fellwood.Engine.Animation;
 using Fellwood.Engine;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Timing;
+using Zorvel.Audio;
 using Zorvel.General;
 
 namespace Fellwood;
@@ -21,11 +22,18 @@ public sealed class TreeObject : GridObject, IChopObject
     /// <summary>The upgrade whose value raises the wood of every chop.</summary>
     public const string EarningsUpgradeId = "LumberjackEarnings";
 
+    public const string ChopSound = "Chop";
+    public const string FelledSound = "TreeFelled";
+
     /// <summary>How far a felled tree tips over, in degrees, by the time it is removed.</summary>
     private const float FallAngle = 85f;
 
     internal float disposeDelay = 0.6f;
+    /// <summary>Where the health display goes, as a scene object under the tree; without one, <see cref="displayAnchorOffset"/> is used.</summary>
     internal SceneObject? displayAnchor;
+
+    /// <summary>The display anchor's local position for templates that carry no anchor object: a forest holds a tree on every tile, and each object a tree is made of costs the level build.</summary>
+    internal Vector3 displayAnchorOffset;
     internal SceneObject? avatarHolder;
 
     /// <summary>The tree's animation controller, when the template has one: it is told of the fall.</summary>
@@ -77,7 +85,7 @@ public sealed class TreeObject : GridObject, IChopObject
 
     /// <summary>Where the health display goes: the tree's position plus the anchor's local position, a plain sum.</summary>
     public Vector3 DisplayAnchorPosition =>
-        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition : Vector3.Zero);
+        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition : displayAnchorOffset);
 
     /// <summary>What the visible-tree save keeps of this tree.</summary>
     public TreeObjectData TreeData => new(treeLevel, currentHealth / maxHealth, CurrentlyVisible ? avatarObject!.TreeData : null);
@@ -201,6 +209,7 @@ public sealed class TreeObject : GridObject, IChopObject
 
         if (currentHealth <= 0 && coordinate is { } tile)
         {
+            AudioManager.Instance?.Play(FelledSound, Transform.Position, 1f);
             SetTimer.StartTimer(disposeDelay, () => OnFellingDelayOver(tile), "Felling " + tile, dontDestroyOnLoad: false, useUnscaledTime: true);
             CurrencyManager.Instance?.AddGold(goldValue);
             if (animation is { IsDestroyed: false })
@@ -216,6 +225,8 @@ public sealed class TreeObject : GridObject, IChopObject
         {
             StartShake();
         }
+
+        AudioManager.Instance?.Play(ChopSound, Transform.Position, 0.5f);
     }
 
     /// <summary>Plays the felled effect where the tree stood.</summary>

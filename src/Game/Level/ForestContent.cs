@@ -1,11 +1,12 @@
 using System.Numerics;
+using Fellwood.Engine.Animation;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Particles;
 using Fellwood.Engine.Rendering;
 
 namespace Fellwood.Level;
 
-/// <summary>The forest's managers and templates in the game scene: the ledger, the visibility with its revealers and fog, the tree field and the tree displays.</summary>
+/// <summary>The forest's managers and templates in the game scene: the ledger, the visibility with its revealers and fog, the tree field, the tree displays and the balances.</summary>
 internal static class ForestContent
 {
     /// <summary>Seconds between a tree's fatal hit and its removal, while it falls.</summary>
@@ -15,19 +16,20 @@ internal static class ForestContent
     private const float DisplayHeight = 1.7f;
 
     /// <summary>Builds the managers; the visibility comes before the displays, so it hears of a freed tile first.</summary>
-    public static VisibilityManager Build(Transform world)
+    public static VisibilityManager Build()
     {
         SceneObject.Create("Currency Manager").AddComponent<CurrencyManager>();
         var visibility = BuildVisibility();
         BuildFog();
         BuildTreeField();
         var displays = SceneObject.Create("Tree Display Manager").AddComponent<TreeDisplayManager>();
-        displays.healthBarTemplate = HealthBarTemplate();
+        displays.healthBarTemplate = ForestPanels.HealthDisplay();
+        ForestPanels.BuildBalances();
         return visibility;
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>
-    public static float SpawnWeight(float depth) => 0.4f + (1.6f * depth);
+    public static AnimationCurve SpawnWeight() => AnimationCurve.Linear(0f, 0.4f, 1f, 2f);
 
     private static VisibilityManager BuildVisibility()
     {
@@ -59,16 +61,15 @@ internal static class ForestContent
     {
         var field = SceneObject.Create("Tree Manager").AddComponent<TreeManager>();
         field.avatarTemplates = TreeLooks.Build().ToList();
-        field.treeSpawnCurve = SpawnWeight;
+        field.treeSpawnCurve = SpawnWeight();
         field.felledEffect = FelledBurst();
         field.treeTemplate = new ObjectTemplate("Tree", root =>
         {
             var tree = root.AddComponent<TreeObject>();
             tree.disposeDelay = FellingDelay;
-            tree.avatarHolder = SceneObject.Create("Avatar Holder", root.Transform);
-            var anchor = SceneObject.Create("Display Anchor", root.Transform);
-            anchor.Transform.LocalPosition = new Vector3(0f, DisplayHeight, 0f);
-            tree.displayAnchor = anchor;
+
+            // One object per tree: the look goes under the tree itself and the display's place is an offset.
+            tree.displayAnchorOffset = new Vector3(0f, DisplayHeight, 0f);
         });
     }
 
@@ -104,6 +105,4 @@ internal static class ForestContent
         return chips;
     }
 
-    private static ObjectTemplate HealthBarTemplate() =>
-        new("Tree Health Display", root => root.AddComponent<TreeHealthDisplay>());
 }

@@ -15,13 +15,14 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
-        var visibility = ForestContent.Build(world.Transform);
-        ForestHud.Build();
-        AudioRig.Build();
-        MainScreen.Build();
-        GeneratorContent.Build();
+        var visibility = ForestContent.Build();
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
+        ForestHud.Build();
+        MainScreen.Build();
+        GeneratorContent.Build();
+        AudioRig.Build();
+        LevelLoadingScreen.Build();
         PoiContent.Build(visibility, camera);
     }
 

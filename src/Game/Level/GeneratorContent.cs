@@ -71,7 +71,7 @@ internal static class GeneratorContent
         generator.constructedObj = building;
 
         // The panels lean towards the middle of the screen, so the ones at the edges stay whole.
-        var inward = new Vector2(Positions[tier].X < 0f ? 95f : -95f, 0f);
+        var inward = new Vector2(Positions[tier].X < 0f ? 150f : -150f, 0f);
         var panel = WorldCanvas(root, "Panel", new Vector3(0f, 2.6f, 0f), PanelSize, inward);
         var back = ScreenWidgets.Panel(panel, "Back", new Vector2(0.5f, 0.5f), PanelSize, Vector2.Zero, new Color(28, 34, 30, 190), 14f);
         back.RaycastTarget = false;
@@ -87,7 +87,8 @@ internal static class GeneratorContent
 
         var cycle = SceneObject.Create("Cycle", panel.Transform);
         cycle.AddComponent<RectTransform>().Stretch();
-        generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(0f, 1f), new Vector2(60f, 24f), new Vector2(8f, -30f), 18f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
+        ScreenWidgets.Label(cycle, "Level Caption", new Vector2(0f, 1f), new Vector2(30f, 24f), new Vector2(8f, -30f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft).Value = "Lv";
+        generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(0f, 1f), new Vector2(60f, 24f), new Vector2(32f, -30f), 18f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
         generator.multiplier = ScreenWidgets.Label(cycle, "Multiplier", new Vector2(1f, 1f), new Vector2(60f, 24f), new Vector2(-8f, -30f), 18f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight);
         generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0.5f, 1f), new Vector2(174f, 24f), new Vector2(0f, -56f), new Color(120, 190, 90));
         generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(170f, 24f), Vector2.Zero, 18f, ScreenWidgets.Cream, shadow: true);

@@ -13,6 +13,8 @@ internal static class LumberjackContent
     /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
     public const int ModelLevels = 12;
 
+    private const float LumberjackScale = 1.3f;
+
     /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
     private static readonly Vector3 DragOffset = new(0f, 0.6f, 0f);
 
@@ -30,6 +32,8 @@ internal static class LumberjackContent
 
     private static ObjectTemplate LumberjackTemplate() => new("Lumberjack", root =>
     {
+        // A little larger than life beside the trees, so even the first level reads from the game's camera height.
+        root.Transform.LocalScale = new Vector3(LumberjackScale);
         var lumberjack = root.AddComponent<LumberjackController>();
         lumberjack.dragOffset = DragOffset;
         var collider = root.AddComponent<BoxCollider>();

@@ -109,6 +109,8 @@ internal static class LumberjackLooks
         root.AddComponent<LumberjackChopCallback>();
     });
 
+    private static AnimationCurve Upright() => new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0f));
+
     private static AnimatorController BuildController()
     {
         var chop = new AnimationClip("Chop") { WrapMode = ClipWrapMode.Loop };
@@ -119,9 +121,13 @@ internal static class LumberjackLooks
             new Keyframe(SwingSeconds, -20f)));
         chop.AddEvent(StrikeSeconds, nameof(LumberjackChopCallback.Chop));
 
+        // Every state drives the body's roll, so the sway of a drag never lingers after the drop.
+        chop.SetCurve(string.Empty, AnimatedProperty.RotationZ, Upright());
+
         // A held pose that ends: an idle lumberjack's animator then rests and costs the frame nothing.
         var idle = new AnimationClip("Idle") { WrapMode = ClipWrapMode.ClampForever };
         idle.SetCurve("Arm", AnimatedProperty.RotationX, new AnimationCurve(new Keyframe(0f, -20f), new Keyframe(0.2f, -20f)));
+        idle.SetCurve(string.Empty, AnimatedProperty.RotationZ, Upright());
 
         // Held up, the lumberjack kicks its legs: a slow sway from side to side.
         var lifted = new AnimationClip("Dragging") { WrapMode = ClipWrapMode.Loop };

@@ -7,7 +7,8 @@ namespace Fellwood.Level;
 /// <summary>One look template per tree level, each with several meshes and materials: sapling, birch, pine, oak and an ancient conifer.</summary>
 /// <remarks>
 /// Each level has its own silhouette and colour so that the levels read apart at a glance from the game's camera:
-/// small and bright at the front, taller, darker and wider deeper in. Models are in tile units, about one tile wide.
+/// small and bright at the front, taller, darker and wider deeper in. Models are in tile units and shown a little larger,
+/// so that the crowns of neighbouring trees close up into a forest.
 /// </remarks>
 internal static class TreeLooks
 {
@@ -19,11 +20,11 @@ internal static class TreeLooks
 
     public static IReadOnlyList<ObjectTemplate> Build() =>
     [
-        Template("Sapling", new Vector3(0.85f), new Vector3(1.15f), Saplings(), Materials("Sapling", new(255, 255, 255), new(228, 255, 205), new(255, 236, 196))),
-        Template("Birch", new Vector3(0.85f), new Vector3(1.05f), Birches(), Materials("Birch", new(255, 255, 255), new(255, 236, 160), new(222, 255, 226))),
-        Template("Pine", new Vector3(0.85f), new Vector3(1.05f), Pines(), Materials("Pine", new(255, 255, 255), new(212, 232, 255), new(236, 246, 214))),
-        Template("Oak", new Vector3(0.8f), new Vector3(0.95f), Oaks(), Materials("Oak", new(255, 255, 255), new(255, 214, 160), new(214, 242, 204))),
-        Template("Ancient Conifer", new Vector3(0.85f), new Vector3(1.0f), Ancients(), Materials("Ancient", new(255, 255, 255), new(204, 228, 255), new(232, 232, 212))),
+        Template("Sapling", new Vector3(1.15f), new Vector3(1.45f), Saplings(), Materials("Sapling", new(255, 255, 255), new(228, 255, 205), new(255, 236, 196))),
+        Template("Birch", new Vector3(1.1f), new Vector3(1.3f), Birches(), Materials("Birch", new(255, 255, 255), new(255, 236, 160), new(222, 255, 226))),
+        Template("Pine", new Vector3(1.05f), new Vector3(1.25f), Pines(), Materials("Pine", new(255, 255, 255), new(212, 232, 255), new(236, 246, 214))),
+        Template("Oak", new Vector3(1.0f), new Vector3(1.15f), Oaks(), Materials("Oak", new(255, 255, 255), new(255, 214, 160), new(214, 242, 204))),
+        Template("Ancient Conifer", new Vector3(1.05f), new Vector3(1.2f), Ancients(), Materials("Ancient", new(255, 255, 255), new(204, 228, 255), new(232, 232, 212))),
     ];
 
     private static ObjectTemplate Template(string name, Vector3 minScale, Vector3 maxScale, Model[] meshes, Material[] materials) =>

@@ -46,12 +46,14 @@ internal static class UpgradesPanel
 
         var panel = node.AddComponent<UpgradePurchaseUI>();
         panel.upgradeID = offer.Upgrade.ID;
-        ScreenWidgets.Label(node, "Level Caption", new Vector2(0f, 0f), new Vector2(60f, 30f), new Vector2(16f, 10f), 19f, new Color(220, 208, 180), TextAnchor.MiddleLeft).Value = "Level";
-        panel.currentLevelLabel = ScreenWidgets.Label(node, "Level", new Vector2(0f, 0f), new Vector2(60f, 30f), new Vector2(72f, 10f), 22f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true);
-        panel.currentValueLabel = ScreenWidgets.Label(node, "Current", new Vector2(0f, 0f), new Vector2(80f, 34f), new Vector2(140f, 30f), 26f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
-        ScreenWidgets.Label(node, "Arrow", new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(224f, 30f), 24f, new Color(220, 208, 180)).Value = "\u2192";
-        panel.nextValueLabel = ScreenWidgets.Label(node, "Next", new Vector2(0f, 0f), new Vector2(90f, 34f), new Vector2(262f, 30f), 26f, new Color(150, 230, 120), TextAnchor.MiddleLeft, shadow: true);
-        panel.bonusProgressFillImage = ScreenWidgets.FillBar(node, "Bonus", new Vector2(0f, 0f), new Vector2(210f, 10f), new Vector2(140f, 14f), ScreenWidgets.GoldColour);
+        ScreenWidgets.Label(node, "Level Caption", new Vector2(0f, 0f), new Vector2(60f, 30f), new Vector2(16f, 16f), 19f, new Color(220, 208, 180), TextAnchor.MiddleLeft).Value = "Level";
+        panel.currentLevelLabel = ScreenWidgets.Label(node, "Level", new Vector2(0f, 0f), new Vector2(60f, 30f), new Vector2(72f, 16f), 22f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true);
+        panel.currentValueLabel = ScreenWidgets.Label(node, "Current", new Vector2(0f, 0f), new Vector2(90f, 30f), new Vector2(150f, 16f), 24f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
+        ScreenWidgets.Label(node, "Arrow", new Vector2(0f, 0f), new Vector2(36f, 30f), new Vector2(244f, 16f), 22f, new Color(220, 208, 180)).Value = "\u2192";
+        panel.nextValueLabel = ScreenWidgets.Label(node, "Next", new Vector2(0f, 0f), new Vector2(100f, 30f), new Vector2(284f, 16f), 24f, new Color(150, 230, 120), TextAnchor.MiddleLeft, shadow: true);
+
+        // The bar along the row's foot fills towards the next bonus step.
+        panel.bonusProgressFillImage = ScreenWidgets.FillBar(node, "Bonus", new Vector2(0f, 0f), new Vector2(440f, 7f), new Vector2(16f, 7f), ScreenWidgets.GoldColour);
 
         var buy = ScreenWidgets.GreyButton(node, "Buy", new Vector2(1f, 0.5f), new Vector2(180f, 76f), new Vector2(-14f, 0f), new Color(64, 138, 70), onClick: null, pivot: new Vector2(1f, 0.5f));
         ScreenWidgets.Label(buy.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(160f, 26f), new Vector2(0f, -4f), 19f, ScreenWidgets.Cream, shadow: true).Value = "Buy";

@@ -8,6 +8,7 @@ using Fellwood.Engine.Objects;
 using Fellwood.Engine;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Timing;
+using Zorvel.Audio;
 
 namespace Lumberjacks;
 
@@ -129,6 +130,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
             ContributeRate(target);
         }
 
+        AudioManager.Instance?.Play("Merge", Transform.Position);
         OnLevelChanged?.Invoke(level);
     }
 

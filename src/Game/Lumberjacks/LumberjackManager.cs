@@ -134,9 +134,17 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     /// <summary>Buys one lumberjack and puts it on the free tile nearest to where the camera looks.</summary>
     public void SpawnNewLumberjack()
     {
-        var target = WorldManager.Instance.GetNearestFreeCoordinate(CameraLookPoint());
+        var world = WorldManager.Instance;
+        var target = world.GetNearestFreeCoordinate(CameraLookPoint());
         if (CurrentLumberjackCount >= maxCount)
         {
+            return;
+        }
+
+        // With no free tile left the search hands back its starting tile, which something holds: buying then would stack the two.
+        if (!world.IsInGrid(target) || world.GetTileOccupied(target, out _))
+        {
+            Log.Message("No free tile is left for a new lumberjack; nothing was bought.");
             return;
         }
 

@@ -37,7 +37,8 @@ public sealed class VisibilityManager : Component, IAccessibilityQuery, ILevelBu
     private readonly List<Coordinate> accessibleCoordinates = new();
     private readonly HashSet<Coordinate> accessibleSet = new();
     private readonly List<SceneObject> currentPointsOfInterest = new();
-    private readonly SceneSingleton<IPointsOfInterestSource> pointsOfInterest = new();
+    private IPointsOfInterestSource? pointsOfInterest;
+    private bool lookedForPointsOfInterest;
     private bool initialised;
 
     /// <summary>Raised after every visibility update with the tiles that became accessible in it.</summary>
@@ -62,6 +63,21 @@ public sealed class VisibilityManager : Component, IAccessibilityQuery, ILevelBu
     public IReadOnlyList<SceneObject> CurrentPointsOfInterest => currentPointsOfInterest;
 
     public bool Initialised => initialised;
+
+    /// <summary>The scene's points of interest, looked up once: a search of the whole scene on every update would cost as much as the scene is big.</summary>
+    private IPointsOfInterestSource? PointsOfInterestSource
+    {
+        get
+        {
+            if (!lookedForPointsOfInterest || pointsOfInterest is Component { IsDestroyed: true })
+            {
+                lookedForPointsOfInterest = true;
+                pointsOfInterest = Zorvel.Core.SceneHelper.GetComponentInScene<IPointsOfInterestSource>(false);
+            }
+
+            return pointsOfInterest;
+        }
+    }
 
     private ITargetIndicatorManager? IndicatorManager =>
         pointsOfInterestManager is { IsDestroyed: false } and ITargetIndicatorManager manager ? manager : null;
@@ -152,6 +168,9 @@ public sealed class VisibilityManager : Component, IAccessibilityQuery, ILevelBu
         var result = new List<TraversalCoordinate>();
         var objects = ObjectManager.Instance;
         var p = fromCoord.remainingPower;
+
+        // What stands around the tile is about to be looked at; deep trees get their objects only now.
+        TreeManager.Instance?.EnsureTreeObjectsAround(fromCoord.coordinate);
         foreach (var n in WorldManager.Instance.GetSurroundingCoordinates(fromCoord.coordinate, useCorners))
         {
             if (alreadyVisited.Contains(n) || accessibleSet.Contains(n))
@@ -219,7 +238,7 @@ public sealed class VisibilityManager : Component, IAccessibilityQuery, ILevelBu
     /// <summary>Chooses the indicators: up to the limit in the manager's order, then nearer points replace the farthest shown, one for one.</summary>
     public void CheckRange()
     {
-        if (pointsOfInterest.Find() is not { } source)
+        if (PointsOfInterestSource is not { } source)
         {
             return;
         }

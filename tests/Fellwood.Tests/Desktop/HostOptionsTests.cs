@@ -40,7 +40,24 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, false, null)]
+    [InlineData(new[] { "--autoplay", "42" }, false, 42)]
+    [InlineData(new[] { "--autoplay", "-5", "--headless" }, true, -5)]
+    [InlineData(new[] { "--headless", "--autoplay", "--frames", "10" }, true, null)]
+    public void Reads_autoplay_with_or_without_a_seed(string[] args, bool headless, int? seed)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(seed, options.AutoplaySeed);
+        Assert.Equal(headless ? HostMode.Headless : HostMode.Window, options.Mode);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--autoplay", "seven" }, "Unknown option")]
+    [InlineData(new[] { "--autoplay", "1", "--autoplay" }, "more than once")]
     [InlineData(new[] { "frames" }, "Unknown option")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "needs a value")]
@@ -57,13 +74,23 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--script" }, "needs a value")]
-    [InlineData(new[] { "--headless", "--script", "steps.txt" }, "cannot be used with --headless")]
     public void Refuses_what_it_does_not_understand(string[] args, string reason)
     {
         var options = HostOptions.Parse(args, out var error);
 
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--script", "steps.txt")]
+    [InlineData("--script", "steps.txt", "--frames", "3")]
+    public void A_script_is_taken_in_either_mode(params string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("steps.txt", options?.ScriptPath);
     }
 
     [Fact]

@@ -62,6 +62,13 @@ public sealed class GeneratorController : Component
 
     public GeneratorData Data => generatorData;
 
+    /// <summary>The construct button, the upgrade button and the claim pop-up, where the player presses them.</summary>
+    public ButtonGrey? UnlockButton => unlockButton;
+
+    public ButtonGrey? PurchaseButton => purchaseButton;
+
+    public SceneObject? ClaimPopup => claimPopup;
+
     public int GeneratorTier => generatorTier;
 
     public bool Unlocked => unlocked;

@@ -24,6 +24,8 @@ public sealed class UpgradePurchaseUI : Component
 
     public string UpgradeID => upgradeID;
 
+    public ButtonGrey? BuyButton => buyButton;
+
     public void UpdateDisplay()
     {
         if (Manager is not { } upgrades || upgrades.GetUpgrade(upgradeID) is not { } upgrade)

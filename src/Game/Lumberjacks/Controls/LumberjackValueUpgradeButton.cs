@@ -15,6 +15,8 @@ public sealed class LumberjackValueUpgradeButton : Component
     internal Image? bonusProgressFill;
     internal Image? potentialBonusProgressFill;
 
+    public ButtonGrey? BuyButton => buyButton;
+
     public void UpdateButton()
     {
         if (buyButton is null || LumberjackManager.Instance is not { } roster)

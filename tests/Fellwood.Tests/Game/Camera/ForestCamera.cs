@@ -76,5 +76,16 @@ internal sealed class ForestCamera : IDisposable
         GameSetup.StartRun();
         Frame();
         Frame();
+
+        // The loading screen takes the pointer until it has faded; the camera is only the player's after that.
+        if (Zorvel.Core.SceneHelper.GetComponentInScene<LevelLoadingScreen>(false) is { } loading)
+        {
+            var done = false;
+            loading.loadingDoneAction += () => done = true;
+            for (var i = 0; i < 600 && !done; i++)
+            {
+                Frame();
+            }
+        }
     }
 }

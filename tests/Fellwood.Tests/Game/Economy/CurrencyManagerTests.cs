@@ -106,4 +106,18 @@ public class CurrencyManagerTests
         Assert.Equal(10d, ForestFixture.Ledger.GetAmount(Currency.Wood));
         Assert.Equal(4d, ForestFixture.Ledger.GetAmount(Currency.Gold));
     }
+
+    [Fact]
+    public void The_balance_labels_of_the_game_show_the_short_form_and_follow_every_change()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Populate = Fellwood.Level.ForestPanels.BuildBalances });
+        var labels = Zorvel.Core.SceneHelper.GetComponentsInScene<CurrencyBalanceLabel>(false).ToDictionary(l => l.Currency);
+
+        Assert.Equal("10", labels[Currency.Wood].Shown);
+        ForestFixture.Ledger.AddCurrency(Currency.Gold, 1234d);
+        Assert.Equal("1.23k", labels[Currency.Gold].Shown);
+        ForestFixture.Ledger.ResetWood();
+        ForestFixture.Ledger.AddGems(2f);
+        Assert.Equal("4", labels[Currency.Gems].Shown);
+    }
 }

@@ -29,6 +29,9 @@ internal sealed record EconomyOptions
     /// <summary>Whether the generators wait for an unlock instead of being unlocked from the start.</summary>
     public bool Locked { get; init; }
 
+    /// <summary>When set, every generator after the first is locked and unlocks once the one before reaches this level.</summary>
+    public int? UnlockChain { get; init; }
+
     public bool Coins { get; init; }
 
     public ResourceData[] Resources { get; init; } = [];
@@ -118,12 +121,22 @@ internal sealed class EconomyScene : IDisposable
         SceneObject.Create("Ledger").AddComponent<CurrencyManager>();
         SceneObject.Create("Upgrades").AddComponent<UpgradeManager>().upgradeData = Options.Upgrades;
         SceneObject.Create("Generator Manager").AddComponent<GeneratorManager>();
+        GeneratorController? previous = null;
         foreach (var tier in Options.Generators)
         {
             var generatorObject = SceneObject.Create($"Generator {tier}");
             var generator = generatorObject.AddComponent<GeneratorController>();
             generator.generatorTier = tier;
-            generator.unlocked = !Options.Locked;
+            generator.unlocked = !Options.Locked && (previous is null || Options.UnlockChain is null);
+            if (previous is not null && Options.UnlockChain is { } level)
+            {
+                var unlock = generatorObject.AddComponent<GeneratorUnlockAtLevel>();
+                unlock.source = previous;
+                unlock.target = generator;
+                unlock.requiredLevel = level;
+            }
+
+            previous = generator;
             generator.currentFillText = generatorObject.AddComponent<Text>();
             generator.multiplier = SceneObject.Create("Multiplier", generatorObject.Transform).AddComponent<Text>();
             generator.timerFill = SceneObject.Create("Fill", generatorObject.Transform).AddComponent<Image>();

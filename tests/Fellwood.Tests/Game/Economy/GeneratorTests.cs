@@ -231,6 +231,24 @@ public class GeneratorTests
         Assert.Equal("30/30", generator.currentFillText!.Value);
     }
 
+    [Fact]
+    public void The_next_generator_unlocks_once_the_one_before_reaches_its_level_and_again_after_a_restart()
+    {
+        using var scene = EconomyScene.Start(new EconomyOptions { Wood = 1000d, Generators = [0, 1], UnlockChain = 2 });
+        var (first, second) = (EconomyScene.Generators[0], EconomyScene.Generators[1]);
+        Assert.False(second.Unlocked);
+        Assert.False(second.UnlockButton?.SceneObject.ActiveSelf ?? false);
+
+        first.Upgrade();
+        Assert.False(second.Unlocked);
+        first.Upgrade();
+        Assert.True(first.CurrentLevel >= 2);
+        Assert.True(second.Unlocked);
+
+        scene.Restart();
+        Assert.True(EconomyScene.Generators.Single(g => g.GeneratorTier == 1).Unlocked);
+    }
+
     private static EconomyScene StartAt(int level, float contents, double wood = 0d, global::Data.GeneratorData[]? rows = null)
     {
         var scene = EconomyScene.Start(new EconomyOptions

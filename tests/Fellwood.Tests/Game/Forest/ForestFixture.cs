@@ -96,9 +96,11 @@ internal sealed class ForestFixture : IDisposable
     public static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / TestRun.Step) + 2;
 
     /// <summary>Quits the run (the bulk save writes everything) and boots the same scene again on the same store.</summary>
-    public void Restart()
+    /// <param name="whileStopped">Done to the store between the two runs, as a hand or a fault would.</param>
+    public void Restart(Action<InMemoryPreferenceStore>? whileStopped = null)
     {
         Fellwood.Engine.Runtime.EngineLoop.Quit();
+        whileStopped?.Invoke(Store);
         Boot();
     }
 
@@ -155,7 +157,7 @@ internal sealed class ForestFixture : IDisposable
         });
 
         var displays = SceneObject.Create("Displays").AddComponent<TreeDisplayManager>();
-        displays.healthBarTemplate = new ObjectTemplate("Health", root => root.AddComponent<TreeHealthDisplay>());
+        displays.healthBarTemplate = ForestPanels.HealthDisplay();
 
         foreach (var (centre, radius) in Options.Clearings)
         {

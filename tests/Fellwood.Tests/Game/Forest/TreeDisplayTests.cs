@@ -141,4 +141,32 @@ public class TreeDisplayTests
         Assert.True(displays.TryGetDisplay(new Coordinate(1, 4), out _));
         Assert.Equal(6, displays.AllDisplayedCoords.Count);
     }
+
+    [Fact]
+    public void The_display_writes_its_level_bar_countdown_and_opacity_to_its_widgets()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Level = 2 });
+        ForestFixture.Displays.TryGetDisplay(new Coordinate(1, 3), out var display);
+        var tree = ForestFixture.Tree(1, 3);
+
+        tree.CurrentDPSReceived = 5f;
+        tree.Chop(50f);
+        TestRun.Frames(120);
+
+        Assert.Equal("3", display.levelText!.Value);
+        Assert.Equal("10s", display.timerText!.Value);
+        Assert.True(display.timerText.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, display.fillPercent!.FillAmount, 2);
+        Assert.Equal(1f, display.groupFader!.Alpha);
+    }
+
+    [Fact]
+    public void A_tree_with_room_that_lies_under_the_fog_gets_no_display()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 10, Covered = [new Coordinate(2, 5), new Coordinate(2, 6)] });
+
+        Assert.False(ForestFixture.Tree(2, 7).CurrentlyVisible);
+        Assert.False(ForestFixture.Displays.TryGetDisplay(new Coordinate(2, 7), out _));
+        Assert.DoesNotContain(new Coordinate(2, 7), ForestFixture.Displays.AllDisplayedCoords);
+    }
 }

@@ -29,19 +29,43 @@ public class TreeManagerTests
     }
 
     [Fact]
+    public void A_deep_tree_is_only_data_until_the_game_comes_near_it()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 12 });
+        var objects = ObjectManager.Instance;
+        var deep = new Coordinate(3, 10);
+
+        Assert.True(ForestFixture.Trees.GetHasTree(deep));
+        Assert.False(objects.GetAnyObjectAtPos(deep));
+
+        // Every tile the view looked at, and each neighbour of one, has its tree standing and registered.
+        foreach (var seen in ForestFixture.Visibility.CurrentVisibleCoordinates)
+        {
+            foreach (var tile in ForestFixture.World.GetSurroundingCoordinates(seen, false).Append(seen))
+            {
+                Assert.Equal(ForestFixture.Trees.GetHasTree(tile), objects.GetHasObjectAtPosition(tile, out var standing) && standing is TreeObject);
+            }
+        }
+
+        Assert.True(ForestFixture.Trees.GetTreeAtCoords(deep, out var asked));
+        Assert.Same(asked, objects.GetObjectAtPosition(deep));
+        Assert.False(asked.CurrentlyVisible);
+    }
+
+    [Fact]
     public void Levels_are_capped_by_the_number_of_looks()
     {
         using var forest = ForestFixture.Start(new ForestOptions { LookCount = 3 });
         var trees = ForestFixture.Trees;
         trees.minTreeLevel = 0;
         trees.maxTreeLevel = 4;
-        trees.treeSpawnCurve = _ => 10f;
+        trees.treeSpawnCurve = Fellwood.Engine.Animation.AnimationCurve.Constant(0f, 1f, 10f);
 
         var rolled = Enumerable.Range(0, 400).Select(_ => trees.GetTreeLevelForPosition(0.9f)).ToList();
 
         Assert.All(rolled, level => Assert.InRange(level, 0, 2));
         Assert.True(rolled.Count(level => level == 2) > 300);
-        trees.treeSpawnCurve = _ => 0f;
+        trees.treeSpawnCurve = Fellwood.Engine.Animation.AnimationCurve.Constant(0f, 1f, 0f);
         Assert.All(Enumerable.Range(0, 50).Select(_ => trees.GetTreeLevelForPosition(0.5f)), level => Assert.Equal(0, level));
     }
 
@@ -144,6 +168,20 @@ public class TreeManagerTests
             Assert.True(ForestFixture.Trees.GetDataAtCoordinate(new Coordinate(x, 3), out var saved));
             Assert.Same(look, saved.avatarData);
         }
+    }
+
+    [Fact]
+    public void Unreadable_saved_trees_give_one_error_a_fresh_forest_and_are_not_replaced_by_the_build()
+    {
+        using var forest = ForestFixture.Start();
+        using var log = new LogCapture();
+
+        forest.Restart(store => store.SetString("VisibleTrees", "{not json"));
+        SaveManager.SaveAll();
+
+        Assert.Single(log.Errors);
+        Assert.Equal("{not json", forest.Store.GetString("VisibleTrees"));
+        Assert.True(ForestFixture.Tree(2, 3).CurrentlyVisible);
     }
 
     [Fact]

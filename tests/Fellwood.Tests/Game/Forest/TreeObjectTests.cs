@@ -126,6 +126,30 @@ public class TreeObjectTests
         Assert.Equal(15d, Wood - before, 4);
     }
 
+    [Fact]
+    public void Every_hit_sounds_a_chop_at_half_volume_and_the_fatal_hit_also_the_fall()
+    {
+        Zorvel.Audio.AudioManager? audio = null;
+        using var forest = ForestFixture.Start(new ForestOptions
+        {
+            Populate = () => audio = Fellwood.Tests.Framework.Services.Audio.AudioTestRig.Build(
+            [
+                new(TreeObject.ChopSound, Fellwood.Engine.Audio.AudioClip.Silent("Chop", 0.5f)),
+                new(TreeObject.FelledSound, Fellwood.Engine.Audio.AudioClip.Silent("Fall", 0.5f)),
+            ]),
+        });
+        var tree = ForestFixture.Tree(2, 3);
+
+        tree.Chop(40f);
+        var first = Assert.Single(Fellwood.Tests.Framework.Services.Audio.AudioTestRig.Sounding(audio!));
+        Assert.Equal((TreeObject.ChopSound, 0.5f), (first.EffectKey, first.Audio.Volume));
+
+        tree.Chop(60f);
+        var keys = Fellwood.Tests.Framework.Services.Audio.AudioTestRig.Sounding(audio!).Select(p => p.EffectKey).ToList();
+        Assert.Equal(2, keys.Count(k => k == TreeObject.ChopSound));
+        Assert.Single(keys, TreeObject.FelledSound);
+    }
+
     private sealed class FixedModifiers : Component, ILumberjackWoodMultiplier, IUpgradeValues
     {
         public float Multiplier { get; set; } = 1f;

@@ -79,6 +79,29 @@ public class LumberjackChoppingTests
     }
 
     [Fact]
+    public void After_a_drop_the_model_stands_upright_again_and_swings_at_its_new_tree()
+    {
+        using var crew = CrewFixture.Start(new CrewOptions { Animated = true, Played = true, Dps = [0f, 10f] });
+        var lumberjack = CrewFixture.Place(4, 0, 1);
+        var model = lumberjack.CurrentLevelModel!.Transform;
+
+        var from = CrewFixture.ScreenOf(new Coordinate(4, 0), 0.4f);
+        var script = new Fellwood.Engine.Input.InputScript().Move(from).Press(from);
+        for (var i = 1; i <= 20; i++)
+        {
+            script.Move(System.Numerics.Vector2.Lerp(from, CrewFixture.ScreenOf(new Coordinate(4, 2)), i / 20f));
+        }
+
+        TestRun.Play(script);
+        Assert.True(Math.Abs(model.LocalRotation.Z) > 0.01f);
+        TestRun.Play(script.Release().Wait(40));
+
+        Assert.Equal(0f, model.LocalRotation.Z, 3);
+        Assert.Same(ForestFixture.Tree(4, 3), lumberjack.ChopTarget);
+        Assert.True(ForestFixture.Tree(4, 3).CurrentHealth < ForestFixture.HitPoints);
+    }
+
+    [Fact]
     public void A_trees_received_rate_carries_each_lumberjack_once_through_drags_level_ups_and_merges()
     {
         using var crew = CrewFixture.Start(new CrewOptions { Animated = true, Played = true, Dps = [0f, 10f, 25f] });

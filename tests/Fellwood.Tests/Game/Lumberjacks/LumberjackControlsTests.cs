@@ -1,7 +1,7 @@
 using Data;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
-using Fellwood.Level;
 using Fellwood.Tests.Game.Forest;
 using Fellwood.Tests.TestSupport;
 using Lumberjacks;
@@ -9,114 +9,128 @@ using Zorvel.Core;
 
 namespace Fellwood.Tests.Game.Lumberjacks;
 
-/// <summary>The buy and value buttons and the income label as the main screen builds them, over a test forest.</summary>
+/// <summary>The buy control, the badges and the camera's mode switch around a drag.</summary>
 public class LumberjackControlsTests
 {
-    private static readonly LumberjackValueData BonusEveryFive = new("Value", Currency.Gold, 10f, 1f, 1f, 0.1f, 5, 1f, 100);
+    private static readonly Color Red = new(235, 70, 60);
 
-    [Fact]
-    public void With_all_ten_held_the_buy_button_is_off_its_price_white_and_the_count_red()
+    [Theory]
+    [InlineData(1000d, false, true, true, false)]
+    [InlineData(1000d, true, false, true, true)]
+    [InlineData(99d, false, false, false, false)]
+    [InlineData(100d, false, true, true, false)]
+    public void The_buy_control_is_enabled_exactly_when_a_purchase_would_go_through(double wood, bool full, bool interactable, bool priceWhite, bool countRed)
     {
-        using var crew = Start(wood: 100000f);
-        for (var x = 0; x < 5; x++)
+        using var crew = CrewFixture.Start(new CrewOptions { BuyControl = true, Dps = [0f, 0f], MaxCount = 10 });
+        if (full)
         {
-            CrewFixture.Place(x, 1, 0);
-            CrewFixture.Place(x, 2, 0);
+            for (var x = 0; x < 6; x++)
+            {
+                for (var y = 0; y < 2; y++)
+                {
+                    if (CrewFixture.Roster.CurrentLumberjackCount < 10 && !ForestFixture.World.GetTileOccupied(new Coordinate(x, y), out _))
+                    {
+                        CrewFixture.Place(x, y, 0);
+                    }
+                }
+            }
+
+            CrewFixture.Roster.DetectLevelChange(0);
         }
 
-        ForestFixture.Ledger.AddCurrency(Currency.Wood, 0d);
+        ForestFixture.Ledger.SetAmount(Currency.Wood, wood);
         var buy = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false)!;
 
-        Assert.False(buy.buyButton!.Interactable);
-        Assert.Equal(PriceColours.Affordable, buy.costLabel!.Color);
-        Assert.Equal("10/10", buy.countLabel!.Value);
-        Assert.Equal(PriceColours.Short, buy.countLabel.Color);
-        Assert.Equal(ButtonGrey.GetGreyscale(new Fellwood.Engine.Rendering.Color(168, 104, 44)), ((Image)buy.buyButton.buttonGraphics[0]).Color);
-    }
-
-    [Fact]
-    public void A_price_above_the_balance_turns_the_buy_button_off_and_its_price_red_and_a_purchase_turns_it_back()
-    {
-        using var crew = Start(wood: 50f);
-        var buy = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false)!;
-
-        Assert.False(buy.buyButton!.Interactable);
+        Assert.Equal(interactable, buy.buyButton!.Interactable);
         Assert.Equal("100", buy.costLabel!.Value);
-        Assert.Equal(PriceColours.Short, buy.costLabel.Color);
-        Assert.Equal("0/10", buy.countLabel!.Value);
-        Assert.Equal(PriceColours.Affordable, buy.countLabel.Color);
-
-        ForestFixture.Ledger.AddCurrency(Currency.Wood, 50d);
-        Assert.True(buy.buyButton.Interactable);
-        CrewFixture.Click(Centre(buy));
-
-        Assert.Equal(1, CrewFixture.Roster.CurrentLumberjackCount);
-        Assert.Equal("1/10", buy.countLabel.Value);
-        Assert.Equal("150", buy.costLabel.Value);
-        Assert.False(buy.buyButton.Interactable);
+        Assert.Equal(priceWhite ? Color.White : Red, buy.costLabel.Color);
+        Assert.Equal(full ? "10/10" : "1/10", buy.countLabel!.Value);
+        Assert.Equal(countRed ? Red : Color.White, buy.countLabel.Color);
     }
 
     [Fact]
-    public void The_value_button_offers_the_levels_the_balance_covers_and_shows_the_bonus_progress_before_and_after()
+    public void Badges_show_the_level_counted_from_one_follow_a_merge_and_go_back_to_the_pool()
     {
-        using var crew = Start(wood: 0f);
-        CrewFixture.Roster.LumberjackValueLevel = 7;
-
-        // At level 7 the steps cost 80, 90, 100, 110: four of them fit in 400.
-        ForestFixture.Ledger.SetAmount(Currency.Gold, 400d);
-        var value = SceneHelper.GetComponentInScene<LumberjackValueUpgradeButton>(false)!;
-
-        Assert.Equal("+4", value.levelsAvailableLabel!.Value);
-        Assert.Equal("7", value.currentLevelLabel!.Value);
-        Assert.Equal("380", value.costLabel!.Value);
-        Assert.Equal(0.4f, value.bonusProgressFill!.FillAmount, 5);
-        Assert.Equal(0.2f, value.potentialBonusProgressFill!.FillAmount, 5);
-        Assert.True(value.buyButton!.Interactable);
-
-        ForestFixture.Ledger.SetAmount(Currency.Gold, 79d);
-        Assert.False(value.buyButton.Interactable);
-        Assert.Equal(PriceColours.Short, value.costLabel.Color);
-    }
-
-    [Fact]
-    public void The_income_label_shows_wood_per_second_and_the_multiplier_and_follows_purchases_and_merges()
-    {
-        using var crew = Start(wood: 0f, dps: [3f, 10f, 20f]);
-        CrewFixture.Place(0, 1, 0);
+        using var crew = CrewFixture.Start(new CrewOptions { Played = true });
+        var survivor = CrewFixture.Place(0, 1, 0);
         CrewFixture.Place(1, 1, 0);
-        ForestFixture.Ledger.SetAmount(Currency.Gold, 10d);
-        CrewFixture.Roster.LevelUpValueMultiplier();
-        var counter = SceneHelper.GetComponentInScene<WoodValueCounter>(false)!;
+        var badges = SceneHelper.GetComponentsInScene<LumberjackLevelDisplay>(true);
+        LumberjackLevelDisplay BadgeOf(LumberjackController lumberjack) => badges.Single(b => b.CurrentTarget == lumberjack);
+        Assert.Equal("1", BadgeOf(survivor).Label);
 
-        Assert.Equal("x1.1", counter.multiplierLabel!.Value);
-        Assert.Equal("7/s", counter.maxPotentialLabel!.Value);
+        CrewFixture.Drag(new Coordinate(1, 1), new Coordinate(0, 1));
+        TestRun.Frames();
 
-        CrewFixture.Drag(new Coordinate(0, 1), new Coordinate(1, 1));
+        Assert.Equal("2", BadgeOf(survivor).Label);
+        var bound = badges.Where(b => b.CurrentTarget is not null).ToList();
+        Assert.Single(bound);
+        Assert.Equal(survivor.LevelDisplayAnchor.Position, bound[0].Transform.Position);
+        Assert.All(badges.Except(bound), b => Assert.False(b.SceneObject.ActiveSelf));
 
-        Assert.Equal("11/s", counter.maxPotentialLabel.Value);
+        // A freed badge is handed out again for the next lumberjack.
+        var next = CrewFixture.Place(3, 1, 2);
+        Assert.Equal(badges.Count, SceneHelper.GetComponentsInScene<LumberjackLevelDisplay>(true).Count);
+        Assert.Equal("3", BadgeOf(next).Label);
     }
 
-    private static CrewFixture Start(float wood, float[]? dps = null) => CrewFixture.Start(new CrewOptions
+    [Fact]
+    public void A_drag_switches_the_camera_to_edge_push_and_its_end_back_to_touch_to_move()
     {
-        Played = true,
-        Dps = dps ?? [3f, 6f, 12f, 24f, 48f],
-        Value = BonusEveryFive,
-        Forest = new ForestOptions { StartWood = wood, Level = 4, TreeRows = ForestFixture.Rows(5) },
-        Populate = BuildControls,
-    });
+        Recorder? touch = null;
+        Recorder? push = null;
+        WorldCameraController? control = null;
+        using var crew = CrewFixture.Start(new CrewOptions
+        {
+            Played = true,
+            Populate = () =>
+            {
+                var rig = SceneObject.Create("Rig");
+                touch = SceneObject.Create("Touch", rig.Transform).AddComponent<Recorder>();
+                touch.cameraMode = CameraMode.TouchToMove;
+                push = SceneObject.Create("Push", rig.Transform).AddComponent<Recorder>();
+                push.cameraMode = CameraMode.ScreenEdgePush;
+                control = rig.AddComponent<WorldCameraController>();
+            },
+        });
+        CrewFixture.Roster.worldCameraController = control;
+        Assert.Equal([true], touch!.Calls);
+        Assert.Equal([false], push!.Calls);
+        CrewFixture.Place(0, 1, 0);
 
-    private static System.Numerics.Vector2 Centre(Component component)
-    {
-        var rect = component.GetComponent<RectTransform>()!.Rect;
-        return new System.Numerics.Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        var from = CrewFixture.ScreenOf(new Coordinate(0, 1), 0.4f);
+        var script = new Fellwood.Engine.Input.InputScript().Move(from).Press(from).Move(CrewFixture.ScreenOf(new Coordinate(2, 1)));
+        TestRun.Play(script);
+        Assert.Equal(CameraMode.ScreenEdgePush, control!.CurrentMode);
+        Assert.Equal([true, false], touch.Calls);
+        Assert.Equal([false, true], push.Calls);
+
+        TestRun.Play(script.Release().Wait());
+        Assert.Equal(CameraMode.TouchToMove, control.CurrentMode);
+        Assert.Equal([true, false, true], touch.Calls);
     }
 
-    private static void BuildControls()
+    [Fact]
+    public void The_level_reset_empties_the_roster_and_the_next_start_grants_no_free_lumberjack()
     {
-        var canvas = SceneObject.Create("Controls");
-        canvas.AddComponent<Canvas>();
-        MainScreen.BuildBuyButton(canvas);
-        MainScreen.BuildValueButton(canvas);
-        MainScreen.BuildIncome(canvas);
+        using var crew = CrewFixture.Start(new CrewOptions { Dps = [0f, 0f] });
+        CrewFixture.Roster.SpawnNewLumberjack();
+        CrewFixture.Roster.LumberjackValueLevel = 4;
+
+        ForestFixture.World.ResetLevel();
+        TestRun.Frames(2);
+
+        var roster = CrewFixture.Roster;
+        Assert.Equal(0, roster.CurrentLumberjackCount);
+        Assert.Equal(0, roster.NumberSpawned);
+        Assert.Equal(0, roster.LumberjackValueLevel);
+        Assert.Empty(roster.SavedLumberjacks);
+    }
+
+    /// <summary>A camera behaviour that notes each switch it is given.</summary>
+    private sealed class Recorder : CameraBehaviour
+    {
+        public List<bool> Calls { get; } = [];
+
+        protected override void OnCameraBehaviourEnable(bool enable) => Calls.Add(enable);
     }
 }

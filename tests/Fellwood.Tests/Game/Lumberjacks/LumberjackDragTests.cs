@@ -43,7 +43,12 @@ public class LumberjackDragTests
     [Fact]
     public void Dropping_on_a_lumberjack_of_the_same_level_merges_them_into_the_next_level_on_its_tile()
     {
-        using var crew = CrewFixture.Start(Empty());
+        Zorvel.Audio.AudioManager? sound = null;
+        using var crew = CrewFixture.Start(Empty() with
+        {
+            Populate = () => sound = Fellwood.Tests.Framework.Services.Audio.AudioTestRig.Build(
+                [new Zorvel.Audio.SoundEffect("Merge", Fellwood.Engine.Audio.AudioClip.Silent("Merge", 0.5f))]),
+        });
         CrewFixture.Place(0, 1, 2);
         var target = CrewFixture.Place(1, 1, 2);
         var raised = 0;
@@ -56,6 +61,8 @@ public class LumberjackDragTests
         Assert.Equal(1, CrewFixture.Roster.CurrentLumberjackCount);
         Assert.Equal(new Dictionary<Coordinate, int> { [new(1, 1)] = 3 }, CrewFixture.Roster.SavedLumberjacks);
         Assert.Equal(1, raised);
+        var played = Assert.Single(Fellwood.Tests.Framework.Services.Audio.AudioTestRig.Sounding(sound!));
+        Assert.Equal("Merge", played.EffectKey);
     }
 
     [Fact]

@@ -79,6 +79,30 @@ public class LumberjackManagerTests
         Assert.Equal(0, roster.NumberSpawned);
     }
 
+    [Fact]
+    public void With_every_open_tile_taken_a_purchase_spends_nothing_and_stacks_no_lumberjack()
+    {
+        using var crew = CrewFixture.Start(new CrewOptions { MaxCount = 40, Dps = [0f, 0f] });
+        var roster = CrewFixture.Roster;
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = 0; x < 6; x++)
+            {
+                if (!ForestFixture.World.GetTileOccupied(new Coordinate(x, y), out _))
+                {
+                    CrewFixture.Place(x, y, 0);
+                }
+            }
+        }
+
+        var wood = ForestFixture.Ledger.GetAmount(Currency.Wood);
+        roster.SpawnNewLumberjack();
+
+        Assert.Equal(18, roster.CurrentLumberjackCount);
+        Assert.Equal(wood, ForestFixture.Ledger.GetAmount(Currency.Wood));
+        Assert.Equal(18, roster.GetCurrentLumberjacks().Count);
+    }
+
     [Theory]
     [InlineData(100d, 3, 60d, 3)]
     [InlineData(5d, 1, 10d, 0)]
