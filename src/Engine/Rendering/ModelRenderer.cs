@@ -56,14 +56,9 @@ public sealed class ModelRenderer : Component, IAnimatedColor
             var matrix = Transform.LocalToWorldMatrix;
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
-            var extents = local.Extents;
             for (var corner = 0; corner < 8; corner++)
             {
-                var offset = new Vector3(
-                    (corner & 1) == 0 ? -extents.X : extents.X,
-                    (corner & 2) == 0 ? -extents.Y : extents.Y,
-                    (corner & 4) == 0 ? -extents.Z : extents.Z);
-                var world = Vector3.Transform(local.Center + offset, matrix);
+                var world = Vector3.Transform(local.Corner(corner), matrix);
                 min = Vector3.Min(min, world);
                 max = Vector3.Max(max, world);
             }
