@@ -151,18 +151,21 @@ internal sealed class AutoplayBot
             return;
         }
 
-        if (TryInvest(width, height))
-        {
-            Investments++;
-            return;
-        }
-
         if (TrySendToLandmark(standing, camera, width, height))
         {
             return;
         }
 
-        TryMoveIdle(standing, camera, width, height);
+        // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
+        if (TryMoveIdle(standing, camera, width, height))
+        {
+            return;
+        }
+
+        if (TryInvest(width, height))
+        {
+            Investments++;
+        }
     }
 
     /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
@@ -384,7 +387,7 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    private void TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
+    private bool TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
     {
         var world = WorldManager.Instance;
         foreach (var lumberjack in standing)
@@ -407,8 +410,10 @@ internal sealed class AutoplayBot
 
             Drag(from, to);
             Moves++;
-            return;
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>

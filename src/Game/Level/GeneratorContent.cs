@@ -22,9 +22,15 @@ internal static class GeneratorContent
     [
         new(-12.9f, 0f, 5.5f),
         new(12.9f, 0f, 5.5f),
-        new(-13.2f, 0f, 11f),
-        new(13.2f, 0f, 11f),
+        new(-13.2f, 0f, 12f),
+        new(13.2f, 0f, 12f),
     ];
+
+    /// <summary>How high over its building each panel floats, in world units.</summary>
+    private static readonly float[] PanelHeights = [4.6f, 4.6f, 1.2f, 1.2f];
+
+    /// <summary>How far each panel leans towards the middle of the screen, in canvas units, so the ones at the edges stay whole.</summary>
+    private static readonly float[] PanelShifts = [200f, 200f, 270f, 270f];
 
     private static readonly Vector2 PanelSize = new(190f, 128f);
 
@@ -70,9 +76,11 @@ internal static class GeneratorContent
         generator.unconstructedObj = site;
         generator.constructedObj = building;
 
-        // The panels lean towards the middle of the screen, so the ones at the edges stay whole.
-        var inward = new Vector2(Positions[tier].X < 0f ? 150f : -150f, 0f);
-        var panel = WorldCanvas(root, "Panel", new Vector3(0f, 2.6f, 0f), PanelSize, inward);
+        var inward = new Vector2(Positions[tier].X < 0f ? PanelShifts[tier] : -PanelShifts[tier], 0f);
+
+        // High over the building, so the panel hides the misty rows further back rather than the rows being chopped.
+        var lift = new Vector3(0f, PanelHeights[tier], 0f);
+        var panel = WorldCanvas(root, "Panel", lift, PanelSize, inward);
         var back = ScreenWidgets.Panel(panel, "Back", new Vector2(0.5f, 0.5f), PanelSize, Vector2.Zero, new Color(28, 34, 30, 190), 14f);
         back.RaycastTarget = false;
         ScreenWidgets.Label(panel, "Name", new Vector2(0.5f, 1f), new Vector2(180f, 28f), new Vector2(0f, -4f), 21f, ScreenWidgets.Cream, shadow: true).Value = Names[tier];
@@ -107,7 +115,9 @@ internal static class GeneratorContent
         generator.upgradeCost.RectTransform.Pivot = new Vector2(1f, 0.5f);
         generator.purchaseButton = upgrade;
 
-        var claim = WorldCanvas(root, "Claim", new Vector3(0f, 2.6f, 0f), new Vector2(130f, 54f), inward + new Vector2(0f, 100f));
+        // The pop-up stands beside the panel, on the side towards the middle, where nothing else floats.
+        var side = MathF.Sign(inward.X);
+        var claim = WorldCanvas(root, "Claim", lift, new Vector2(130f, 54f), inward + new Vector2(side * ((PanelSize.X * 0.5f) + 75f), 10f));
         var claimButton = ScreenWidgets.GreyButton(claim, "Claim Button", new Vector2(0.5f, 0.5f), new Vector2(130f, 54f), Vector2.Zero, new Color(236, 180, 40), generator.Claim);
         ScreenWidgets.Label(claimButton.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(120f, 44f), Vector2.Zero, 27f, ScreenWidgets.Ink).Value = "Claim!";
         claim.SetActive(false);
