@@ -19,7 +19,7 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
-    /// <param name="bot">The bot that plays instead of the player, or none.</param>
+    /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
@@ -38,19 +38,19 @@ internal static class HeadlessHost
         LandmarkFigures? landmarks = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        CameraFigures? view = null;
         try
         {
             var run = GameRun.Start();
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
-                if (bot is not null)
+                if (script is not null || bot is not null)
                 {
-                    Input.Submit(bot.Next(WindowWidth, WindowHeight, WindowDpi));
-                }
-                else if (script is not null)
-                {
-                    Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
+                    var snapshot = script?.Next(WindowWidth, WindowHeight, WindowDpi)
+                        ?? new InputSnapshot { WindowWidth = WindowWidth, WindowHeight = WindowHeight, Dpi = WindowDpi };
+                    bot?.Apply(snapshot);
+                    Input.Submit(snapshot);
                 }
 
                 EngineLoop.RunFrame(Step);
@@ -63,6 +63,7 @@ internal static class HeadlessHost
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
             landmarks = LandmarkFigures.Capture();
+            view = CameraFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -75,7 +76,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view }));
         output.Flush();
         return exitCode;
     }

@@ -24,6 +24,7 @@ internal static class RunReport
         new("poisUnlocked", static (writer, run) => WriteLines(writer, run.Landmarks!.Unlocked.ToList()), static run => run.Landmarks is not null),
         new("pois", static (writer, run) => WriteLandmarks(writer, run.Landmarks!), static run => run.Landmarks is not null),
         new("indicators", static (writer, run) => WriteLines(writer, run.Landmarks!.Indicators), static run => run.Landmarks is not null),
+        new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -66,6 +67,15 @@ internal static class RunReport
         {
             writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static void WriteCamera(Utf8JsonWriter writer, CameraFigures view)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("x", MathF.Round(view.X, 3));
+        writer.WriteNumber("z", MathF.Round(view.Z, 3));
+        writer.WriteNumber("zoom", MathF.Round(view.Zoom, 3));
+        writer.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)

@@ -10,6 +10,7 @@ using Zorvel.Core;
 using Zorvel.Data;
 using Zorvel.General;
 using Zorvel.Save;
+using Zorvel.Serialization;
 
 namespace Lumberjacks;
 
@@ -247,7 +248,20 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     /// <summary>Rebuilds the saved lumberjacks; sound entries first, so a moved entry never takes a tile a sound one holds.</summary>
     public void LoadLumberjacks()
     {
-        if (!Roster.IsPopulated || Roster.Value is not { } saved)
+        var changed = false;
+        List<KeyValuePair<Coordinate, int>> saved;
+        if (Roster.IsPopulated && Roster.Value is { } stored)
+        {
+            saved = stored.ToList();
+        }
+        else if (Roster.HasSaveData && ReadEntries(Roster.GetSerializedValue()) is { } entries)
+        {
+            // The text would not load as a dictionary (two entries on one tile, say); read entry by entry, nothing is dropped.
+            Log.Warning($"The saved lumberjacks were read entry by entry: {entries.Count} found.");
+            saved = entries;
+            changed = true;
+        }
+        else
         {
             return;
         }
@@ -255,9 +269,8 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         var world = WorldManager.Instance;
         var accessibility = SceneHelper.GetComponentInScene<IAccessibilityQuery>(false);
         var misplaced = new List<(Coordinate Tile, int Level)>();
-        var changed = false;
         var unplaced = 0;
-        foreach (var (tile, storedLevel) in saved.ToList())
+        foreach (var (tile, storedLevel) in saved)
         {
             var level = ClampLevel(tile, storedLevel, ref changed);
             if (!world.IsInGrid(tile) || world.GetTileOccupied(tile, out _) || accessibility?.IsAccessible(tile) == false)
@@ -408,6 +421,19 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         }
 
         return origin + (forward * (origin.Y / -forward.Y));
+    }
+
+    private static List<KeyValuePair<Coordinate, int>>? ReadEntries(string text)
+    {
+        try
+        {
+            return Serializer.Deserialize<List<KeyValuePair<Coordinate, int>>>(text);
+        }
+        catch (Exception exception) when (exception is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"The saved lumberjacks cannot be read at all ({exception.Message.ReplaceLineEndings(" ")}); the stored text is left as it is.");
+            return null;
+        }
     }
 
     private static Coordinate ClampToGrid(WorldManager world, Coordinate tile) =>

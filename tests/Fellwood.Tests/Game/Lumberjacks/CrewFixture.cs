@@ -39,6 +39,9 @@ internal sealed record CrewOptions
     /// <summary>A saved roster put in the store before the first boot, as a previous run would have left it.</summary>
     public Dictionary<Coordinate, int>? SavedRoster { get; init; }
 
+    /// <summary>The saved roster's stored text itself, for damaged or hand-edited saves; it wins over <see cref="SavedRoster"/>.</summary>
+    public string? SavedRosterText { get; init; }
+
     /// <summary>Starts as a game that has been played before, so no free lumberjack is granted; the roster starts empty.</summary>
     public bool Played { get; init; }
 
@@ -75,7 +78,7 @@ internal sealed class CrewFixture : IDisposable
                 options.Populate?.Invoke();
             },
         };
-        Forest = ForestFixture.Start(forest with { PrepareStore = store => PrepareRoster(store, options.Played ? options.SavedRoster ?? [] : options.SavedRoster) });
+        Forest = ForestFixture.Start(forest with { PrepareStore = store => PrepareRoster(store, options.Played ? options.SavedRoster ?? [] : options.SavedRoster, options.SavedRosterText) });
 
         // A first snapshot gives the screen its size, so projections of the scene are right from now on.
         Input.Submit(new InputSnapshot());
@@ -142,12 +145,12 @@ internal sealed class CrewFixture : IDisposable
 
     public void Dispose() => Forest.Dispose();
 
-    private static void PrepareRoster(InMemoryPreferenceStore store, Dictionary<Coordinate, int>? roster)
+    private static void PrepareRoster(InMemoryPreferenceStore store, Dictionary<Coordinate, int>? roster, string? text)
     {
-        if (roster is not null)
+        if (roster is not null || text is not null)
         {
-            store.SetString("CurrentLumberjacks", Serializer.Serialize(roster));
-            store.SetString("NumberSpawned", Serializer.Serialize(roster.Count));
+            store.SetString("CurrentLumberjacks", text ?? Serializer.Serialize(roster));
+            store.SetString("NumberSpawned", Serializer.Serialize(roster?.Count ?? 1));
         }
     }
 

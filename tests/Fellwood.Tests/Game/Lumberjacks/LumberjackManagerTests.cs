@@ -192,4 +192,34 @@ public class LumberjackManagerTests
         Assert.Equal(3, log.Warnings.Count(w => w.Contains("saved lumberjack", StringComparison.Ordinal)));
         Assert.Equal(4, CrewFixture.Roster.CurrentLumberjackCount);
     }
+
+    [Fact]
+    public void Two_saved_entries_on_one_tile_both_come_back_on_tiles_of_their_own()
+    {
+        using var log = new LogCapture();
+        const string text = "[{\"Key\":{\"x\":1,\"y\":2},\"Value\":3},{\"Key\":{\"x\":1,\"y\":2},\"Value\":1},{\"Key\":{\"x\":4,\"y\":0},\"Value\":0}]";
+        using var crew = CrewFixture.Start(new CrewOptions { SavedRosterText = text });
+
+        var roster = CrewFixture.Roster.GetCurrentLumberjacks();
+        Assert.Equal(3, roster.Count);
+        Assert.Equal(3, roster[new Coordinate(1, 2)]);
+        Assert.Equal(0, roster[new Coordinate(4, 0)]);
+        Assert.Equal([0, 1, 3], roster.Values.Order());
+        Assert.Equal(roster, CrewFixture.Roster.SavedLumberjacks);
+
+        // The repaired roster is what the next start reads.
+        crew.Restart();
+        Assert.Equal(roster, CrewFixture.Roster.GetCurrentLumberjacks());
+    }
+
+    [Fact]
+    public void A_saved_roster_that_cannot_be_read_at_all_is_reported_and_left_in_the_store()
+    {
+        using var log = new LogCapture();
+        using var crew = CrewFixture.Start(new CrewOptions { SavedRosterText = "[{\"Key\": broken" });
+
+        Assert.Equal(0, CrewFixture.Roster.CurrentLumberjackCount);
+        Assert.Contains(log.Errors, e => e.Contains("saved lumberjacks cannot be read", StringComparison.Ordinal));
+        Assert.Equal("[{\"Key\": broken", crew.Forest.Store.GetString("CurrentLumberjacks"));
+    }
 }

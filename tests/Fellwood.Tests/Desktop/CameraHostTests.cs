@@ -1,8 +1,10 @@
+using System.Text.Json;
+using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
 
 namespace Fellwood.Tests.Desktop;
 
-public class CameraWindowTests
+public class CameraHostTests
 {
     /// <summary>A scanline through the front rows, below the lumberjack and above the buy control (pixels from the top).</summary>
     private const int Row = 480;
@@ -27,6 +29,21 @@ public class CameraWindowTests
         // The camera follows the finger with a lag and glides on after release, so the ground ends most of the drag's way along.
         var moved = after - before;
         Assert.True(moved is > 150 and < 320, $"The grid's left edge went from {before} to {after} pixels after a 300-pixel drag.");
+    }
+
+    [Fact]
+    public void A_headless_run_reports_a_view_over_the_cleared_front_of_the_forest()
+    {
+        using var folder = new TemporaryFolder();
+
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.True(exitCode == 0, errors);
+        using var json = JsonDocument.Parse(output.Trim().Split('\n')[^1]);
+        var view = json.RootElement.GetProperty("camera");
+        Assert.InRange(view.GetProperty("x").GetSingle(), -LevelLayout.Columns / 2f, LevelLayout.Columns / 2f);
+        Assert.InRange(view.GetProperty("z").GetSingle(), 0f, 12f);
+        Assert.InRange(view.GetProperty("zoom").GetSingle(), CameraContent.ZoomRange.X, CameraContent.ZoomRange.Y);
     }
 
     private static int GrassLeftEdge(PngImage image)
