@@ -29,6 +29,9 @@ internal sealed class AutoplayBot
     /// <summary>How many lumberjacks the bot puts beside one landmark.</summary>
     private const int LandmarkCrew = 2;
 
+    /// <summary>How much a step closer to a pointed-at landmark weighs against a step from the lumberjack, when the bot picks work.</summary>
+    private const float LandmarkPull = 0.5f;
+
     /// <summary>How far off the screen's middle, as a share of the window's shorter side, the lumberjacks' work may drift before the bot pans to it.</summary>
     private const float PanSlack = 0.2f;
 
@@ -416,18 +419,19 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>
+    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it, drawn towards the landmarks the indicators point at.</summary>
     private static Coordinate? NearestWorkTile(WorldManager world, Coordinate start)
     {
+        var goals = LandmarkGoals();
         Coordinate? best = null;
-        var bestDistance = int.MaxValue;
+        var bestScore = float.MaxValue;
         for (var dy = -SearchRadius; dy <= SearchRadius; dy++)
         {
             for (var dx = -SearchRadius; dx <= SearchRadius; dx++)
             {
-                var distance = Math.Abs(dx) + Math.Abs(dy);
                 var tile = new Coordinate(start.x + dx, start.y + dy);
-                if (distance >= bestDistance || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
+                var score = Math.Abs(dx) + Math.Abs(dy) + (LandmarkPull * DistanceToNearest(tile, goals));
+                if (score >= bestScore || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
                 {
                     continue;
                 }
@@ -438,11 +442,31 @@ internal sealed class AutoplayBot
                 }
 
                 best = tile;
-                bestDistance = distance;
+                bestScore = score;
             }
         }
 
         return best;
+    }
+
+    /// <summary>The middle tiles of the landmarks that are pointed at and not yet reached; a player clears towards them.</summary>
+    private static List<Coordinate> LandmarkGoals() =>
+        PointsOfInterestManager.Instance is { } landmarks && VisibilityManager.Instance is { } visibility
+            ? landmarks.PointsOfInterest
+                .Where(p => !p.CurrentlyAccessible && visibility.CurrentPointsOfInterest.Contains(p.SceneObject))
+                .Select(p => p.Coordinate)
+                .ToList()
+            : [];
+
+    private static float DistanceToNearest(Coordinate tile, List<Coordinate> goals)
+    {
+        var nearest = float.MaxValue;
+        foreach (var goal in goals)
+        {
+            nearest = MathF.Min(nearest, Math.Abs(goal.x - tile.x) + Math.Abs(goal.y - tile.y));
+        }
+
+        return goals.Count == 0 ? 0f : nearest;
     }
 
     private static bool OnScreen(Camera camera, LumberjackController lumberjack, int width, int height, out Vector2 position)

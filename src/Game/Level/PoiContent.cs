@@ -19,7 +19,7 @@ internal static class PoiContent
     public const string DataVariant = "PoiData";
 
     /// <summary>More than visibility shows at once, so indicators still closing never keep a new one waiting.</summary>
-    public const int IndicatorPoolSize = 8;
+    public const int IndicatorPoolSize = 10;
 
     public static readonly Landmark[] Landmarks =
     [
