@@ -15,8 +15,21 @@ public class IndicatorFrameBenchmarks
     private PointsOfInterestTargetManager manager = null!;
     private List<PointOfInterest> landmarks = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(NoIndicators))]
+    public void SetupNone()
+    {
+        Setup();
+        Show(0);
+    }
+
+    [GlobalSetup(Target = nameof(TenIndicators))]
+    public void SetupTen()
+    {
+        Setup();
+        Show(Indicators);
+    }
+
+    private void Setup()
     {
         var grid = BenchForest.Boot(24, 60);
         LandmarkBench.AddLandmarks(grid, 15);
@@ -28,12 +41,6 @@ public class IndicatorFrameBenchmarks
         manager = SceneHelper.GetComponentInScene<PointsOfInterestTargetManager>(false)!;
         landmarks = PointsOfInterestManager.Instance!.PointsOfInterest.ToList();
     }
-
-    [IterationSetup(Target = nameof(NoIndicators))]
-    public void HideAll() => Show(0);
-
-    [IterationSetup(Target = nameof(TenIndicators))]
-    public void ShowTen() => Show(Indicators);
 
     [Benchmark(Baseline = true)]
     public int NoIndicators() => Frame();

@@ -5,7 +5,7 @@ namespace Fellwood.Bench.Poi;
 
 /// <summary>The level build at 200 × 2,000 tiles with 200 landmarks, beside the same build with only the five authored ones.</summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class LandmarkBuildBenchmarks
 {
     private const int Columns = 200;

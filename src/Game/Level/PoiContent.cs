@@ -145,7 +145,7 @@ internal static class PoiContent
         sparks.Gravity = new Vector3(0f, -4f, 0f);
         sparks.MinLifetime = 0.8f;
         sparks.MaxLifetime = 1.4f;
-        sparks.StartSize = 0.16f;
+        sparks.StartSize = 0.24f;
         sparks.EndSize = 0.05f;
         sparks.Offset = new Vector3(0f, 0.8f, 0f);
         sparks.StartColor = new Color(255, 220, 90);
@@ -171,9 +171,7 @@ internal static class PoiContent
         var root = SceneObject.Create("Landmark Indicators");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.SortingOrder = -1;
-
-        // The markers keep clear of the title above and the buttons below.
+        // Over the generators' world panels, which would hide a marker, and clear of the title and the buttons by the viewport's margins.
         var viewport = SceneObject.Create("Viewport", root.Transform).AddComponent<RectTransform>();
         viewport.Stretch();
         viewport.OffsetMin = new Vector2(48f, 120f);
