@@ -2,7 +2,6 @@ using System.Numerics;
 using Fellwood.Engine;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Runtime;
-using Fellwood.Engine.Storage;
 using Fellwood.Engine.Timing;
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
@@ -36,65 +35,57 @@ public class LandmarkPlayTests
     [Fact]
     public void Opening_the_forest_to_a_landmark_and_chopping_it_pays_once_and_a_restart_finds_it_open()
     {
-        var previous = Preferences.Store;
-        Preferences.Store = new InMemoryPreferenceStore();
-        try
+        using var store = new TemporaryStore();
+        using var log = new LogCapture();
+        RandomSource.SetSeed(5);
+        GameSetup.StartRun();
+        TestRun.Frames();
+        var landmarks = PointsOfInterestManager.Instance!;
+        Assert.Equal(PoiContent.Landmarks.Select(l => l.Id), landmarks.PointsOfInterest.Select(p => p.SaveId));
+        Assert.All(landmarks.PointsOfInterest, p => Assert.False(p.CurrentlyVisible));
+        Assert.NotEmpty(VisibilityManager.Instance!.CurrentPointsOfInterest);
+
+        var stump = landmarks.PointsOfInterest[0];
+        var revealed = 0;
+        var unlocked = 0;
+        stump.onPointOfInterestRevealed.AddListener(() => revealed++);
+        stump.onPointOfInterestUnlocked.AddListener(() => unlocked++);
+        var chopper = SceneObject.Create("Chopper");
+        chopper.AddComponent<PathChopper>().Goal = stump;
+        var ledger = CurrencyManager.Instance!;
+        double gemsBefore = 0;
+        for (var frame = 0; frame < 60 * 600 && !stump.Unlocked; frame++)
         {
-            using var log = new LogCapture();
-            RandomSource.SetSeed(5);
-            GameSetup.StartRun();
-            TestRun.Frames();
-            var landmarks = PointsOfInterestManager.Instance!;
-            Assert.Equal(PoiContent.Landmarks.Select(l => l.Id), landmarks.PointsOfInterest.Select(p => p.SaveId));
-            Assert.All(landmarks.PointsOfInterest, p => Assert.False(p.CurrentlyVisible));
-            Assert.NotEmpty(VisibilityManager.Instance!.CurrentPointsOfInterest);
-
-            var stump = landmarks.PointsOfInterest[0];
-            var revealed = 0;
-            var unlocked = 0;
-            stump.onPointOfInterestRevealed.AddListener(() => revealed++);
-            stump.onPointOfInterestUnlocked.AddListener(() => unlocked++);
-            var chopper = SceneObject.Create("Chopper");
-            chopper.AddComponent<PathChopper>().Goal = stump;
-            var ledger = CurrencyManager.Instance!;
-            double gemsBefore = 0;
-            for (var frame = 0; frame < 60 * 600 && !stump.Unlocked; frame++)
+            if (!stump.CurrentlyAccessible)
             {
-                if (!stump.CurrentlyAccessible)
-                {
-                    gemsBefore = ledger.GetAmount(Currency.Gems);
-                }
-
-                TestRun.Frames();
+                gemsBefore = ledger.GetAmount(Currency.Gems);
             }
 
-            Assert.True(stump.Unlocked);
-            Assert.Equal(1, revealed);
-            Assert.Equal(1, unlocked);
-            Assert.DoesNotContain(stump.SceneObject, VisibilityManager.Instance!.CurrentPointsOfInterest);
-            var reward = Data.ResourceData(0);
-            Assert.Equal(gemsBefore + reward.GemValue, ledger.GetAmount(Currency.Gems));
-            SceneObject.Destroy(chopper);
-            TestRun.Frames(120);
-            var gold = ledger.GetAmount(Currency.Gold);
-            var gems = ledger.GetAmount(Currency.Gems);
-            EngineLoop.Quit();
-
-            // One frame: the level is built and nothing has had time to earn anything yet.
-            GameSetup.StartRun();
             TestRun.Frames();
-            var restored = PointsOfInterestManager.Instance!.PointsOfInterest[0];
-            Assert.True(restored.Unlocked);
-            Assert.True(restored.CurrentlyAccessible);
-            Assert.Equal(0f, restored.CurrentHealth);
-            Assert.Equal(gold, CurrencyManager.Instance!.GetAmount(Currency.Gold));
-            Assert.Equal(gems, CurrencyManager.Instance!.GetAmount(Currency.Gems));
-            Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
         }
-        finally
-        {
-            Preferences.Store = previous;
-        }
+
+        Assert.True(stump.Unlocked);
+        Assert.Equal(1, revealed);
+        Assert.Equal(1, unlocked);
+        Assert.DoesNotContain(stump.SceneObject, VisibilityManager.Instance!.CurrentPointsOfInterest);
+        var reward = Data.ResourceData(0);
+        Assert.Equal(gemsBefore + reward.GemValue, ledger.GetAmount(Currency.Gems));
+        SceneObject.Destroy(chopper);
+        TestRun.Frames(120);
+        var gold = ledger.GetAmount(Currency.Gold);
+        var gems = ledger.GetAmount(Currency.Gems);
+        EngineLoop.Quit();
+
+        // One frame: the level is built and nothing has had time to earn anything yet.
+        GameSetup.StartRun();
+        TestRun.Frames();
+        var restored = PointsOfInterestManager.Instance!.PointsOfInterest[0];
+        Assert.True(restored.Unlocked);
+        Assert.True(restored.CurrentlyAccessible);
+        Assert.Equal(0f, restored.CurrentHealth);
+        Assert.Equal(gold, CurrencyManager.Instance!.GetAmount(Currency.Gold));
+        Assert.Equal(gems, CurrencyManager.Instance!.GetAmount(Currency.Gems));
+        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
     }
 
     private static class Data
