@@ -3,6 +3,7 @@ using Fellwood.Engine.Animation;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Zorvel.Audio;
 using Lumberjacks;
 
 namespace Fellwood.Level;
@@ -145,6 +146,10 @@ internal static class MainScreen
         blast.parentTransform = coins;
         blast.defaultOrigin = target;
         blast.OnReceiveCurrency.AddListener(credit);
+
+        // Each landing coin clinks, a little higher for each currency, so a burst sounds like money arriving.
+        var pitch = 1f + (0.12f * (int)currency);
+        blast.OnReceiveCurrency.AddListener(_ => AudioManager.Instance?.Play("Coin", Camera.Main?.Transform.Position ?? Vector3.Zero, 0.35f, pitch));
         return blast;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Zorvel.Audio;
 
 namespace Fellwood.Level;
 
@@ -85,6 +86,7 @@ internal static class ScreenWidgets
 
         // The grey face says "not now" on its own; the button's own faded tint would wash out the price on it.
         button.DisabledColor = Color.White;
+        button.OnClick.AddListener(() => AudioManager.Instance?.Play("Click"));
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
@@ -97,10 +99,6 @@ internal static class ScreenWidgets
         grey.underlyingButton = button;
         return grey;
     }
-
-    /// <summary>Adds graphics to those a greyable button recolours; call before the scene is created.</summary>
-    public static void AlsoGrey(ButtonGrey button, params Graphic[] graphics) =>
-        button.buttonGraphics = [.. button.buttonGraphics, .. graphics];
 
     /// <summary>A round coin or gem icon of the currency's colour.</summary>
     public static Image Icon(SceneObject parent, string name, Vector2 anchor, float size, Vector2 position, Color colour)

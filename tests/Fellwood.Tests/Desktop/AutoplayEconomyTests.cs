@@ -11,7 +11,7 @@ public class AutoplayEconomyTests
         using var folder = new TemporaryFolder();
 
         // Ten game minutes: enough wood for the sawmill and its first levels.
-        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--autoplay", "7", "--frames", "36000", "--data-dir", folder.Path);
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--autoplay", "7", "--frames", "36000", "--data-dir", ConsentedDataFolder.Create(folder.Path));
         Assert.True(exitCode == 0, errors);
         using var first = JsonDocument.Parse(output.Trim());
         var generators = first.RootElement.GetProperty("generators");

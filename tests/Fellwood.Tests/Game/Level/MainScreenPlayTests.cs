@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
-using Fellwood.Engine.Storage;
 using Fellwood.Engine.Ui;
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
@@ -13,12 +12,9 @@ namespace Fellwood.Tests.Game.Level;
 /// <summary>The real game at 1280x720, played through pointer input on its own screen, then started again on the same store.</summary>
 public sealed class MainScreenPlayTests : IDisposable
 {
-    private readonly IPreferenceStore previous = Preferences.Store;
-    private readonly InMemoryPreferenceStore store = new();
+    private readonly ReturningPlayerStore store = new();
 
-    public MainScreenPlayTests() => Preferences.Store = store;
-
-    public void Dispose() => Preferences.Store = previous;
+    public void Dispose() => store.Dispose();
 
     [Fact]
     public void Earn_buy_a_lumberjack_buy_an_upgrade_claim_a_generator_and_find_it_all_again_after_a_restart()
