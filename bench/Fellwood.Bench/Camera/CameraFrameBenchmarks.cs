@@ -30,11 +30,19 @@ public class CameraFrameBenchmarks
     public void Setup()
     {
         Log.WriteToConsole = false;
-        Preferences.Store = new InMemoryPreferenceStore();
+        // A returning player who settled the consent question, so no dialog covers the forest.
+        var store = new InMemoryPreferenceStore();
+        store.SetString("AppTrackingHasRequestedAuthorization", "true");
+        store.SetString("GDPRHasGivenConsentSaveKey", "true");
+        Preferences.Store = store;
         GameSetup.StartRun();
-        Submit(Middle, down: false);
-        EngineLoop.RunFrame(1f / 60f);
-        EngineLoop.RunFrame(1f / 60f);
+
+        // Past the loading screen, which takes every pointer while it fades.
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Submit(Middle, down: false);
+            EngineLoop.RunFrame(1f / 60f);
+        }
         var lens = Camera.Main!;
         touch = lens.GetComponentInChildren<CameraTouchToMove>(includeInactive: true)!;
         push = lens.GetComponentInChildren<CameraBehaviourScreenEdgePush>(includeInactive: true)!;
@@ -49,7 +57,7 @@ public class CameraFrameBenchmarks
         return touch.CurrentPosition.X;
     }
 
-    /// <summary>A whole frame while the ground is dragged back and forth.</summary>
+    /// <summary>A whole frame while the ground is dragged back and forth (the press went to the ground, so the view pans).</summary>
     [Benchmark]
     public float FrameWhileDragging()
     {

@@ -38,6 +38,16 @@ public static class EventSystem
         tracks.TryGetValue(pointerId, out var track) && track.Pressed
         && (track.PressedOverInterface || track.PressHandler is not null || track.DragHandler is not null);
 
+    /// <summary>Tells what the pointer drags that the world moved under it, as a drag notice, though the pointer itself stood still.</summary>
+    /// <remarks>A view that pans while something is held calls this, so the held object stays under the pointer.</remarks>
+    public static void RefreshDrag(int pointerId)
+    {
+        if (tracks.TryGetValue(pointerId, out var track) && track.Dragging && track.DragHandler is { } drag)
+        {
+            Send<IDragHandler>(drag, track.Data, static (h, d) => h.OnDrag(d));
+        }
+    }
+
     /// <summary>What the pointer with <paramref name="pointerId"/> is doing, if it is present.</summary>
     public static PointerEventData? GetPointerData(int pointerId) => tracks.TryGetValue(pointerId, out var track) ? track.Data : null;
 

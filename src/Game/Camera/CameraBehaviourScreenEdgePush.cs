@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fellwood.Engine;
+using Fellwood.Engine.Events;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Timing;
@@ -58,8 +59,15 @@ public sealed class CameraBehaviourScreenEdgePush : CameraBehaviour, IFrameStep
         var rate = FloatMath.Approximately(targetCameraSpeed, 0f) ? cameraDeceleration : cameraAcceleration;
         var deltaTime = Time.DeltaTime;
         currentCameraSpeed = float.Lerp(currentCameraSpeed, targetCameraSpeed, Math.Clamp(rate * deltaTime, 0f, 1f));
+        var before = worldCamera.Transform.Position;
         worldCamera.Transform.Position += lastCalculatedCameraMovementDirection * (currentCameraSpeed * deltaTime);
         KeepWithinBounds(worldCamera);
+
+        // The ground moved under a pointer that may be standing still: what it holds is told, so it stays under it.
+        if (worldCamera.Transform.Position != before && InputState.TryGetPrimaryPointer(out var pointer))
+        {
+            EventSystem.RefreshDrag(pointer.Id);
+        }
     }
 
     protected override void OnCameraBehaviourEnable(bool enable)

@@ -16,10 +16,11 @@ public class CameraHostTests
         var still = Path.Combine(folder.Path, "still.png");
         var dragged = Path.Combine(folder.Path, "dragged.png");
         var script = Path.Combine(folder.Path, "drag.txt");
-        File.WriteAllText(script, $"# pull the ground 300 pixels to the right\nwait 10\ndrag 400 {Row} 700 {Row} 20\nwait 80\n");
+        File.WriteAllText(script, $"# pull the ground 300 pixels to the right\nwait 120\ndrag 400 {Row} 700 {Row} 20\nwait 80\n");
 
-        var first = DesktopProcess.Run("--frames", "120", "--screenshot", still, "--data-dir", Path.Combine(folder.Path, "a"));
-        var second = DesktopProcess.Run("--frames", "120", "--screenshot", dragged, "--script", script, "--data-dir", Path.Combine(folder.Path, "b"));
+        // Past the loading screen, on the forest of a player who has answered the consent question.
+        var first = DesktopProcess.Run("--frames", "230", "--screenshot", still, "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "a")));
+        var second = DesktopProcess.Run("--frames", "230", "--screenshot", dragged, "--script", script, "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "b")));
 
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);

@@ -386,10 +386,6 @@ public class CameraTouchToMove : Component, IFrameStep
             targetCameraPosition += shift;
         }
 
-        if (isPerformingMoveGesture)
-        {
-            AnchorMoveGesture();
-        }
     }
 
     /// <summary>Wheel notches this frame, unless the mouse is over the interface, which may have its own use for them.</summary>
@@ -426,7 +422,7 @@ public class CameraTouchToMove : Component, IFrameStep
         return found == 2;
     }
 
-    /// <summary>Re-takes the held ground under the gesture's pointer, after the screen-to-ground mapping changed with the zoom.</summary>
+    /// <summary>Re-takes the held ground under the gesture's pointer from where the camera is heading, so the finger left after a pinch moves on from here.</summary>
     private void AnchorMoveGesture()
     {
         if (InputState.TryGetPointer(movePointerId, out var pointer) && TryGetFloorPoint(StartCamPos, pointer.Position, out var ground))

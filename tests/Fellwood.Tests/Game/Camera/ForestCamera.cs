@@ -3,13 +3,14 @@ using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Storage;
 using Fellwood.Level;
+using Fellwood.Tests.TestSupport;
 using Lumberjacks;
 using Zorvel.General;
 using static Fellwood.Tests.Framework.General.CameraControl.CameraRig;
 
 namespace Fellwood.Tests.Game.CameraControl;
 
-/// <summary>The real game scene on an in-memory store, in a 1280x720 window at 96 dpi, with handles on the camera's rig.</summary>
+/// <summary>The real game scene on the in-memory store of a player who accepted the terms before, in a 1280x720 window at 96 dpi, once the loading screen is gone; with handles on the camera's rig.</summary>
 internal sealed class ForestCamera : IDisposable
 {
     private readonly IPreferenceStore previous = Preferences.Store;
@@ -17,6 +18,7 @@ internal sealed class ForestCamera : IDisposable
     private ForestCamera(Action<InMemoryPreferenceStore>? prepare)
     {
         Preferences.Store = Store;
+        ReturningPlayerStore.Accept(Store);
         prepare?.Invoke(Store);
         Boot();
     }
@@ -77,15 +79,10 @@ internal sealed class ForestCamera : IDisposable
         Frame();
         Frame();
 
-        // The loading screen takes the pointer until it has faded; the camera is only the player's after that.
-        if (Zorvel.Core.SceneHelper.GetComponentInScene<LevelLoadingScreen>(false) is { } loading)
+        // The loading screen takes every pointer until it has faded.
+        for (var frame = 0; frame < 600 && Fellwood.Engine.Ui.UiSystem.HitTest(Middle) is not null; frame++)
         {
-            var done = false;
-            loading.loadingDoneAction += () => done = true;
-            for (var i = 0; i < 600 && !done; i++)
-            {
-                Frame();
-            }
+            Frame();
         }
     }
 }

@@ -93,6 +93,10 @@ public class ForestCameraTests
         var pushed = Position;
         Assert.True(pushed.X > before.X + 1f, $"The view went from {before} to {pushed}.");
 
+        // The held lumberjack rides along under the still pointer, lifted by its drag offset.
+        var held = ScreenOf(FirstLumberjack.Transform.Position - FirstLumberjack.dragOffset);
+        Assert.True(Vector2.Distance(edge, held) < 2f, $"The pointer is at {edge}, the held lumberjack at {held}.");
+
         TestRun.Play(new InputScript().Release().Wait(90), Width, ScreenHeight, Dpi);
 
         // Braking after the drop runs a little further along the same way, and nothing pulls it back.

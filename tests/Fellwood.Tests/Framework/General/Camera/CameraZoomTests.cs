@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Ui;
 using static Fellwood.Tests.Framework.General.CameraControl.CameraRig;
 using static Fellwood.Tests.Framework.General.CameraControl.CameraTouchToMoveTests;
 
@@ -108,6 +110,72 @@ public class CameraZoomTests
         Assert.True(rig.Lens.FieldOfView < 55f);
         AssertNear(under, rig.GroundUnder(mouse), 2e-3f);
         Assert.True(Vector3.Distance(look, rig.LookPoint) > 0.2f, "The view zoomed towards the centre, not the mouse.");
+    }
+
+    [Fact]
+    public void A_wheel_zoom_in_the_middle_of_a_drag_leaves_the_held_ground_under_the_finger()
+    {
+        var rig = Start(new CameraRigOptions { GroundSize = 200f });
+        var finger = Middle + new Vector2(150f, -80f);
+        Frame(Mouse(finger, true));
+        var held = rig.GroundUnder(finger);
+        Frame(Mouse(finger + new Vector2(60f, 0f), true));
+        finger += new Vector2(60f, 0f);
+
+        Frame(3f, Width, ScreenHeight, Mouse(finger, true));
+        for (var i = 0; i < 240; i++)
+        {
+            Frame(Mouse(finger, true));
+        }
+
+        Assert.True(rig.Lens.FieldOfView < 50f);
+        AssertNear(held, rig.GroundUnder(finger), 5e-3f);
+    }
+
+    [Fact]
+    public void The_finger_left_after_a_pinch_holds_the_ground_from_where_it_is_without_a_jump()
+    {
+        var rig = Start(new CameraRigOptions { GroundSize = 200f });
+        var first = Middle - new Vector2(100f, 0f);
+        var second = Middle + new Vector2(100f, 0f);
+        Frame(Finger(1, first), Finger(2, second));
+        Frame(Finger(1, first - new Vector2(50f, 0f)), Finger(2, second + new Vector2(50f, 0f)));
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(Finger(1, first - new Vector2(50f, 0f)), Finger(2, second + new Vector2(50f, 0f)));
+        }
+
+        first -= new Vector2(50f, 0f);
+        var target = rig.Touch.TargetCameraPosition;
+        Frame(Finger(1, first));
+        Frame(Finger(1, first + new Vector2(1f, 0f)));
+
+        // One pixel of finger is a hundredth of a unit or so: nothing like the way back to where the pinch began.
+        Assert.True(Vector3.Distance(target, rig.Touch.TargetCameraPosition) < 0.05f, $"The target jumped from {target} to {rig.Touch.TargetCameraPosition}.");
+    }
+
+    [Fact]
+    public void The_wheel_over_the_interface_leaves_the_zoom_alone()
+    {
+        var rig = Start(new CameraRigOptions
+        {
+            Populate = _ =>
+            {
+                var canvas = SceneObject.Create("Canvas").AddComponent<Canvas>();
+                canvas.RectTransform.Stretch();
+                var panel = SceneObject.Create("Panel", canvas.Transform).AddComponent<Image>();
+                panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), Vector2.Zero);
+            },
+        });
+
+        Frame(Mouse(Middle, false));
+        Frame(3f, Width, ScreenHeight, Mouse(Middle, false));
+        Idle(30);
+        Assert.Equal(60f, rig.Lens.FieldOfView, 3);
+
+        Frame(3f, Width, ScreenHeight, Mouse(new Vector2(100f, 100f), false));
+        Idle(30);
+        Assert.True(rig.Lens.FieldOfView < 59f);
     }
 
     [Fact]
