@@ -27,6 +27,21 @@ internal sealed class AutoplayBot
     /// <summary>How far from a lumberjack's tile the bot looks for a tile next to a standing tree.</summary>
     private const int SearchRadius = 6;
 
+    /// <summary>How many lumberjacks the bot puts beside one landmark.</summary>
+    private const int LandmarkCrew = 2;
+
+    /// <summary>How much a step closer to a pointed-at landmark weighs against a step from the lumberjack, when the bot picks work.</summary>
+    private const float LandmarkPull = 0.5f;
+
+    /// <summary>How far off the screen's middle, as a share of the window's shorter side, the lumberjacks' work may drift before the bot pans to it.</summary>
+    private const float PanSlack = 0.2f;
+
+    /// <summary>The longest pan drag, as a share of the window's shorter side, so a pan stays a finger's stroke.</summary>
+    private const float PanReach = 0.45f;
+
+    /// <summary>Frames the bot waits after a pan, while the view glides to rest, so its next gesture aims at where things end up.</summary>
+    private const int PanSettleFrames = 60;
+
     /// <summary>The height at which the bot grabs a lumberjack, near the middle of its body.</summary>
     private static readonly Vector3 GrabHeight = new(0f, 0.45f, 0f);
 
@@ -49,10 +64,15 @@ internal sealed class AutoplayBot
 
     public int Moves { get; private set; }
 
+    /// <summary>Lumberjacks sent beside a landmark.</summary>
+    public int LandmarkMoves { get; private set; }
+
     public int Claims { get; private set; }
 
     /// <summary>Generators built or upgraded, value levels and upgrades bought.</summary>
     public int Investments { get; private set; }
+
+    public int Pans { get; private set; }
 
     public int Answers { get; private set; }
 
@@ -140,8 +160,19 @@ internal sealed class AutoplayBot
             return;
         }
 
+        if (TryPan(camera, width, height))
+        {
+            waitFrames = PanSettleFrames;
+            return;
+        }
+
         var standing = roster.ActiveLumberjacks.Where(j => !j.IsDisposed && !j.IsDragging && j.Tile is not null).ToList();
         if (TryMerge(standing, camera, width, height))
+        {
+            return;
+        }
+
+        if (TrySendToLandmark(standing, camera, width, height))
         {
             return;
         }
@@ -156,6 +187,53 @@ internal sealed class AutoplayBot
         {
             Investments++;
         }
+    }
+
+    /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
+    private bool TrySendToLandmark(List<LumberjackController> standing, Camera camera, int width, int height)
+    {
+        if (PointsOfInterestManager.Instance is not { } landmarks)
+        {
+            return false;
+        }
+
+        var world = WorldManager.Instance;
+        foreach (var landmark in landmarks.PointsOfInterest)
+        {
+            if (!landmark.CurrentlyAccessible || landmark.CurrentHealth <= 0f)
+            {
+                continue;
+            }
+
+            var around = landmark.SurroundingCoordinates;
+            var working = standing.Count(j => around.Contains(j.Tile!.Value));
+            if (working >= LandmarkCrew)
+            {
+                continue;
+            }
+
+            var free = around.Where(tile => world.IsInGrid(tile) && !world.GetTileOccupied(tile, out _)
+                    && VisibilityManager.Instance?.IsAccessible(tile) == true && InView(Project(camera, world.GetWorldPosition(tile)), width, height))
+                .Select(static tile => (Coordinate?)tile)
+                .FirstOrDefault();
+            if (free is not { } target)
+            {
+                continue;
+            }
+
+            // The strongest lumberjack not already there: the landmark opens sooner, and the front keeps the rest.
+            var sent = standing.Where(j => !around.Contains(j.Tile!.Value)).OrderByDescending(j => j.Level).FirstOrDefault(j => OnScreen(camera, j, width, height, out _));
+            if (sent is null || !OnScreen(camera, sent, width, height, out var from))
+            {
+                continue;
+            }
+
+            Drag(from, Project(camera, world.GetWorldPosition(target)));
+            LandmarkMoves++;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Looked up once per scene, like the buy button.</summary>
@@ -198,6 +276,8 @@ internal sealed class AutoplayBot
 
         return false;
     }
+
+    private static bool InView(Vector2 point, int width, int height) => point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
 
     private bool TryClick(Button? button, int width, int height, bool requireHit)
     {
@@ -249,6 +329,66 @@ internal sealed class AutoplayBot
         return true;
     }
 
+    /// <summary>Drags the open ground so that where the lumberjacks work comes towards the middle of the screen, when it has drifted away.</summary>
+    private bool TryPan(Camera camera, int width, int height)
+    {
+        if (!LumberjackFocus.TryGetCentre(out var work))
+        {
+            return false;
+        }
+
+        var middle = new Vector2(width / 2f, height / 2f);
+        var seen = camera.WorldToScreenPoint(work);
+        var shorter = Math.Min(width, height);
+        var offset = middle - new Vector2(seen.X, seen.Y);
+        if (seen.Z > 0f && offset.Length() <= shorter * PanSlack)
+        {
+            return false;
+        }
+
+        // Behind the camera the picture flips: head straight for it, which the next look corrects.
+        if (seen.Z <= 0f)
+        {
+            offset = -offset;
+        }
+
+        var reach = shorter * PanReach;
+        if (offset.Length() > reach)
+        {
+            offset = Vector2.Normalize(offset) * reach;
+        }
+
+        foreach (var start in PanStarts(middle, offset))
+        {
+            if (IsOpenGround(camera, start))
+            {
+                Drag(start, start + offset);
+                Pans++;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Places to put the finger down for a pan: around the middle, so the stroke stays on the screen.</summary>
+    private static IEnumerable<Vector2> PanStarts(Vector2 middle, Vector2 offset)
+    {
+        var back = middle - (offset / 2f);
+        yield return back;
+        var side = new Vector2(-offset.Y, offset.X);
+        side = side.LengthSquared() > 0f ? Vector2.Normalize(side) * 60f : new Vector2(60f, 0f);
+        for (var step = 1; step <= 3; step++)
+        {
+            yield return back + (side * step);
+            yield return back - (side * step);
+        }
+    }
+
+    /// <summary>Whether a press there lands on the ground: not on the interface and not on a lumberjack or anything else that takes pointers.</summary>
+    private static bool IsOpenGround(Camera camera, Vector2 at) =>
+        UiSystem.HitTest(at) is null && !Fellwood.Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(at), out _, camera.FarClip);
+
     private bool TryMerge(List<LumberjackController> standing, Camera camera, int width, int height)
     {
         foreach (var group in standing.GroupBy(j => j.Level).OrderBy(g => g.Key))
@@ -297,18 +437,19 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>
+    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it, drawn towards the landmarks the indicators point at.</summary>
     private static Coordinate? NearestWorkTile(WorldManager world, Coordinate start)
     {
+        var goals = LandmarkGoals();
         Coordinate? best = null;
-        var bestDistance = int.MaxValue;
+        var bestScore = float.MaxValue;
         for (var dy = -SearchRadius; dy <= SearchRadius; dy++)
         {
             for (var dx = -SearchRadius; dx <= SearchRadius; dx++)
             {
-                var distance = Math.Abs(dx) + Math.Abs(dy);
                 var tile = new Coordinate(start.x + dx, start.y + dy);
-                if (distance >= bestDistance || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
+                var score = Math.Abs(dx) + Math.Abs(dy) + (LandmarkPull * DistanceToNearest(tile, goals));
+                if (score >= bestScore || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
                 {
                     continue;
                 }
@@ -319,11 +460,31 @@ internal sealed class AutoplayBot
                 }
 
                 best = tile;
-                bestDistance = distance;
+                bestScore = score;
             }
         }
 
         return best;
+    }
+
+    /// <summary>The middle tiles of the landmarks that are pointed at and not yet reached; a player clears towards them.</summary>
+    private static List<Coordinate> LandmarkGoals() =>
+        PointsOfInterestManager.Instance is { } landmarks && VisibilityManager.Instance is { } visibility
+            ? landmarks.PointsOfInterest
+                .Where(p => !p.CurrentlyAccessible && visibility.CurrentPointsOfInterest.Contains(p.SceneObject))
+                .Select(p => p.Coordinate)
+                .ToList()
+            : [];
+
+    private static float DistanceToNearest(Coordinate tile, List<Coordinate> goals)
+    {
+        var nearest = float.MaxValue;
+        foreach (var goal in goals)
+        {
+            nearest = MathF.Min(nearest, Math.Abs(goal.x - tile.x) + Math.Abs(goal.y - tile.y));
+        }
+
+        return goals.Count == 0 ? 0f : nearest;
     }
 
     private static bool OnScreen(Camera camera, LumberjackController lumberjack, int width, int height, out Vector2 position)

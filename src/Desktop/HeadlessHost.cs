@@ -10,7 +10,7 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window; the bot sees it too.</summary>
     public const int WindowWidth = 1280;
 
     public const int WindowHeight = 720;
@@ -19,8 +19,8 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
-    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
+    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
@@ -35,10 +35,12 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        LandmarkFigures? landmarks = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         IReadOnlyDictionary<string, double>? milestones = null;
         double? longestWait = null;
+        CameraFigures? view = null;
         try
         {
             var run = GameRun.Start();
@@ -64,6 +66,8 @@ internal static class HeadlessHost
             lumberjacks = GameRun.Lumberjacks();
             milestones = Fellwood.Milestones.PaceMilestones.Instance?.Reached.ToDictionary(StringComparer.Ordinal);
             longestWait = Zorvel.Core.SceneHelper.GetComponentInScene<Fellwood.Milestones.AffordabilityWatch>(false)?.LongestWait;
+            landmarks = LandmarkFigures.Capture();
+            view = CameraFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -76,7 +80,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Milestones = milestones, LongestWait = longestWait }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, Milestones = milestones, LongestWait = longestWait }));
         output.Flush();
         return exitCode;
     }

@@ -18,13 +18,15 @@ public static class ForestScene
         pace.AddComponent<Fellwood.Milestones.PaceMilestones>();
         pace.AddComponent<Fellwood.Milestones.AffordabilityWatch>();
         BuildClearings(world.Transform);
-        ForestContent.Build();
+        var visibility = ForestContent.Build();
         LumberjackContent.Build(camera);
+        CameraContent.Build(camera);
         ForestHud.Build();
         MainScreen.Build();
         GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();
+        PoiContent.Build(visibility, camera);
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
