@@ -27,6 +27,7 @@ public sealed class FirstHints : Component, IFrameStep
     internal Image? hand;
     internal Text? caption;
     internal Image? pulse;
+    internal Text? landmarkLine;
     internal Vector2 pulseSize;
 
     private static FirstHints? instance;
@@ -36,7 +37,8 @@ public sealed class FirstHints : Component, IFrameStep
     private SaveValueDictionaryStringBool? savedSeenHints;
 #pragma warning restore CS0649
 
-    private LumberjackBuyButton? buyButton;
+    private PointsOfInterestTargetManager? targets;
+    private IReadOnlyList<PointOfInterest> landmarks = [];
     private float clock;
 
     /// <summary>The hints of the game; none before one was created or after it was destroyed.</summary>
@@ -109,6 +111,18 @@ public sealed class FirstHints : Component, IFrameStep
             }
         }
 
+        var showLandmark = roster is not null && !HasSeen(HintNames.Landmark) && LandmarkPointedAt();
+        if (showLandmark && Input.GetKeyDown(Key.Escape))
+        {
+            MarkSeen(HintNames.Landmark);
+            showLandmark = false;
+        }
+
+        if (landmarkLine is not null && landmarkLine.SceneObject.ActiveSelf != showLandmark)
+        {
+            landmarkLine.SceneObject.SetActive(showLandmark);
+        }
+
         ShowPulse(showPulse);
         if (ShowingHand is null)
         {
@@ -130,11 +144,18 @@ public sealed class FirstHints : Component, IFrameStep
 
     protected override void OnStart()
     {
-        buyButton = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false);
         if (LumberjackManager.Instance is { } roster)
         {
             roster.OnLumberjackDragEnded.AddListener(() => MarkSeen(HintNames.DragLumberjack));
             roster.OnLumberjackMerged.AddListener(_ => MarkSeen(HintNames.MergeLumberjacks));
+        }
+
+        targets = SceneHelper.GetComponentInScene<PointsOfInterestTargetManager>(false);
+        landmarks = PointsOfInterestManager.Instance?.PointsOfInterest ?? [];
+        foreach (var landmark in landmarks)
+        {
+            // Reaching a landmark is what the line asks for.
+            landmark.onPointOfInterestRevealed.AddListener(() => MarkSeen(HintNames.Landmark));
         }
     }
 
@@ -151,6 +172,25 @@ public sealed class FirstHints : Component, IFrameStep
     private SaveValueDictionaryStringBool SeenValue =>
         savedSeenHints ??= SaveValue.CreateInstance<SaveValueDictionaryStringBool>("SeenHints")
             ?? throw new InvalidOperationException("The save value 'SeenHints' could not be created.");
+
+    /// <summary>True while an indicator points at a landmark not yet reached.</summary>
+    private bool LandmarkPointedAt()
+    {
+        if (targets is null)
+        {
+            return false;
+        }
+
+        foreach (var landmark in landmarks)
+        {
+            if (!landmark.IsDestroyed && !landmark.CurrentlyAccessible && targets.IsTrackingTarget(landmark.Transform))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool CanBuy(LumberjackManager roster) =>
         roster.NumberSpawned == 0

@@ -36,6 +36,13 @@ internal static class FirstHintsContent
         caption.SceneObject.SetActive(false);
         hints.caption = caption;
 
+        // Below the title, where no control sits; the indicator at the screen's edge shows where the landmark is.
+        var line = ScreenWidgets.Label(root, "Landmark Line", new Vector2(0.5f, 1f), new Vector2(760f, 40f), new Vector2(0f, -96f), 26f, ScreenWidgets.Cream, shadow: true);
+        line.RaycastTarget = false;
+        line.Value = "A landmark lies ahead: clear the way and chop it open for wood, gold and gems";
+        line.SceneObject.SetActive(false);
+        hints.landmarkLine = line;
+
         if (buyButton.GetComponent<RectTransform>() is { } buyRect)
         {
             var size = buyRect.SizeDelta + new Vector2(18f, 18f);

@@ -106,6 +106,12 @@ public sealed class PaceMilestones : Component, IFrameStep
             rosterChanged = true;
         }
 
+        foreach (var landmark in PointsOfInterestManager.Instance?.PointsOfInterest ?? [])
+        {
+            landmark.onPointOfInterestRevealed.AddListener(() => Record(FirstLandmarkDiscovered));
+            landmark.onPointOfInterestUnlocked.AddListener(() => Record(FirstLandmarkUnlocked));
+        }
+
         // A generator is built with gold and says nothing else, so the ledger's change is when to look.
         generators = SceneHelper.GetComponentsInScene<GeneratorController>(false);
         if (CurrencyManager.Instance is { } ledger)
