@@ -48,6 +48,9 @@ public sealed class PaceMilestones : Component, IFrameStep
     /// <summary>The name of the milestone of first reaching a lumberjack level, as players count levels (the first is 1).</summary>
     public static string LumberjackLevelReached(int level) => $"lumberjackLevel{level + 1}";
 
+    /// <summary>The milestone of reaching one landmark, by its save identifier, so the pace between landmarks shows too.</summary>
+    public static string LandmarkDiscovered(string id) => $"landmarkDiscovered:{id}";
+
     public bool TryGetTime(string name, out double seconds) => Table.TryGetValue(name, out seconds);
 
     /// <summary>Keeps <paramref name="name"/> at the current play time unless it was reached before.</summary>
@@ -108,7 +111,12 @@ public sealed class PaceMilestones : Component, IFrameStep
 
         foreach (var landmark in PointsOfInterestManager.Instance?.PointsOfInterest ?? [])
         {
-            landmark.onPointOfInterestRevealed.AddListener(() => Record(FirstLandmarkDiscovered));
+            var id = landmark.SaveId;
+            landmark.onPointOfInterestRevealed.AddListener(() =>
+            {
+                Record(FirstLandmarkDiscovered);
+                Record(LandmarkDiscovered(id));
+            });
             landmark.onPointOfInterestUnlocked.AddListener(() => Record(FirstLandmarkUnlocked));
         }
 
