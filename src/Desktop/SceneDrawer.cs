@@ -41,7 +41,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             var mesh = MeshOf(model);
-            var material = shader.WithTint(renderer.Tint);
+            var material = shader.WithTint(renderer.EffectiveTint);
             var placement = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
             for (var m = 0; m < mesh.Meshes.Count; m++)
             {
@@ -49,6 +49,7 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
+        ParticleDrawer.DrawLive();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         if (frame % FramesBeforeRelease == 0)

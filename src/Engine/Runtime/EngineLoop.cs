@@ -9,7 +9,8 @@ namespace Fellwood.Engine.Runtime;
 /// <summary>Drives a run one frame at a time; every host (window, headless, tests) goes through it.</summary>
 /// <remarks>
 /// Each frame: time advances by the host's step; input events are delivered (interface first, then world pointers);
-/// components that have not started run their start step; per-frame steps; routines resume; after-frame steps;
+/// components that have not started run their start step; per-frame steps; routines resume; playing animations and
+/// particles advance; after-frame steps;
 /// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
 /// </remarks>
 public static class EngineLoop
@@ -101,6 +102,7 @@ public static class EngineLoop
             Lifecycle.RunStartSteps();
             Lifecycle.RunFrameSteps();
             RoutineScheduler.ResumeAll();
+            Animation.Playback.AdvanceAll();
             Lifecycle.RunAfterFrameSteps();
             Lifecycle.FlushDestroys();
             SceneManager.CompleteDueLoads(immediate: false);
