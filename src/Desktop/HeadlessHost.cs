@@ -11,7 +11,7 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output)
+    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output, HostOptions? options = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -25,7 +25,7 @@ internal static class HeadlessHost
         var count = 0;
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
                 EngineLoop.RunFrame(Step);

@@ -14,6 +14,9 @@ internal sealed record HostOptions
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
+          --load-state NAME   after start, put the game into the save state NAME (the player's, else a shipped one)
+          --save-state NAME   at exit, save the game as the save state NAME (replacing one of that name)
+          --dev               developer mode: F10 opens the developer menu
           --help              show this text
         """;
 
@@ -28,6 +31,15 @@ internal sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The save state given with --load-state, put in place right after the game starts.</summary>
+    public string? LoadStateName { get; init; }
+
+    /// <summary>The save state given with --save-state, written as the game ends.</summary>
+    public string? SaveStateName { get; init; }
+
+    /// <summary>Whether --dev turned on the developer menu.</summary>
+    public bool DevMode { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -66,6 +78,23 @@ internal sealed record HostOptions
                     }
 
                     options = options with { ScreenshotPath = file };
+                    break;
+                case "--dev":
+                    options = options with { DevMode = true };
+                    break;
+                case "--load-state" or "--save-state":
+                    if (!TakeValue(args, ref i, flag, out var stateName, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Zorvel.Save.SaveStateName.IsValid(stateName, out var problem))
+                    {
+                        error = $"{flag} \"{stateName}\" is not a save-state name: {problem}.";
+                        return null;
+                    }
+
+                    options = flag == "--load-state" ? options with { LoadStateName = stateName } : options with { SaveStateName = stateName };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))

@@ -10,6 +10,8 @@ internal static class RunReport
     private static readonly ReportKey[] keys =
     [
         new("frames", static (writer, run) => writer.WriteNumberValue(run.Frames)),
+        new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
+        new("hapticsEnabled", static (writer, _) => writer.WriteBooleanValue(Zorvel.Haptic.HapticManager.HapticEnabled)),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];

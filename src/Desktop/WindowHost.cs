@@ -49,7 +49,7 @@ internal static class WindowHost
         var statistics = new FrameStatistics();
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             using var drawer = new SceneDrawer();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
