@@ -12,7 +12,10 @@ internal static class DataDirectory
     private static DataFolderLock? claim;
 
     /// <summary>Creates the data folder (<paramref name="overridePath"/> or the player's), points the application at it and opens the store there.</summary>
-    /// <returns>False (with the reason logged) when the folder cannot be created or another game is running in it.</returns>
+    /// <returns>
+    /// False (with the reason logged) when the folder cannot be created or claimed, or another game is running in it.
+    /// A folder that cannot be written opens the store read-only, and a full disk opens it without a claim: both warn and start.
+    /// </returns>
     public static bool Prepare(string? overridePath)
     {
         string path;
@@ -26,31 +29,61 @@ internal static class DataDirectory
             return false;
         }
 
-        if (claim?.Folder != path)
+        var outcome = Claim(path);
+        if (outcome is ClaimOutcome.HeldElsewhere or ClaimOutcome.Failed)
         {
-            DataFolderLock? acquired;
-            try
-            {
-                acquired = DataFolderLock.TryAcquire(path);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Cannot claim the data folder {path}: {exception.Message}");
-                return false;
-            }
+            return false;
+        }
 
+        Application.PersistentDataPath = path;
+        Preferences.Store = FilePreferenceStore.OpenInFolder(path, new FilePreferenceOptions { ReadOnly = outcome == ClaimOutcome.ReadOnly });
+        return true;
+    }
+
+    private static ClaimOutcome Claim(string path)
+    {
+        if (claim?.Folder == path)
+        {
+            return ClaimOutcome.Claimed;
+        }
+
+        try
+        {
+            var acquired = DataFolderLock.TryAcquire(path);
             if (acquired is null)
             {
                 Log.Error($"Another Fellwood is already running with the data folder {path}. Close it first: two games in one folder would overwrite each other's progress.");
-                return false;
+                return ClaimOutcome.HeldElsewhere;
             }
 
             claim?.Dispose();
             claim = acquired;
+            return ClaimOutcome.Claimed;
         }
+        catch (RegularFileException exception) when (exception.Fault is FileFault.ReadOnlyFileSystem or FileFault.AccessDenied)
+        {
+            // A game that never writes cannot overwrite another's progress, so it needs no claim.
+            Log.Warning($"The data folder {path} cannot be written ({exception.Message}). Fellwood starts read-only: the progress of this run is kept in memory and is not saved.");
+            return ClaimOutcome.ReadOnly;
+        }
+        catch (RegularFileException exception) when (exception.Fault is FileFault.DiskFull)
+        {
+            Log.Warning($"The data folder {path} could not be claimed ({exception.Message}). Fellwood starts anyway, so do not start a second one in this folder; saves are tried as usual and the values stay in memory until one succeeds.");
+            return ClaimOutcome.Unclaimed;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot claim the data folder {path}: {exception.Message}. Move it out of the way and start again.");
+            return ClaimOutcome.Failed;
+        }
+    }
 
-        Application.PersistentDataPath = path;
-        Preferences.Store = FilePreferenceStore.OpenInFolder(path);
-        return true;
+    private enum ClaimOutcome
+    {
+        Claimed,
+        HeldElsewhere,
+        ReadOnly,
+        Unclaimed,
+        Failed,
     }
 }

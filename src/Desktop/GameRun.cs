@@ -36,14 +36,37 @@ internal sealed class GameRun
     }
 
     /// <summary>The normal quit path: the components' quit steps (the bulk save among them), then the store is flushed.</summary>
-    /// <returns>False when the quit path failed; the log says why.</returns>
+    /// <returns>False when the quit path failed or the values could not be written; the log says why, once.</returns>
     public static bool End()
     {
         try
         {
+            if (Preferences.Store is not FilePreferenceStore store)
+            {
+                EngineLoop.Quit();
+                Preferences.Save();
+                return true;
+            }
+
+            var attempts = store.WriteAttempts;
             EngineLoop.Quit();
-            Preferences.Save();
-            return true;
+            if (store.IsReadOnly)
+            {
+                if (store.HasUnsavedChanges)
+                {
+                    Log.Warning($"The progress of this run was not saved: {store.FilePath} is kept read-only.");
+                }
+
+                return true;
+            }
+
+            // The quit steps save when the save manager runs; only when they did not try is it tried here, so a failure is logged once.
+            if (store.HasUnsavedChanges && store.WriteAttempts == attempts)
+            {
+                store.TrySave();
+            }
+
+            return !store.HasUnsavedChanges;
         }
 #pragma warning disable CA1031 // The host still reports the run and exits with a failure code.
         catch (Exception exception)

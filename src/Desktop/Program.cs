@@ -24,6 +24,12 @@ if (options.Mode == HostMode.Headless)
     return HeadlessHost.Run(options.DataDirectory, options.Frames, stop, report, options);
 }
 
+if (DisplayCheck.WhyNoWindow() is { } noWindow)
+{
+    Fellwood.Engine.Diagnostics.Log.Error($"Could not open a window: {noWindow}. (--headless runs without one.)");
+    return 1;
+}
+
 if (!DataDirectory.Prepare(options.DataDirectory))
 {
     return 1;

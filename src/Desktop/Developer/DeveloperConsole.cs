@@ -191,16 +191,11 @@ internal sealed class DeveloperConsole
         string contents;
         try
         {
-            if (new FileInfo(path).Length > Zorvel.Serialization.JsonLimits.MaxTextLength)
-            {
-                return $"{path} is larger than a save state may be; it was not loaded.";
-            }
-
-            contents = File.ReadAllText(path);
+            contents = Fellwood.Engine.Storage.SafeTextFile.Read(path, Zorvel.Serialization.JsonLimits.MaxTextLength);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return $"{path} could not be read: {exception.Message}";
+            return $"{path} was not loaded: {exception.Message}";
         }
 
         return SaveStateManager.TryLoadSaveStateText(contents, LoadingOptions("Loading imported state"))

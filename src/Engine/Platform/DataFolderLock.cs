@@ -24,7 +24,11 @@ public sealed class DataFolderLock : IDisposable
     public string Folder { get; }
 
     /// <summary>Claims <paramref name="folder"/> (which must exist), or returns null when another game holds it.</summary>
-    /// <exception cref="IOException">The lock file cannot be created for another reason than a claim held elsewhere.</exception>
+    /// <exception cref="RegularFileException">
+    /// The lock file cannot be opened: the folder is read-only or the disk full (see <see cref="RegularFileException.Fault"/>),
+    /// or a link, folder or other non-regular file stands in its place (never followed or written through).
+    /// </exception>
+    /// <exception cref="IOException">The lock cannot be taken for another reason than a claim held elsewhere.</exception>
     public static DataFolderLock? TryAcquire(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -32,23 +36,46 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream = RegularFile.OpenOrCreate(path);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException exception) when (exception is not RegularFileException && !LibC.IsAvailable && File.Exists(path))
         {
+            // Without flock the file is opened unshared, and a sharing violation is the other game's claim.
             return null;
         }
 
-        // Who holds the claim, for a person looking into the folder; nothing reads it back.
-        stream.SetLength(0);
-        using (var writer = new StreamWriter(stream, leaveOpen: true))
+        try
         {
-            writer.Write(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!RegularFile.TryLock(stream))
+            {
+                stream.Dispose();
+                return null;
+            }
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
         }
 
-        stream.Flush();
+        WriteOwner(stream);
         return new DataFolderLock(stream, folder);
     }
 
     public void Dispose() => stream.Dispose();
+
+    /// <summary>Notes who holds the claim, for a person looking into the folder; nothing reads it back, so a full disk does not matter.</summary>
+    private static void WriteOwner(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // The lock is what counts, and it is held.
+        }
+    }
 }

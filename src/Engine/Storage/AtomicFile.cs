@@ -1,4 +1,5 @@
 using System.Text;
+using Fellwood.Engine.Platform;
 
 namespace Fellwood.Engine.Storage;
 
@@ -17,7 +18,13 @@ public static class AtomicFile
         var temporary = fullPath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover of an earlier write (or a link planted under its name) goes, so the file written is always new and regular.
+            if (RegularFile.Inspect(temporary) is not (FileFault.Missing or FileFault.Folder))
+            {
+                File.Delete(temporary);
+            }
+
+            using (var stream = RegularFile.CreateNew(temporary))
             {
                 stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
                 stream.Flush(flushToDisk: true);
@@ -25,7 +32,7 @@ public static class AtomicFile
 
             File.Move(temporary, fullPath, overwrite: true);
         }
-        catch
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
             throw;
@@ -39,7 +46,10 @@ public static class AtomicFile
     {
         try
         {
-            File.Delete(path);
+            if (RegularFile.Inspect(path) is null)
+            {
+                File.Delete(path);
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

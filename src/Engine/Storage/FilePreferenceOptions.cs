@@ -12,6 +12,9 @@ public sealed record FilePreferenceOptions
     /// <summary>Files larger than this are not read, and contents that would encode larger are not written.</summary>
     public long MaxFileBytes { get; init; } = DefaultMaxFileBytes;
 
+    /// <summary>When true nothing is written, moved or flushed: values live in memory only (a data folder that cannot be written).</summary>
+    public bool ReadOnly { get; init; }
+
     /// <summary>Clock for the names under which damaged files are set aside.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -9,10 +9,13 @@ internal sealed class PreferenceFileContents
     /// <summary>True when entries could be read even though the file is unsound (a last resort when nothing better exists).</summary>
     public bool EntriesReadable { get; init; }
 
-    /// <summary>True when the file exists but could not be opened (locked, no permission): not damage, so it is left where it is.</summary>
-    public bool Unreadable { get; init; }
+    /// <summary>True when the file ends before its JSON is complete: the normal trace of a save that was interrupted.</summary>
+    public bool CutShort { get; init; }
 
     public long Generation { get; init; }
+
+    /// <summary>The format version the file was written in; older versions are rewritten in the current one.</summary>
+    public int Version { get; init; }
 
     public Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
 
@@ -24,4 +27,6 @@ internal sealed class PreferenceFileContents
     public bool IsSound => Problem is null;
 
     public static PreferenceFileContents Unsound(string problem) => new() { Problem = problem };
+
+    public static PreferenceFileContents Torn(string problem) => new() { Problem = problem, CutShort = true };
 }

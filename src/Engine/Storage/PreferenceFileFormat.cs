@@ -6,15 +6,23 @@ using System.Text.Json;
 
 namespace Fellwood.Engine.Storage;
 
-/// <summary>Encodes and decodes the preference file: a JSON envelope with a marker, a generation and a SHA-256 of the payload.</summary>
+/// <summary>Encodes and decodes the preference file: a JSON envelope with a marker, a generation and a SHA-256 of both.</summary>
 /// <remarks>
-/// <code>{"format":"fellwood-prefs","version":1,"generation":7,"sha256":"…","payload":{"strings":{…},"ints":{…}}}</code>
-/// The checksum covers the exact UTF-8 bytes of the payload value, so any edit, tear or stale mix is caught.
+/// <code>{"format":"fellwood-prefs","version":2,"generation":7,"sha256":"…","payload":{"strings":{…},"ints":{…}}}</code>
+/// The checksum covers the version, the generation and the exact UTF-8 bytes of the payload value, so any edit, tear
+/// or stale mix is caught. Version 1 files, whose checksum covered the payload alone, are still read (and rewritten in
+/// version 2 at the next save).
 /// </remarks>
 internal static class PreferenceFileFormat
 {
     public const string Marker = "fellwood-prefs";
-    public const int Version = 1;
+    public const int Version = 2;
+    public const int PayloadOnlyVersion = 1;
+
+    /// <summary>The largest generation written: 2^53 - 1, exact in every JSON reader; saves beyond it stay at it.</summary>
+    public const long MaxGeneration = (1L << 53) - 1;
+
+    public const int MaxDepth = 16;
 
     private const string FormatProperty = "format";
     private const string VersionProperty = "version";
@@ -31,13 +39,15 @@ internal static class PreferenceFileFormat
         SkipValidation = false,
     };
 
-    private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 16 };
+    private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = MaxDepth };
 
     public static byte[] Encode(
         IReadOnlyDictionary<string, string> strings,
         IReadOnlyDictionary<string, int> integers,
         long generation)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(generation, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(generation, MaxGeneration);
         var payload = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(payload, writerOptions))
         {
@@ -59,7 +69,7 @@ internal static class PreferenceFileFormat
             writer.WriteEndObject();
         }
 
-        var checksum = Convert.ToHexStringLower(SHA256.HashData(payload.WrittenSpan));
+        var checksum = Checksum(Version, generation, payload.WrittenSpan);
         var file = new ArrayBufferWriter<byte>(payload.WrittenCount + 256);
         using (var writer = new Utf8JsonWriter(file, writerOptions))
         {
@@ -81,7 +91,12 @@ internal static class PreferenceFileFormat
     {
         if (bytes.IsEmpty)
         {
-            return PreferenceFileContents.Unsound("is empty");
+            return PreferenceFileContents.Torn("is empty");
+        }
+
+        if (PreferenceFileFault.CheckEncoding(bytes.Span) is { } encodingProblem)
+        {
+            return PreferenceFileContents.Unsound(encodingProblem);
         }
 
         JsonDocument document;
@@ -89,15 +104,38 @@ internal static class PreferenceFileFormat
         {
             document = JsonDocument.Parse(bytes, readerOptions);
         }
-        catch (JsonException)
+        catch (JsonException exception)
         {
-            return PreferenceFileContents.Unsound("is not complete JSON (cut short or overwritten)");
+            var (problem, cutShort) = PreferenceFileFault.DescribeJsonFailure(bytes.Span, exception, MaxDepth);
+            return cutShort ? PreferenceFileContents.Torn(problem) : PreferenceFileContents.Unsound(problem);
         }
 
         using (document)
         {
-            return Decode(document.RootElement);
+            try
+            {
+                return Decode(document.RootElement);
+            }
+            catch (InvalidOperationException)
+            {
+                // Escapes such as a lone \ud800 parse as JSON but are no text; the entries are read one by one elsewhere.
+                return PreferenceFileContents.Unsound("holds an escaped character that is not valid Unicode (a lone surrogate)");
+            }
         }
+    }
+
+    /// <summary>The SHA-256 in lower-case hex that a file of <paramref name="version"/> carries for its payload.</summary>
+    internal static string Checksum(int version, long generation, ReadOnlySpan<byte> payload)
+    {
+        if (version == PayloadOnlyVersion)
+        {
+            return Convert.ToHexStringLower(SHA256.HashData(payload));
+        }
+
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.ASCII.GetBytes(FormattableString.Invariant($"{Marker}/{version}/{generation}/")));
+        hash.AppendData(payload);
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     private static PreferenceFileContents Decode(JsonElement root)
@@ -117,7 +155,7 @@ internal static class PreferenceFileFormat
             return PreferenceFileContents.Unsound("has no readable format version");
         }
 
-        if (versionNumber != Version)
+        if (versionNumber is not (Version or PayloadOnlyVersion))
         {
             return PreferenceFileContents.Unsound($"has format version {versionNumber}, which this build cannot read");
         }
@@ -127,11 +165,12 @@ internal static class PreferenceFileFormat
             return PreferenceFileContents.Unsound("has no payload object");
         }
 
-        var problem = CheckEnvelope(root, payload, out var generation);
+        var problem = CheckEnvelope(root, payload, versionNumber, out var generation);
         var contents = new PreferenceFileContents
         {
             Problem = problem,
             Generation = problem is null ? generation : 0,
+            Version = versionNumber,
             EntriesReadable = true,
         };
 
@@ -144,26 +183,25 @@ internal static class PreferenceFileFormat
         return contents;
     }
 
-    private static string? CheckEnvelope(JsonElement root, JsonElement payload, out long generation)
+    private static string? CheckEnvelope(JsonElement root, JsonElement payload, int version, out long generation)
     {
         generation = 0;
         if (!root.TryGetProperty(GenerationProperty, out var generationElement)
             || generationElement.ValueKind != JsonValueKind.Number
             || !generationElement.TryGetInt64(out generation)
-            || generation < 1)
+            || generation is < 1 or > MaxGeneration)
         {
             return "has no valid generation number";
         }
 
         if (!root.TryGetProperty(ChecksumProperty, out var checksumElement)
-            || checksumElement.ValueKind != JsonValueKind.String
-            || checksumElement.GetString() is not { Length: 64 } checksumText)
+            || checksumElement.ValueKind != JsonValueKind.String)
         {
             return "has no valid checksum";
         }
 
-        var actual = Convert.ToHexStringLower(SHA256.HashData(JsonMarshal.GetRawUtf8Value(payload)));
-        return string.Equals(actual, checksumText, StringComparison.OrdinalIgnoreCase)
+        var actual = Checksum(version, generation, JsonMarshal.GetRawUtf8Value(payload));
+        return checksumElement.ValueEquals(actual)
             ? null
             : "does not match its checksum (damaged or edited by hand)";
     }
@@ -186,12 +224,32 @@ internal static class PreferenceFileFormat
 
         foreach (var entry in section.EnumerateObject())
         {
-            var reason = contents.Strings.ContainsKey(entry.Name) || contents.Integers.ContainsKey(entry.Name)
-                ? "stored twice"
-                : readEntry(entry, contents);
+            string key;
+            try
+            {
+                key = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                contents.Dropped.Add("(a key that is not valid Unicode)");
+                continue;
+            }
+
+            string? reason;
+            try
+            {
+                reason = contents.Strings.ContainsKey(key) || contents.Integers.ContainsKey(key)
+                    ? "stored twice"
+                    : readEntry(entry, contents);
+            }
+            catch (InvalidOperationException)
+            {
+                reason = "text that is not valid Unicode";
+            }
+
             if (reason is not null)
             {
-                contents.Dropped.Add($"{entry.Name} ({reason})");
+                contents.Dropped.Add($"{key} ({reason})");
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fellwood.Engine.Platform;
 
 namespace Fellwood.Engine.Storage;
 
@@ -18,12 +19,13 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
 
     public IEnumerable<string> BackupPaths() => Enumerable.Range(1, BackupCount).Select(BackupPath);
 
-    /// <summary>Reads and decodes <paramref name="path"/>; null when the file does not exist.</summary>
+    /// <summary>Reads and decodes <paramref name="path"/>; null when nothing stands there.</summary>
+    /// <remarks>Every way a file can fail to be read or decoded ends here as an unsound result naming the cause; nothing is thrown.</remarks>
     public static PreferenceFileContents? Read(string path, long maxBytes)
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = RegularFile.OpenRead(path);
             if (stream.Length > maxBytes)
             {
                 return PreferenceFileContents.Unsound($"is too large ({stream.Length} bytes, the limit is {maxBytes})");
@@ -33,25 +35,27 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
             stream.ReadExactly(bytes);
             return PreferenceFileFormat.Decode(bytes);
         }
-        catch (FileNotFoundException)
+        catch (RegularFileException exception) when (exception.Fault == FileFault.Missing)
         {
             return null;
         }
-        catch (DirectoryNotFoundException)
+        catch (RegularFileException exception)
         {
-            return null;
+            return PreferenceFileContents.Unsound(exception.Reason);
         }
         catch (EndOfStreamException)
         {
             return PreferenceFileContents.Unsound("shrank while it was being read");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+#pragma warning disable CA1031 // A file on the player's disk must never stop the start, whatever it makes the reader throw.
+        catch (Exception exception)
+#pragma warning restore CA1031
         {
-            return new PreferenceFileContents { Problem = "could not be opened: " + exception.Message, Unreadable = true };
+            return PreferenceFileContents.Unsound("could not be read: " + exception.Message);
         }
     }
 
-    /// <summary>Renames a damaged file to a name that is not taken, so that nothing is ever overwritten.</summary>
+    /// <summary>Renames a damaged file (or link, pipe or folder) to a name that is not taken, so that nothing is ever overwritten.</summary>
     /// <returns>The new path, or null when the rename failed (the reason goes to <paramref name="failure"/>).</returns>
     public static string? SetAside(string path, DateTimeOffset now, out string? failure)
     {
@@ -60,19 +64,12 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
         for (var attempt = 1; attempt < 1000; attempt++)
         {
             var target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
             try
             {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Another process took the name between the check and the move; try the next one.
+                if (RegularFile.MoveNoReplace(path, target))
+                {
+                    return target;
+                }
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

@@ -11,4 +11,11 @@ public sealed record PreferenceLoadReport(
     long Generation,
     bool Recovered,
     IReadOnlyList<string> SetAside,
-    IReadOnlyList<string> DroppedEntries);
+    IReadOnlyList<string> DroppedEntries)
+{
+    /// <summary>Why nothing may be written in this run (a damaged file that could not be moved out of the way), or null.</summary>
+    public string? SavingBlocked { get; init; }
+
+    /// <summary>When a sound temporary file newer than the sound main file was loaded, the main file's generation; otherwise null.</summary>
+    public long? ReplacedGeneration { get; init; }
+}

@@ -1,4 +1,5 @@
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Platform;
 
 namespace Fellwood.Engine.Storage;
 
@@ -7,6 +8,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
 {
     private readonly List<string> setAside = [];
     private readonly List<string> findings = [];
+    private string? savingBlocked;
 
     /// <summary>Fills the dictionaries with what could be recovered and logs at most one line about it.</summary>
     public PreferenceLoadReport Load(
@@ -18,15 +20,33 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         var main = PreferenceFileSet.Read(files.MainPath, options.MaxFileBytes);
         if (main is { IsSound: true })
         {
-            Adopt(main, strings, integers);
-            generation = main.Generation;
-            dirty = main.Dropped.Count > 0;
-            if (dirty)
+            var newer = FindNewerTemporary(main.Generation);
+            var chosen = newer ?? main;
+            Adopt(chosen, strings, integers);
+            generation = chosen.Generation;
+
+            // A file of an older format version is rewritten in the current one at the next save.
+            dirty = chosen.Dropped.Count > 0 || chosen.Version != PreferenceFileFormat.Version;
+            if (chosen.Dropped.Count > 0)
             {
-                Log.Error($"Preferences in {files.MainPath}: entries of the wrong shape were left out ({main.Dropped.Count}): {Describe(main.Dropped)}. The other entries were kept.");
+                findings.Add($"entries of the wrong shape were left out ({chosen.Dropped.Count}): {Describe(chosen.Dropped)}. The other entries were kept.");
             }
 
-            return new PreferenceLoadReport(files.MainPath, generation, false, [], main.Dropped);
+            if (findings.Count > 0)
+            {
+                Log.Error($"Preferences in {files.MainPath}: {string.Join(" ", findings)}");
+            }
+
+            if (newer is not null)
+            {
+                Log.Warning($"Preferences in {files.Folder}: {Path.GetFileName(files.TemporaryPath)} holds generation {newer.Generation}, newer than {Path.GetFileName(files.MainPath)} (generation {main.Generation}): a save stopped before its last rename. Its values were loaded.");
+            }
+
+            return new PreferenceLoadReport(newer is null ? files.MainPath : files.TemporaryPath, generation, false, setAside, chosen.Dropped)
+            {
+                SavingBlocked = savingBlocked,
+                ReplacedGeneration = newer is null ? null : main.Generation,
+            };
         }
 
         if (main is not null)
@@ -36,9 +56,11 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
 
         var (bestPath, best) = FindNewestSoundBackup();
         dirty = true;
-        if (best is not null && bestPath == files.TemporaryPath)
+        var promoted = false;
+        if (best is not null && bestPath == files.TemporaryPath && savingBlocked is null && !options.ReadOnly && Promote(bestPath))
         {
-            dirty = !Promote(bestPath);
+            dirty = best.Version != PreferenceFileFormat.Version;
+            promoted = true;
         }
 
         var source = best ?? (main is { EntriesReadable: true } ? main : null);
@@ -48,7 +70,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         }
 
         generation = best?.Generation ?? 0;
-        var loadedFrom = best is not null ? bestPath : source is not null ? setAside.FirstOrDefault() ?? files.MainPath : null;
+        var loadedFrom = promoted ? files.MainPath : best is not null ? bestPath : source is not null ? setAside.FirstOrDefault() ?? files.MainPath : null;
         var dropped = source?.Dropped ?? [];
         LogOutcome(main, best, bestPath, source, dropped);
         if (best is null && source is null)
@@ -57,7 +79,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
             dirty = false;
         }
 
-        return new PreferenceLoadReport(loadedFrom, generation, source is not null, setAside, dropped);
+        return new PreferenceLoadReport(loadedFrom, generation, source is not null, setAside, dropped) { SavingBlocked = savingBlocked };
     }
 
     private static void Adopt(PreferenceFileContents contents, Dictionary<string, string> strings, Dictionary<string, int> integers)
@@ -81,6 +103,18 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         return dropped.Count > shown ? $"{names} and {dropped.Count - shown} more" : names;
     }
 
+    /// <summary>A complete temporary file newer than the sound main file: a save that was cut off between its flush and its rename.</summary>
+    private PreferenceFileContents? FindNewerTemporary(long mainGeneration)
+    {
+        var contents = PreferenceFileSet.Read(files.TemporaryPath, options.MaxFileBytes);
+        if (contents is { IsSound: false, CutShort: false })
+        {
+            Note(files.TemporaryPath, contents);
+        }
+
+        return contents is { IsSound: true } && contents.Generation > mainGeneration ? contents : null;
+    }
+
     private (string? Path, PreferenceFileContents? Contents) FindNewestSoundBackup()
     {
         string? bestPath = null;
@@ -100,9 +134,10 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
                     (bestPath, best) = (path, contents);
                 }
             }
-            else if (path != files.TemporaryPath)
+            else if (path != files.TemporaryPath || !contents.CutShort)
             {
-                // A torn temporary file is the normal trace of an interrupted save; a damaged backup is not.
+                // A temporary file cut short is the normal trace of an interrupted save and the next save replaces it;
+                // anything else wrong with it, or with a backup, is damage.
                 Note(path, contents);
             }
         }
@@ -113,20 +148,23 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
     private void Note(string path, PreferenceFileContents contents)
     {
         var name = Path.GetFileName(path);
-        if (contents.Unreadable)
+        if (options.ReadOnly)
         {
-            findings.Add($"{name} {contents.Problem}; it was left in place.");
+            findings.Add($"{name} {contents.Problem}; it was left in place, as nothing is written in this run.");
             return;
         }
 
+        // Whatever could not be read may still hold progress: it is moved out of the way of the next save, never rotated or overwritten.
         var target = PreferenceFileSet.SetAside(path, options.Clock.GetUtcNow(), out var failure);
-        findings.Add(target is not null
-            ? $"{name} {contents.Problem}; it was kept as {Path.GetFileName(target)}."
-            : $"{name} {contents.Problem}; it could not be set aside ({failure}).");
         if (target is not null)
         {
+            findings.Add($"{name} {contents.Problem}; it was kept as {Path.GetFileName(target)}.");
             setAside.Add(target);
+            return;
         }
+
+        savingBlocked ??= $"{name} could not be set aside";
+        findings.Add($"{name} {contents.Problem}; it could not be set aside ({failure}), so nothing is saved in this run lest it be overwritten.");
     }
 
     /// <summary>Makes a complete temporary file the main one, so that the next save cannot overwrite the only copy of it.</summary>
@@ -134,7 +172,14 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
     {
         try
         {
-            File.Move(temporaryPath, files.MainPath, overwrite: false);
+            // The file may still sit in the page cache only: it reaches the device before its new name does.
+            RegularFile.FlushToDevice(temporaryPath);
+            if (!RegularFile.MoveNoReplace(temporaryPath, files.MainPath))
+            {
+                findings.Add($"{Path.GetFileName(temporaryPath)} could not be renamed to {Path.GetFileName(files.MainPath)}, which is taken.");
+                return false;
+            }
+
             DirectorySync.Flush(files.Folder);
             return true;
         }

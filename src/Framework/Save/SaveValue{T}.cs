@@ -127,7 +127,9 @@ public abstract class SaveValue<T> : SaveValue
         }
         catch (Exception exception)
         {
-            Log.Error($"Could not read the stored text of save value '{SaveKey}'; it keeps its default and the text is left as it is. {exception}");
+            // The cause in one line: a stack trace says nothing about the damaged text a player or a script needs to hear of.
+            var cause = exception.Message.ReplaceLineEndings(" ");
+            Log.Error($"Could not read the stored text of save value '{SaveKey}' ({cause}); it keeps its default and the text is left as it is.");
             storedTextUnreadable = true;
             return default;
         }

@@ -10,7 +10,11 @@ internal static class DesktopProcess
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Fellwood.Desktop.dll");
 
-    public static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(params string[] args) =>
+        Run(new Dictionary<string, string?>(), signalAfter: null, args);
+
+    /// <summary>Runs the host with <paramref name="environment"/> changed (null removes a variable) and, when <paramref name="signalAfter"/> is given, sends it SIGTERM after that time.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?> environment, TimeSpan? signalAfter, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,10 +29,28 @@ internal static class DesktopProcess
             start.ArgumentList.Add(arg);
         }
 
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop host.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        if (signalAfter is { } delay && !process.WaitForExit(delay))
+        {
+            using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
         if (!process.WaitForExit(hangGuard))
         {
             process.Kill(entireProcessTree: true);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Fellwood.Engine.Storage;
 using Zorvel.Serialization;
 
 namespace Zorvel.Save;
@@ -16,22 +17,20 @@ internal static class SaveStateFile
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
             {
                 problem = "the file does not exist";
                 return null;
             }
 
-            if (info.Length > MaxBytes)
-            {
-                problem = $"the file is {info.Length} bytes, more than the {MaxBytes} allowed";
-                return null;
-            }
-
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+            text = SafeTextFile.Read(path, MaxBytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (InvalidDataException exception)
+        {
+            problem = exception.Message;
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             problem = "the file could not be read: " + exception.Message;
             return null;

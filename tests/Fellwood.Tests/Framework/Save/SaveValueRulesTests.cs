@@ -58,7 +58,9 @@ public sealed class SaveValueRulesTests : IDisposable
         value.Load();
         value.Save();
 
-        Assert.Contains(log.Errors, e => e.Contains(Key));
+        // One line with the cause, as often as the text is read; no stack trace.
+        Assert.Equal(2, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.True(e.Contains(Key) && !e.Contains('\n'), e));
         Assert.Equal(0, value.Value);
         Assert.True(value.IsPopulated);
         Assert.Equal("abc", store.Store.GetString(Key));

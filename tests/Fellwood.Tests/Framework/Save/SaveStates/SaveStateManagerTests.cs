@@ -136,6 +136,22 @@ public sealed class SaveStateManagerTests : IDisposable
         Assert.DoesNotContain(run.StateFiles(), f => f.StartsWith(SaveStateManager.AutomaticStatePrefix, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_state_file_that_is_a_link_is_refused_even_when_its_target_is_sound()
+    {
+        using var log = new LogCapture();
+        SaveStateTestValues.Set(3, [], new());
+        var outside = Path.Combine(run.Folder.Path, "planted.txt");
+        File.WriteAllText(outside, "{\"saveStateEntries\":{\"StateCount\":{\"t\":\"Int\",\"v\":1}}}");
+        Directory.CreateDirectory(run.StatesFolder);
+        File.CreateSymbolicLink(run.StatePath("Linked"), outside);
+
+        Assert.False(SaveStateManager.TryLoadSaveState(new SaveStateInfo("Linked", SaveStateInfo.Source.DuringGameplaySave), null));
+
+        Assert.Contains(log.Errors, e => e.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(3, SaveStateTestValues.Count!.Value);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../outside")]
