@@ -160,28 +160,28 @@ public static partial class SaveStateManager
     /// <returns>False (logged) when the state was refused or not found and nothing changed.</returns>
     public static bool TryLoadSaveState(SaveStateInfo stateInfo, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {
-        var state = TryReadState(stateInfo, out var problem);
+        var state = TryReadState(stateInfo, out var texts, out var problem);
         if (state is null)
         {
             Log.Error($"Save state \"{stateInfo?.StateName}\" was not loaded: {problem}. Nothing was changed.");
             return false;
         }
 
-        return TryLoadSaveState(state, resetGameDisplayOptions, onComplete);
+        return Restore(state, texts, resetGameDisplayOptions, onComplete);
     }
 
     /// <summary>Parses <paramref name="text"/> (an imported state) and puts the game into it; refused text changes nothing (logged).</summary>
     public static bool TryLoadSaveStateText(string text, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var state = SaveStateFile.TryParse(text, out var problem);
+        var state = SaveStateFile.TryParse(text, out var texts, out var problem);
         if (state is null)
         {
             Log.Error($"The imported save state was not loaded: {problem}. Nothing was changed.");
             return false;
         }
 
-        return TryLoadSaveState(state, resetGameDisplayOptions, onComplete);
+        return Restore(state, texts, resetGameDisplayOptions, onComplete);
     }
 
     /// <summary>Puts every entry of <paramref name="saveState"/> into its save value; while the game runs, it then restarts from its first scene.</summary>
@@ -193,6 +193,12 @@ public static partial class SaveStateManager
     public static bool TryLoadSaveState(SaveState saveState, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete)
     {
         ArgumentNullException.ThrowIfNull(saveState);
+        return Restore(saveState, null, resetGameDisplayOptions, onComplete);
+    }
+
+    /// <param name="entryTexts">The entries' JSON texts as read, when the state came from text; otherwise each entry is serialized.</param>
+    private static bool Restore(SaveState saveState, IReadOnlyDictionary<string, string>? entryTexts, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete)
+    {
         if (ResetGameHandler.IsResetPending)
         {
             Log.Warning("A save state was not loaded: a game reset is already under way.");
@@ -208,7 +214,7 @@ public static partial class SaveStateManager
         var restored = new List<string>();
         foreach (var (key, entry) in saveState.saveStateEntries)
         {
-            if (RestoreEntry(key, entry))
+            if (RestoreEntry(key, entry, entryTexts?.GetValueOrDefault(key)))
             {
                 restored.Add(key);
             }
@@ -258,7 +264,7 @@ public static partial class SaveStateManager
     /// <summary>The text of a state, for export; none (logged) when it cannot be read or is not sound.</summary>
     public static string? GetSaveStateText(SaveStateInfo stateInfo)
     {
-        var state = TryReadState(stateInfo, out var problem);
+        var state = TryReadState(stateInfo, out _, out var problem);
         if (state is null)
         {
             Log.Error($"Save state \"{stateInfo?.StateName}\" could not be read: {problem}.");
@@ -302,8 +308,9 @@ public static partial class SaveStateManager
     /// <summary>Whether a scene of the game is running (a state then restarts it) rather than the program starting or ending.</summary>
     private static bool IsGameRunning => SceneLoader.HasLoadedValidScene && !Application.HasQuit;
 
-    private static SaveState? TryReadState(SaveStateInfo? stateInfo, out string problem)
+    private static SaveState? TryReadState(SaveStateInfo? stateInfo, out IReadOnlyDictionary<string, string> entryTexts, out string problem)
     {
+        entryTexts = new Dictionary<string, string>();
         if (stateInfo is null)
         {
             problem = "no state was named";
@@ -319,7 +326,7 @@ public static partial class SaveStateManager
                 return null;
             }
 
-            return SaveStateFile.TryParse(asset.Text, out problem);
+            return SaveStateFile.TryParse(asset.Text, out entryTexts, out problem);
         }
 
         if (!SaveStateName.IsValid(stateInfo.StateName, out problem))
@@ -334,10 +341,11 @@ public static partial class SaveStateManager
             return null;
         }
 
-        return SaveStateFile.TryRead(PlayerPath(stateInfo.StateName), out problem);
+        return SaveStateFile.TryRead(PlayerPath(stateInfo.StateName), out entryTexts, out problem);
     }
 
-    private static bool RestoreEntry(string key, object entry)
+    /// <param name="entryText">The entry's JSON text as read, which then needs no second parse: the entry is already its object.</param>
+    private static bool RestoreEntry(string key, object entry, string? entryText)
     {
         var saveValue = FindSaveValue(key);
         if (saveValue is null)
@@ -347,13 +355,21 @@ public static partial class SaveStateManager
         }
 
         var previous = saveValue.GetSerializedValue();
-        var text = string.Empty;
+        var text = entryText ?? string.Empty;
         try
         {
             // A value of another class would load as the default and lose the value's data; it counts as a failed entry.
-            if (SaveValueType(saveValue) is { } valueType && !valueType.IsInstanceOfType(entry))
+            var valueType = SaveValueType(saveValue);
+            if (valueType is not null && !valueType.IsInstanceOfType(entry))
             {
                 throw new InvalidCastException($"a {entry.GetType().Name} does not fit a value of {valueType.Name}");
+            }
+
+            if (entryText is not null && valueType is not null)
+            {
+                saveValue.Save(entryText);
+                saveValue.GetType().GetProperty(nameof(SaveValue<int>.Value))!.SetValue(saveValue, entry);
+                return true;
             }
 
             text = Serializer.Serialize(entry);
