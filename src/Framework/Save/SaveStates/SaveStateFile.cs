@@ -12,13 +12,8 @@ internal static class SaveStateFile
     public const long MaxBytes = JsonLimits.MaxTextLength;
 
     /// <summary>Reads and parses the file at <paramref name="path"/>; on failure <paramref name="problem"/> says why.</summary>
-    public static SaveState? TryRead(string path, out string problem) => TryRead(path, out _, out problem);
-
-    /// <inheritdoc cref="TryRead(string, out string)"/>
-    /// <param name="entryTexts">Each entry's value as the JSON text it has in the file, by key.</param>
-    public static SaveState? TryRead(string path, out IReadOnlyDictionary<string, string> entryTexts, out string problem)
+    public static SaveState? TryRead(string path, out string problem)
     {
-        entryTexts = new Dictionary<string, string>();
         string text;
         try
         {
@@ -41,18 +36,12 @@ internal static class SaveStateFile
             return null;
         }
 
-        return TryParse(text, out entryTexts, out problem);
+        return TryParse(text, out problem);
     }
 
     /// <summary>Parses <paramref name="text"/>; refuses text that is too long, too deep, not a state, names a class off the allow-list or holds an empty entry.</summary>
-    public static SaveState? TryParse(string text, out string problem) => TryParse(text, out _, out problem);
-
-    /// <inheritdoc cref="TryParse(string, out string)"/>
-    /// <param name="entryTexts">Each entry's value as the JSON text it has in <paramref name="text"/>, by key: a restore stores
-    /// these as they are, so that a large state is not turned back into text after it was parsed.</param>
-    public static SaveState? TryParse(string text, out IReadOnlyDictionary<string, string> entryTexts, out string problem)
+    public static SaveState? TryParse(string text, out string problem)
     {
-        entryTexts = new Dictionary<string, string>();
         if (Encoding.UTF8.GetByteCount(text) > MaxBytes)
         {
             problem = $"the text is more than the {MaxBytes} bytes allowed";
@@ -90,22 +79,8 @@ internal static class SaveStateFile
             return null;
         }
 
-        entryTexts = EntryTexts(text);
         problem = string.Empty;
         return state;
-    }
-
-    // Only called on text the typed parse accepted, so every entry is an object whose members are "t" and then "v".
-    private static Dictionary<string, string> EntryTexts(string text)
-    {
-        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = JsonLimits.MaxDepth });
-        foreach (var entry in document.RootElement.GetProperty("saveStateEntries").EnumerateObject())
-        {
-            texts[entry.Name] = entry.Value.GetProperty("v").GetRawText();
-        }
-
-        return texts;
     }
 
     private static string Shorten(string text) => text.Length > 64 ? text[..64] + "…" : text;

@@ -160,28 +160,28 @@ public static partial class SaveStateManager
     /// <returns>False (logged) when the state was refused or not found and nothing changed.</returns>
     public static bool TryLoadSaveState(SaveStateInfo stateInfo, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {
-        var state = TryReadState(stateInfo, out var texts, out var problem);
+        var state = TryReadState(stateInfo, out var problem);
         if (state is null)
         {
             Log.Error($"Save state \"{stateInfo?.StateName}\" was not loaded: {problem}. Nothing was changed.");
             return false;
         }
 
-        return Restore(state, texts, resetGameDisplayOptions, onComplete);
+        return Restore(state, entriesAreOwn: true, resetGameDisplayOptions, onComplete);
     }
 
     /// <summary>Parses <paramref name="text"/> (an imported state) and puts the game into it; refused text changes nothing (logged).</summary>
     public static bool TryLoadSaveStateText(string text, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var state = SaveStateFile.TryParse(text, out var texts, out var problem);
+        var state = SaveStateFile.TryParse(text, out var problem);
         if (state is null)
         {
             Log.Error($"The imported save state was not loaded: {problem}. Nothing was changed.");
             return false;
         }
 
-        return Restore(state, texts, resetGameDisplayOptions, onComplete);
+        return Restore(state, entriesAreOwn: true, resetGameDisplayOptions, onComplete);
     }
 
     /// <summary>Puts every entry of <paramref name="saveState"/> into its save value; while the game runs, it then restarts from its first scene.</summary>
@@ -193,11 +193,12 @@ public static partial class SaveStateManager
     public static bool TryLoadSaveState(SaveState saveState, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete)
     {
         ArgumentNullException.ThrowIfNull(saveState);
-        return Restore(saveState, null, resetGameDisplayOptions, onComplete);
+        return Restore(saveState, entriesAreOwn: false, resetGameDisplayOptions, onComplete);
     }
 
-    /// <param name="entryTexts">The entries' JSON texts as read, when the state came from text; otherwise each entry is serialized.</param>
-    private static bool Restore(SaveState saveState, IReadOnlyDictionary<string, string>? entryTexts, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete)
+    /// <param name="entriesAreOwn">True when the state was just read from text, so its entries may become the values' own objects;
+    /// a caller's state may share objects with live values, so each value then reads a fresh copy from its text.</param>
+    private static bool Restore(SaveState saveState, bool entriesAreOwn, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete)
     {
         if (ResetGameHandler.IsResetPending)
         {
@@ -214,7 +215,7 @@ public static partial class SaveStateManager
         var restored = new List<string>();
         foreach (var (key, entry) in saveState.saveStateEntries)
         {
-            if (RestoreEntry(key, entry, entryTexts?.GetValueOrDefault(key)))
+            if (RestoreEntry(key, entry, entriesAreOwn))
             {
                 restored.Add(key);
             }
@@ -264,7 +265,7 @@ public static partial class SaveStateManager
     /// <summary>The text of a state, for export; none (logged) when it cannot be read or is not sound.</summary>
     public static string? GetSaveStateText(SaveStateInfo stateInfo)
     {
-        var state = TryReadState(stateInfo, out _, out var problem);
+        var state = TryReadState(stateInfo, out var problem);
         if (state is null)
         {
             Log.Error($"Save state \"{stateInfo?.StateName}\" could not be read: {problem}.");
@@ -308,9 +309,8 @@ public static partial class SaveStateManager
     /// <summary>Whether a scene of the game is running (a state then restarts it) rather than the program starting or ending.</summary>
     private static bool IsGameRunning => SceneLoader.HasLoadedValidScene && !Application.HasQuit;
 
-    private static SaveState? TryReadState(SaveStateInfo? stateInfo, out IReadOnlyDictionary<string, string> entryTexts, out string problem)
+    private static SaveState? TryReadState(SaveStateInfo? stateInfo, out string problem)
     {
-        entryTexts = new Dictionary<string, string>();
         if (stateInfo is null)
         {
             problem = "no state was named";
@@ -326,7 +326,7 @@ public static partial class SaveStateManager
                 return null;
             }
 
-            return SaveStateFile.TryParse(asset.Text, out entryTexts, out problem);
+            return SaveStateFile.TryParse(asset.Text, out problem);
         }
 
         if (!SaveStateName.IsValid(stateInfo.StateName, out problem))
@@ -341,11 +341,10 @@ public static partial class SaveStateManager
             return null;
         }
 
-        return SaveStateFile.TryRead(PlayerPath(stateInfo.StateName), out entryTexts, out problem);
+        return SaveStateFile.TryRead(PlayerPath(stateInfo.StateName), out problem);
     }
 
-    /// <param name="entryText">The entry's JSON text as read, which then needs no second parse: the entry is already its object.</param>
-    private static bool RestoreEntry(string key, object entry, string? entryText)
+    private static bool RestoreEntry(string key, object entry, bool entryIsOwn)
     {
         var saveValue = FindSaveValue(key);
         if (saveValue is null)
@@ -355,7 +354,7 @@ public static partial class SaveStateManager
         }
 
         var previous = saveValue.GetSerializedValue();
-        var text = entryText ?? string.Empty;
+        var text = string.Empty;
         try
         {
             // A value of another class would load as the default and lose the value's data; it counts as a failed entry.
@@ -365,21 +364,16 @@ public static partial class SaveStateManager
                 throw new InvalidCastException($"a {entry.GetType().Name} does not fit a value of {valueType.Name}");
             }
 
-            if (entryText is not null && valueType is not null)
-            {
-                saveValue.Save(entryText);
-                saveValue.GetType().GetProperty(nameof(SaveValue<int>.Value))!.SetValue(saveValue, entry);
-                return true;
-            }
-
             text = Serializer.Serialize(entry);
             saveValue.Save(text);
-            saveValue.Load();
-            if (!saveValue.TryGetValueAsObject(out var loaded) || loaded is null)
+            if (valueType is null || !entryIsOwn)
             {
-                throw new InvalidDataException("the text did not load back");
+                saveValue.Load();
+                return saveValue.TryGetValueAsObject(out var loaded) && loaded is not null ? true : throw new InvalidDataException("the text did not load back");
             }
 
+            // The entry is the very object the stored text reads back as, so it is handed over instead of parsing that text again.
+            saveValue.GetType().GetProperty(nameof(SaveValue<int>.Value))!.SetValue(saveValue, entry);
             return true;
         }
 #pragma warning disable CA1031 // One entry that fails is put back as it was; the other entries are still restored.
