@@ -13,10 +13,12 @@ internal sealed record HostOptions
           --data-dir DIR      keep stored data in DIR (created if missing)
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
+          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --load-state NAME   after start, put the game into the save state NAME (the player's, else a shipped one)
           --save-state NAME   at exit, save the game as the save state NAME (replacing one of that name)
           --dev               developer mode: F10 opens the developer menu
+          --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
 
@@ -30,6 +32,9 @@ internal sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The folder given with --export-sounds: write the game's sounds there instead of running it.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The save state given with --load-state, put in place right after the game starts.</summary>
@@ -40,6 +45,9 @@ internal sealed record HostOptions
 
     /// <summary>Whether --dev turned on the developer menu.</summary>
     public bool DevMode { get; init; }
+
+    /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong and the options are null.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -96,6 +104,22 @@ internal sealed record HostOptions
 
                     options = flag == "--load-state" ? options with { LoadStateName = stateName } : options with { SaveStateName = stateName };
                     break;
+                case "--script":
+                    if (!TakeValue(args, ref i, flag, out var script, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ScriptPath = script };
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, flag, out var soundFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSoundsDirectory = soundFolder };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, out var text, out error))
                     {
@@ -119,6 +143,12 @@ internal sealed record HostOptions
         if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+
+        if (options.Mode == HostMode.Headless && options.ScriptPath is not null)
+        {
+            error = "--script plays input into the window; it cannot be used with --headless.";
             return null;
         }
 

@@ -15,6 +15,11 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ExportSoundsDirectory is { } soundFolder)
+{
+    return SoundExport.Run(soundFolder);
+}
+
 using var stop = new StopSignal();
 if (options.Mode == HostMode.Headless)
 {

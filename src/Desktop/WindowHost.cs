@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Input;
+using Fellwood.Engine.Platform;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
+using Fellwood.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Fellwood.Engine.Rendering.Color;
 
@@ -34,6 +37,7 @@ internal static class WindowHost
         {
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
+            using var sound = RaylibAudioOutput.Attach();
             return RunFrames(options, stop);
         }
         finally
@@ -47,10 +51,28 @@ internal static class WindowHost
         var exitCode = 0;
         var frames = 0;
         var statistics = new FrameStatistics();
+        if (!InterfaceFontIsThere())
+        {
+            return 1;
+        }
+
+        InputScript? script = null;
+        if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Load(scriptPath)) is null)
+        {
+            return 1;
+        }
+
+        SystemServices.ClipboardWriter = Raylib.SetClipboardText;
+        SystemServices.ClipboardReader = Raylib.GetClipboardText_;
+        SystemServices.BrowserOpener = Raylib.OpenURL;
+        var window = new WindowKeeper(Application.PersistentDataPath);
+        window.Restore();
         try
         {
             var run = GameRun.Start(options);
             using var drawer = new SceneDrawer();
+            using var interfaceDrawer = new UiDrawer();
+            var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
             var appliedFrameRate = 0;
@@ -65,7 +87,12 @@ internal static class WindowHost
 
                 var minimised = Raylib.IsWindowMinimized();
                 focus.Update(Raylib.IsWindowFocused(), minimised);
-                Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), MonitorDpi());
+                window.HandleKeys();
+                var width = minimised ? 0 : Raylib.GetRenderWidth();
+                var height = minimised ? 0 : Raylib.GetRenderHeight();
+                var snapshot = input.Read(width, height, MonitorDpi(), Raylib.IsWindowFocused());
+                script?.Apply(snapshot);
+                Input.Submit(snapshot);
 
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
@@ -80,9 +107,16 @@ internal static class WindowHost
                 Raylib.BeginDrawing();
                 var camera = Camera.Main;
                 Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
-                if (camera is not null && !minimised)
+                if (camera is not null && !minimised && !Screen.IsEmpty)
                 {
                     drawer.Draw(camera);
+                }
+
+                // The interface is laid out for this frame's window size, so a resize never shows a stale layout.
+                var interfaceList = UiSystem.PrepareDrawing();
+                if (!minimised && !Screen.IsEmpty)
+                {
+                    interfaceDrawer.Draw(interfaceList, Screen.Height);
                 }
 
                 if (last && options.ScreenshotPath is { } path && !ScreenCapture.SavePng(path))
@@ -104,6 +138,7 @@ internal static class WindowHost
             exitCode = 1;
         }
 
+        window.Remember();
         if (!GameRun.End())
         {
             exitCode = 1;
@@ -111,6 +146,20 @@ internal static class WindowHost
 
         Log.Message($"{frames} frames; update and draw took {statistics.MeanMilliseconds:F2} ms on average, {statistics.SlowestMilliseconds:F2} ms at most.");
         return exitCode;
+    }
+
+    private static bool InterfaceFontIsThere()
+    {
+        try
+        {
+            _ = UiFonts.Default;
+            return true;
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or InvalidDataException or IOException)
+        {
+            Log.Error(exception.Message);
+            return false;
+        }
     }
 
     private static float MonitorDpi()

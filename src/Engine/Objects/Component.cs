@@ -9,6 +9,8 @@ namespace Fellwood.Engine.Objects;
 /// <list type="number">
 /// <item><see cref="OnCreate"/> once, when the object is first active in its hierarchy (for scene loads: after every object of the scene exists).</item>
 /// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object; <see cref="OnDisable"/> when that ends.</item>
+/// <item>First in every frame, before any start step: the frame's input is taken and pointer notices
+/// (<see cref="Events.IPointerDownHandler"/> and the others) reach interface elements, then world objects, then drags.</item>
 /// <item><see cref="OnStart"/> once, at the start of the first frame in which the component is enabled, before any per-frame step.</item>
 /// <item>Per frame, only for components that opt in: <see cref="IFrameStep.OnFrame"/>, then routines resume, then <see cref="IAfterFrameStep.OnAfterFrame"/>.</item>
 /// <item><see cref="OnDestroy"/> once, when the component or its object is destroyed (at the end of the frame).</item>

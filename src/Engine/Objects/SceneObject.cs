@@ -17,6 +17,9 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>The render and physics layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+
     public Transform Transform { get; }
 
     /// <summary>The scene the object lives in; the persistent scene for objects marked to survive loads.</summary>

@@ -3,17 +3,51 @@ namespace Fellwood.Engine.Rendering;
 /// <summary>Size of the drawing surface in pixels, set by the host. Screen points have their origin at the bottom left, y up.</summary>
 public static class Screen
 {
+    /// <summary>The density assumed when the platform reports none, the usual desktop value.</summary>
+    public const float FallbackDpi = 96f;
+
+    private static Rect? reportedSafeArea;
+
     public static int Width { get; private set; } = 1280;
 
     public static int Height { get; private set; } = 720;
 
-    /// <summary>Pixels per inch of the display.</summary>
-    public static float Dpi { get; private set; } = 96f;
+    /// <summary>Pixels per inch of the display, <see cref="FallbackDpi"/> when the platform reports none.</summary>
+    public static float Dpi => ReportedDpi > 0 ? ReportedDpi : FallbackDpi;
 
-    public static void SetSize(int width, int height, float dpi)
+    /// <summary>Pixels per inch as the platform reported them; 0 when it reported none.</summary>
+    public static float ReportedDpi { get; private set; } = FallbackDpi;
+
+    /// <summary>Whether the surface has no area (a minimised or collapsed window): the game runs on and nothing is drawn.</summary>
+    public static bool IsEmpty { get; private set; }
+
+    /// <summary>Counts size changes, so that layouts can tell cheaply whether they must be redone.</summary>
+    public static int SizeVersion { get; private set; }
+
+    /// <summary>The part of the screen clear of notches and rounded corners; on the desktop the whole window.</summary>
+    public static Rect SafeArea => reportedSafeArea ?? new Rect(0, 0, Width, Height);
+
+    public static ScreenOrientation Orientation =>
+        Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
+    public static void SetSize(int width, int height, float dpi, Rect? safeArea = null)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        Dpi = dpi > 0 ? dpi : 96f;
+        // A zero-sized surface keeps the last sensible size for the arithmetic of cameras and layouts.
+        IsEmpty = width <= 0 || height <= 0;
+        var newWidth = IsEmpty ? Width : width;
+        var newHeight = IsEmpty ? Height : height;
+        if (newWidth != Width || newHeight != Height || safeArea != reportedSafeArea)
+        {
+            SizeVersion++;
+        }
+
+        Width = newWidth;
+        Height = newHeight;
+        ReportedDpi = dpi > 0 ? dpi : 0f;
+        reportedSafeArea = safeArea;
     }
+
+    // Every run starts on the host's usual window until its first snapshot says otherwise.
+    [Runtime.NewRunReset]
+    private static void Reset() => SetSize(1280, 720, FallbackDpi);
 }

@@ -42,6 +42,9 @@ public static class Application
     /// <summary>The folder that keeps the player's data; set by the host.</summary>
     public static string PersistentDataPath { get; set; } = string.Empty;
 
+    /// <summary>The application's own data folder, named "Assets" as the framework's path helpers expect; beside the program.</summary>
+    public static string DataPath { get; set; } = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory).Replace('\\', '/') + "/Assets";
+
     public static RuntimePlatform Platform =>
         OperatingSystem.IsLinux() ? RuntimePlatform.LinuxDesktop
         : OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Fellwood.Engine.Audio;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Scenes;
@@ -8,10 +9,13 @@ namespace Fellwood.Engine.Runtime;
 
 /// <summary>Drives a run one frame at a time; every host (window, headless, tests) goes through it.</summary>
 /// <remarks>
-/// Each frame: time advances by the host's step; input events are delivered (interface first, then world pointers);
-/// components that have not started run their start step; per-frame steps; routines resume; playing animations and
-/// particles advance; after-frame steps;
-/// then destroys and scene loads asked for during the frame are carried out. The host draws after that.
+/// Each frame: time advances by the host's step; the input snapshot the host submitted is taken
+/// (<see cref="Input.Input"/>); the interface is laid out and pointer notices are delivered, interface elements first,
+/// then world objects under the pointer, then drags (<see cref="Events.EventSystem"/>); the input phases added with
+/// <see cref="AddInputPhase"/> run; components that have not started run their start step; per-frame steps; routines resume;
+/// playing animations and particles advance; after-frame steps;
+/// then destroys and scene loads asked for during the frame are carried out, and the audio output hears what started,
+/// changed and stopped. Playing sounds advance by unscaled time right after the input phase. The host draws after that.
 /// </remarks>
 public static class EngineLoop
 {
@@ -35,6 +39,7 @@ public static class EngineLoop
             SceneManager.DestroyAll();
         }
 
+        AudioSystem.Reset();
         Lifecycle.Reset();
         RoutineScheduler.Reset();
         SceneManager.Reset();
@@ -94,6 +99,9 @@ public static class EngineLoop
         try
         {
             Time.BeginFrame(deltaSeconds);
+            Input.Input.BeginFrame();
+            Events.EventSystem.Dispatch();
+            AudioSystem.Advance(Time.UnscaledDeltaTime);
             foreach (var dispatch in inputPhase)
             {
                 dispatch();
@@ -107,6 +115,7 @@ public static class EngineLoop
             Lifecycle.FlushDestroys();
             SceneManager.CompleteDueLoads(immediate: false);
             Lifecycle.FlushDestroys();
+            AudioSystem.Deliver();
         }
         finally
         {
@@ -172,6 +181,7 @@ public static class EngineLoop
         Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
+        AudioSystem.Deliver();
     }
 
     private static void NotifyFocus(bool hasFocus)

@@ -7,7 +7,7 @@ namespace Zorvel.Save;
 /// class's name + the field's name + "SaveKey". The attribute on a field of any other type is ignored.
 /// </remarks>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
-public sealed class ManagedSaveValueAttribute : Attribute
+public sealed class ManagedSaveValueAttribute : System.Attribute
 {
     public ManagedSaveValueAttribute(string saveKey, bool saveOnValueChange = false)
     {

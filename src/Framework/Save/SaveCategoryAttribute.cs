@@ -2,7 +2,7 @@ namespace Zorvel.Save;
 
 /// <summary>Groups classes that declare managed save values under a name, for tools; the running game does not read it.</summary>
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct, AllowMultiple = false)]
-public sealed class SaveCategoryAttribute : Attribute
+public sealed class SaveCategoryAttribute : System.Attribute
 {
     public SaveCategoryAttribute(string category)
     {

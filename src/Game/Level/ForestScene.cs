@@ -15,6 +15,8 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
+        ForestHud.Build();
+        AudioRig.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>

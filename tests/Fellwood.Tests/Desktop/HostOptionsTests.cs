@@ -26,7 +26,17 @@ public class HostOptionsTests
         Assert.Equal(dataDirectory, options.DataDirectory);
         Assert.Equal(frames, options.Frames);
         Assert.Equal(screenshot, options.ScreenshotPath);
+        Assert.Null(options.ExportSoundsDirectory);
         Assert.False(options.ShowHelp);
+    }
+
+    [Fact]
+    public void Export_sounds_takes_its_folder()
+    {
+        var options = HostOptions.Parse(["--export-sounds", "/tmp/sounds here"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/sounds here", options!.ExportSoundsDirectory);
     }
 
     [Theory]
@@ -42,8 +52,12 @@ public class HostOptionsTests
     [InlineData(new[] { "--data-dir" }, "needs a value")]
     [InlineData(new[] { "--data-dir", "" }, "needs a value")]
     [InlineData(new[] { "--screenshot" }, "needs a value")]
+    [InlineData(new[] { "--export-sounds" }, "needs a value")]
+    [InlineData(new[] { "--export-sounds", "--headless" }, "needs a value")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--script" }, "needs a value")]
+    [InlineData(new[] { "--headless", "--script", "steps.txt" }, "cannot be used with --headless")]
     public void Refuses_what_it_does_not_understand(string[] args, string reason)
     {
         var options = HostOptions.Parse(args, out var error);

@@ -23,6 +23,27 @@ public class HostProcessTests
     }
 
     [Fact]
+    public void Export_sounds_writes_every_clip_as_a_wav_file_and_runs_no_game()
+    {
+        using var folder = new TemporaryFolder();
+        var sounds = Path.Combine(folder.Path, "sounds");
+        var data = Path.Combine(folder.Path, "data");
+
+        var (exitCode, output, errors) = DesktopProcess.Run("--export-sounds", sounds, "--data-dir", data);
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Empty(output);
+        Assert.False(Directory.Exists(data));
+        var expected = Fellwood.Level.SoundBank.AllClips.Select(clip => clip.Name + ".wav").Order().ToList();
+        Assert.Equal(expected, Directory.GetFiles(sounds).Select(f => Path.GetFileName(f)).Order().ToList());
+        foreach (var file in Directory.GetFiles(sounds))
+        {
+            var bytes = File.ReadAllBytes(file);
+            Assert.True(bytes.Length > 44 && bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8), file);
+        }
+    }
+
+    [Fact]
     public void A_damaged_store_starts_the_game_with_one_logged_error_and_is_kept_aside()
     {
         using var folder = new TemporaryFolder();

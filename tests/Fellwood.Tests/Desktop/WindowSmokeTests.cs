@@ -1,3 +1,4 @@
+using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
 namespace Fellwood.Tests.Desktop;
 
@@ -36,5 +37,79 @@ public class WindowSmokeTests
 
         Assert.True(colours.Count >= 3, $"The picture has only {colours.Count} colours: the grid was not drawn.");
         Assert.True(ground >= sampled / 10, $"Only {ground} of {sampled} sampled pixels are ground-coloured.");
+        Assert.True(TipCardPixels(image) == 0, "The tip card shows although nobody pressed the tips button.");
+    }
+
+    [WindowFact]
+    public void A_scripted_click_on_the_tips_button_opens_the_tip_card_and_the_title_is_drawn()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = Path.Combine(folder.Path, "pressed.png");
+        var script = Path.Combine(folder.Path, "click.txt");
+
+        // The window opens at 1280x720, the interface's reference size, so reference pixels are window pixels.
+        var button = new System.Numerics.Vector2(1280 - ForestHud.TipsButtonFromTopRight.X, ForestHud.TipsButtonFromTopRight.Y);
+        File.WriteAllText(script, $"# press the tips button\nwait 10\nclick {button.X} {button.Y}\nwait 10\n");
+
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "40", "--screenshot", screenshot, "--script", script, "--data-dir", Path.Combine(folder.Path, "data"));
+
+        Assert.True(exitCode == 0, errors);
+        var image = PngImage.Read(screenshot);
+        Assert.True(image.Width == 1280 && image.Height == 720, $"The window is {image.Width}x{image.Height}, not the 1280x720 the script's positions are for.");
+        Assert.True(TipCardPixels(image) > 20_000, $"Only {TipCardPixels(image)} pixels have the tip card's colour: the click did not open it.");
+
+        // The title's light letters on the dark banner at the top centre.
+        var light = 0;
+        for (var y = 12; y < 68; y++)
+        {
+            for (var x = 540; x < 740; x++)
+            {
+                var (r, g, b) = image[x, y];
+                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
+            }
+        }
+
+        Assert.True(light > 300, $"Only {light} light pixels where the title should be.");
+    }
+
+    [WindowFact]
+    public void The_window_opens_at_the_size_it_was_left_at_and_the_interface_scales_to_it()
+    {
+        using var folder = new TemporaryFolder();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), "{\"x\":20,\"y\":20,\"width\":800,\"height\":450,\"fullscreen\":false}");
+        var screenshot = Path.Combine(folder.Path, "small.png");
+
+        // At 800x450 the interface is drawn at 800/1280 of its reference size, so the tips button sits at 5/8 of its place.
+        var scale = 800f / 1280f;
+        var button = new System.Numerics.Vector2(800 - (ForestHud.TipsButtonFromTopRight.X * scale), ForestHud.TipsButtonFromTopRight.Y * scale);
+        var script = Path.Combine(folder.Path, "click.txt");
+        File.WriteAllText(script, $"wait 5\nclick {button.X} {button.Y}\nwait 5\n");
+
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "20", "--screenshot", screenshot, "--script", script, "--data-dir", data);
+
+        Assert.True(exitCode == 0, errors);
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.True(TipCardPixels(image) > 20_000 * scale * scale, $"Only {TipCardPixels(image)} tip card pixels: the scaled button was not where the layout put it.");
+    }
+
+    private static int TipCardPixels(PngImage image)
+    {
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - ForestHud.TipCard.R) <= 2 && Math.Abs(g - ForestHud.TipCard.G) <= 2 && Math.Abs(b - ForestHud.TipCard.B) <= 2)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
 
@@ -32,6 +33,16 @@ internal static class TestRun
     {
         for (var i = 0; i < count; i++)
         {
+            EngineLoop.RunFrame(Step);
+        }
+    }
+
+    /// <summary>Runs frames until the script is played out, feeding it as the player's input of a 1280x720 window at 96 dpi.</summary>
+    public static void Play(InputScript script, int width = 1280, int height = 720, float dpi = 96f)
+    {
+        while (!script.IsFinished)
+        {
+            Fellwood.Engine.Input.Input.Submit(script.Next(width, height, dpi));
             EngineLoop.RunFrame(Step);
         }
     }

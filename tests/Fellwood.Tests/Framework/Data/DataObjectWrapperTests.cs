@@ -1,3 +1,4 @@
+using Fellwood.Engine.Audio;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Tests.TestSupport;
@@ -22,5 +23,21 @@ public class DataObjectWrapperTests
 
         wrapper.EditorSetObject(null);
         Assert.Null(wrapper.Object);
+    }
+
+    [Fact]
+    public void A_sound_wrapper_holds_clips_and_is_searched_for_by_their_class()
+    {
+        using var log = new LogCapture();
+        var wrapper = new DataObjectWrapperAudioClip();
+        var clip = AudioClip.Silent("Chop", 0.1f);
+
+        wrapper.EditorSetObject(clip);
+        wrapper.EditorSetObject(new ObjectTemplate("Badge", static _ => { }));
+
+        Assert.Same(clip, wrapper.Object);
+        Assert.Equal(typeof(AudioClip), wrapper.ObjectType);
+        Assert.Equal("t: audioclip", wrapper.EditorSearchFilter);
+        Assert.Equal(["Couldn't convert ObjectTemplate to AudioClip"], log.Errors);
     }
 }

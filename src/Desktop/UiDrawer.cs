@@ -1,0 +1,123 @@
+using System.Numerics;
+using Fellwood.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Fellwood.Engine.Rendering.Color;
+using EngineTexture = Fellwood.Engine.Rendering.Texture;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Draws the interface over the scene: the engine has resolved every rectangle, colour and line; this only turns y around and draws.</summary>
+internal sealed class UiDrawer : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly UiFontCache fonts = new();
+
+    public void Draw(UiDrawList list, int screenHeight)
+    {
+        var points = list.Points;
+        foreach (var command in list.Commands)
+        {
+            var color = ToRaylib(command.Color);
+            var rect = command.Rect;
+            switch (command.Kind)
+            {
+                case UiDrawKind.Rectangle:
+                    var destination = new Rectangle(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
+                    if (command.Texture is { } picture)
+                    {
+                        var texture = Upload(picture);
+                        var uv = command.Uv;
+                        var source = new Rectangle(uv.X * picture.Width, (1f - uv.YMax) * picture.Height, uv.Width * picture.Width, uv.Height * picture.Height);
+                        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
+                    }
+                    else
+                    {
+                        Raylib.DrawRectangleRec(destination, color);
+                    }
+
+                    break;
+                case UiDrawKind.Polygon:
+                    DrawFan(command, points, screenHeight, color);
+                    break;
+                case UiDrawKind.TextLine when command.Font is { } font && command.Characters is { } characters:
+                    var loaded = fonts.Get(font, command.PixelSize, characters);
+                    Raylib.DrawTextEx(loaded, characters, new Vector2(rect.X, screenHeight - rect.YMax), command.PixelSize, 0f, color);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+        fonts.Dispose();
+    }
+
+    private void DrawFan(UiDrawCommand command, List<Vector2> points, int screenHeight, Raylib_cs.Color color)
+    {
+        var rect = command.Rect;
+        var texture = command.Texture is { } picture ? Upload(picture).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var centre = points[command.PointStart];
+        for (var i = command.PointStart + 1; i < command.PointStart + command.PointCount - 1; i++)
+        {
+            Vertex(centre);
+            Vertex(points[i]);
+            Vertex(points[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+
+        void Vertex(Vector2 fraction)
+        {
+            Rlgl.TexCoord2f(fraction.X, 1f - fraction.Y);
+            Rlgl.Vertex2f(rect.X + (fraction.X * rect.Width), screenHeight - (rect.Y + (fraction.Y * rect.Height)));
+        }
+    }
+
+    private unsafe Texture2D Upload(EngineTexture picture)
+    {
+        if (textures.TryGetValue(picture, out var known) && known.Version == picture.Version)
+        {
+            return known.Texture;
+        }
+
+        var bytes = new byte[picture.Width * picture.Height * 4];
+        for (var i = 0; i < picture.Pixels.Length; i++)
+        {
+            var pixel = picture.Pixels[i];
+            bytes[(i * 4) + 0] = pixel.R;
+            bytes[(i * 4) + 1] = pixel.G;
+            bytes[(i * 4) + 2] = pixel.B;
+            bytes[(i * 4) + 3] = pixel.A;
+        }
+
+        if (textures.ContainsKey(picture))
+        {
+            Raylib.UnloadTexture(known.Texture);
+        }
+
+        Texture2D texture;
+        fixed (byte* data = bytes)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[picture] = (texture, picture.Version);
+        return texture;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+}

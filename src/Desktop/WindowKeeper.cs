@@ -1,0 +1,94 @@
+using Raylib_cs;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Puts the window back where the player left it, toggles full screen on F11, and remembers the placement at the end.</summary>
+internal sealed class WindowKeeper(string dataFolder)
+{
+    private const int MinWidth = 320;
+    private const int MinHeight = 240;
+    private WindowPlacement? lastWindowed;
+
+    public void Restore()
+    {
+        if (string.IsNullOrEmpty(dataFolder) || WindowPlacement.Load(dataFolder) is not { } placement)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+
+        // A monitor that is gone would leave the window out of reach: then the size is kept and the system places it.
+        if (IsOnAMonitor(placement))
+        {
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        }
+
+        lastWindowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>F11 switches between the window and full screen; the window's placement is kept for the way back.</summary>
+    public void HandleKeys()
+    {
+        if (!IsFullscreen && !Raylib.IsWindowMinimized())
+        {
+            lastWindowed = Current(fullscreen: false);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Remember()
+    {
+        if (string.IsNullOrEmpty(dataFolder))
+        {
+            return;
+        }
+
+        var placement = IsFullscreen || Raylib.IsWindowMinimized()
+            ? (lastWindowed ?? Current(false)) with { Fullscreen = IsFullscreen }
+            : Current(fullscreen: false);
+        if (placement.IsSensible(MinWidth, MinHeight))
+        {
+            placement.Save(dataFolder);
+        }
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowPlacement Current(bool fullscreen)
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement
+        {
+            X = (int)position.X,
+            Y = (int)position.Y,
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            Fullscreen = fullscreen,
+        };
+    }
+
+    private static bool IsOnAMonitor(WindowPlacement placement)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            var width = Raylib.GetMonitorWidth(m);
+            var height = Raylib.GetMonitorHeight(m);
+            if (placement.X + 40 >= origin.X && placement.X < origin.X + width - 40 && placement.Y >= origin.Y - 10 && placement.Y < origin.Y + height - 40)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

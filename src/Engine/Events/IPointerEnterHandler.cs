@@ -1,0 +1,7 @@
+namespace Fellwood.Engine.Events;
+
+/// <summary>Told when the pointer comes over the object.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

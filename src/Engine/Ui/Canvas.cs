@@ -1,0 +1,101 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
+
+namespace Fellwood.Engine.Ui;
+
+/// <summary>The root of an interface: its elements are laid out and drawn in hierarchy order, canvases by <see cref="SortingOrder"/>.</summary>
+/// <remarks>
+/// A screen-space canvas covers the window and is scaled from <see cref="ReferenceResolution"/>: the scale blends the
+/// width and height ratios (in log space) by <see cref="MatchWidthOrHeight"/>. A world-space canvas is a badge: its
+/// rectangle (<see cref="RectTransform.SizeDelta"/> in canvas units, at the screen-space scale) is centred where its
+/// object's position appears through the main camera, and it is hidden while that point is behind the camera.
+/// </remarks>
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> enabled = new();
+    private static long nextSequence;
+    private long sequence;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    /// <summary>0 follows the width, 1 the height, between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Canvases with a higher order are drawn later, over the others, and get the pointer first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Whether the canvas was on screen at the last layout (a world badge behind the camera is not).</summary>
+    public bool IsVisible { get; private set; } = true;
+
+    /// <summary>The canvas's own rectangle, added with it.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The canvas's rectangle in screen pixels.</summary>
+    public Rect PixelRect => RectTransform.Rect;
+
+    internal static IReadOnlyList<Canvas> EnabledCanvases => enabled;
+
+    internal long EnableOrder => sequence;
+
+    /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+        {
+            return 1f;
+        }
+
+        var logWidth = MathF.Log2(screen.X / reference.X);
+        var logHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f)));
+    }
+
+    /// <summary>Places the canvas's root rectangle for this frame.</summary>
+    internal void ResolveRoot()
+    {
+        ScaleFactor = ScaleFor(new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
+        var rect = RectTransform;
+        if (RenderMode == CanvasRenderMode.ScreenSpace)
+        {
+            IsVisible = true;
+            rect.SetResolved(new Rect(0, 0, Screen.Width, Screen.Height), ScaleFactor);
+            return;
+        }
+
+        var camera = Camera.Main;
+        var projected = camera?.WorldToScreenPoint(Transform.Position) ?? new Vector3(0, 0, -1);
+        IsVisible = projected.Z > 0;
+        var size = rect.SizeDelta * ScaleFactor;
+        var pivot = rect.Pivot;
+        var min = new Vector2(projected.X, projected.Y) + (rect.AnchoredPosition * ScaleFactor) - (pivot * size);
+        rect.SetResolved(new Rect(min.X, min.Y, size.X, size.Y), ScaleFactor);
+    }
+
+    protected override void OnCreate() => _ = RectTransform;
+
+    protected override void OnEnable()
+    {
+        sequence = nextSequence++;
+        enabled.Add(this);
+        UiSystem.MarkCanvasesChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        enabled.Remove(this);
+        UiSystem.MarkCanvasesChanged();
+    }
+
+    [Runtime.NewRunReset]
+    private static void ResetRegistry()
+    {
+        enabled.Clear();
+        nextSequence = 0;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+
+namespace Fellwood.Engine.Ui;
+
+/// <summary>An interface element's rectangle: anchors (fractions of the parent), a pivot, and offsets in canvas units.</summary>
+/// <remarks>
+/// The anchors mark two points of the parent's rectangle; the element spans them plus <see cref="SizeDelta"/>, and its
+/// pivot sits at the matching point between them moved by <see cref="AnchoredPosition"/>. The scale of the object's
+/// transform (x and y) scales the element around its pivot. The resolved rectangle is in screen pixels, y up.
+/// </remarks>
+public sealed class RectTransform : Component
+{
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private int version;
+    private int resolvedVersion = -1;
+    private Rect resolvedParent;
+    private float resolvedParentScale;
+    private Vector3 resolvedLocalScale;
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
+
+    /// <summary>How much larger the element is than the span between its anchors, in canvas units.</summary>
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
+
+    /// <summary>The lower-left corner's offset from the lower-left anchor, in canvas units.</summary>
+    public Vector2 OffsetMin
+    {
+        get => anchoredPosition - (sizeDelta * pivot);
+        set
+        {
+            var offsetMax = OffsetMax;
+            SizeDelta = offsetMax - value;
+            AnchoredPosition = value + (SizeDelta * pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor, in canvas units.</summary>
+    public Vector2 OffsetMax
+    {
+        get => anchoredPosition + (sizeDelta * (Vector2.One - pivot));
+        set
+        {
+            var offsetMin = OffsetMin;
+            SizeDelta = value - offsetMin;
+            AnchoredPosition = offsetMin + (SizeDelta * pivot);
+        }
+    }
+
+    /// <summary>The resolved rectangle in screen pixels (y up), as of the last layout.</summary>
+    public Rect Rect { get; private set; }
+
+    /// <summary>Screen pixels per canvas unit for this element's content (the canvas's scale times every scale above it).</summary>
+    public float ContentScale { get; private set; } = 1f;
+
+    /// <summary>Stretches the element over its whole parent.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Places the element at fixed anchors (both at <paramref name="anchor"/>) with a size and an offset.</summary>
+    public void Place(Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivotPoint = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivotPoint ?? anchor;
+        SizeDelta = size;
+        AnchoredPosition = position;
+    }
+
+    /// <summary>Works out <see cref="Rect"/> from the parent's rectangle and scale; nothing is recomputed when nothing changed.</summary>
+    internal void Resolve(Rect parent, float parentScale)
+    {
+        var localScale = Transform.LocalScale;
+        if (resolvedVersion == version && resolvedParent == parent && resolvedParentScale == parentScale && resolvedLocalScale == localScale)
+        {
+            return;
+        }
+
+        var anchorLow = parent.Min + (anchorMin * parent.Size);
+        var anchorHigh = parent.Min + (anchorMax * parent.Size);
+        var scale = new Vector2(localScale.X, localScale.Y);
+        var size = (anchorHigh - anchorLow + (sizeDelta * parentScale)) * scale;
+        var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, pivot) + (anchoredPosition * parentScale);
+        var min = pivotPoint - (pivot * size);
+        Rect = new Rect(min.X, min.Y, size.X, size.Y);
+        ContentScale = parentScale * MathF.Abs(localScale.Y);
+        resolvedVersion = version;
+        resolvedParent = parent;
+        resolvedParentScale = parentScale;
+        resolvedLocalScale = localScale;
+    }
+
+    /// <summary>Sets the resolved rectangle directly; canvases place their own root this way.</summary>
+    internal void SetResolved(Rect rect, float scale)
+    {
+        Rect = rect;
+        ContentScale = scale;
+        resolvedVersion = -1;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            version++;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Fellwood.Engine.Rendering;
+
+namespace Fellwood.Engine.Ui;
+
+/// <summary>One thing the host draws, resolved to screen pixels (y up); colours already carry every opacity above them.</summary>
+public readonly record struct UiDrawCommand(
+    UiDrawKind Kind,
+    Rect Rect,
+    Color Color,
+    Texture? Texture = null,
+    Rect Uv = default,
+    string? Characters = null,
+    Fonts.Font? Font = null,
+    int PixelSize = 0,
+    int PointStart = 0,
+    int PointCount = 0);

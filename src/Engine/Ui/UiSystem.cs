@@ -1,0 +1,294 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
+
+namespace Fellwood.Engine.Ui;
+
+/// <summary>Lays out every enabled canvas, finds the element under a pointer, and prepares what the host draws.</summary>
+/// <remarks>
+/// Canvases go by <see cref="Canvas.SortingOrder"/>, then by the order they were enabled; inside a canvas elements go
+/// in hierarchy order (parent before children, siblings in order), so later elements lie over earlier ones.
+/// Rectangles and text lines are kept from frame to frame and worked out again only when what they depend on changed.
+/// </remarks>
+public static class UiSystem
+{
+    private static readonly List<Canvas> roots = new();
+    private static readonly List<UiElement> elements = new();
+    private static readonly List<Vector2> outline = new();
+    private static bool canvasesChanged = true;
+
+    /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
+    public static UiDrawList DrawList { get; } = new();
+
+    /// <summary>Lays every canvas out for the current screen.</summary>
+    public static void Layout()
+    {
+        if (canvasesChanged)
+        {
+            SortRoots();
+        }
+
+        elements.Clear();
+        foreach (var canvas in roots)
+        {
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            canvas.ResolveRoot();
+            if (!canvas.IsVisible)
+            {
+                continue;
+            }
+
+            var rect = canvas.RectTransform;
+            Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+        }
+    }
+
+    /// <summary>The topmost element under <paramref name="screenPoint"/> that catches the pointer, or none.</summary>
+    public static Graphic? HitTest(Vector2 screenPoint)
+    {
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var element = elements[i];
+            if (element.BlocksRaycasts && element.Graphic.RaycastTarget && element.Rect.Contains(screenPoint))
+            {
+                return element.Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether no canvas group above <paramref name="component"/> turns interaction off.</summary>
+    public static bool IsInteractable(Component component)
+    {
+        for (var node = component.SceneObject; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Lays out, then fills <see cref="DrawList"/> for the host.</summary>
+    public static UiDrawList PrepareDrawing()
+    {
+        Layout();
+        var list = DrawList;
+        list.Clear();
+        if (Screen.IsEmpty)
+        {
+            return list;
+        }
+
+        foreach (var element in elements)
+        {
+            switch (element.Graphic)
+            {
+                case Image image:
+                    AddImage(list, image, element);
+                    break;
+                case Text text:
+                    AddText(list, text, element);
+                    break;
+            }
+        }
+
+        return list;
+    }
+
+    internal static void MarkCanvasesChanged() => canvasesChanged = true;
+
+    private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
+    {
+        Shadow? effect = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case RectTransform own:
+                    rect = own;
+                    break;
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case Shadow { Enabled: true } shadow:
+                    effect = shadow;
+                    break;
+            }
+        }
+
+        var ownRect = parentRect;
+        var ownScale = parentScale;
+        if (rect is not null)
+        {
+            if (!isRoot)
+            {
+                rect.Resolve(parentRect, parentScale);
+            }
+
+            ownRect = rect.Rect;
+            ownScale = rect.ContentScale;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { Enabled: true } graphic)
+            {
+                elements.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var c = 0; c < children.Count; c++)
+        {
+            var child = children[c].SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                Visit(child, ownRect, ownScale, alpha, blocks, null, isRoot: false);
+            }
+        }
+    }
+
+    private static void AddImage(UiDrawList list, Image image, in UiElement element)
+    {
+        var color = Faded(image.TintedColor, element.Alpha);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var rect = element.Rect;
+        if (image.Type == ImageType.Simple)
+        {
+            list.Commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, rect, color, image.Texture, new Rect(0, 0, 1, 1)));
+            return;
+        }
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            ImageFill.Radial(image.FillOrigin, image.FillAmount, image.FillClockwise, outline);
+            if (outline.Count < 3)
+            {
+                return;
+            }
+
+            var start = list.Points.Count;
+            list.Points.AddRange(outline);
+            list.Commands.Add(new UiDrawCommand(UiDrawKind.Polygon, rect, color, image.Texture, new Rect(0, 0, 1, 1), PointStart: start, PointCount: outline.Count));
+            return;
+        }
+
+        var part = ImageFill.Linear(image.FillMethod, image.FillOrigin, image.FillAmount);
+        if (part.Width <= 0 || part.Height <= 0)
+        {
+            return;
+        }
+
+        var filled = new Rect(rect.X + (part.X * rect.Width), rect.Y + (part.Y * rect.Height), part.Width * rect.Width, part.Height * rect.Height);
+        list.Commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, filled, color, image.Texture, part));
+    }
+
+    private static void AddText(UiDrawList list, Text text, in UiElement element)
+    {
+        var color = Faded(text.TintedColor, element.Alpha);
+        if (color.A == 0 || text.Value.Length == 0)
+        {
+            return;
+        }
+
+        var font = text.Font ?? UiFonts.Default;
+        var rect = element.Rect;
+        var scale = text.RectTransform.ContentScale;
+        var lines = text.LayOut(font, scale, rect.Width);
+        var pixelSize = text.PixelSize;
+        var lineHeight = font.LineHeight * pixelSize * text.LineSpacing;
+        var blockHeight = lineHeight * lines.Count;
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + ((rect.Height + blockHeight) * 0.5f),
+            _ => rect.Y + blockHeight,
+        };
+
+        if (element.Effect is { } effect)
+        {
+            var offset = effect.EffectDistance * scale;
+            var effectColor = Faded(effect.EffectColor, element.Alpha * (color.A / 255f));
+            if (effect is Outline)
+            {
+                AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, effectColor, offset);
+                AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, effectColor, new Vector2(-offset.X, offset.Y));
+                AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, effectColor, new Vector2(offset.X, -offset.Y));
+                AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, effectColor, -offset);
+            }
+            else
+            {
+                AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, effectColor, offset);
+            }
+        }
+
+        AddLines(list, font, lines, rect, column, top, lineHeight, pixelSize, color, Vector2.Zero);
+    }
+
+    private static void AddLines(
+        UiDrawList list, Fonts.Font font, IReadOnlyList<Fonts.TextLine> lines, Rect rect, int column, float top, float lineHeight, int pixelSize, Color color, Vector2 offset)
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Characters.Length == 0)
+            {
+                continue;
+            }
+
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - line.Width) * 0.5f),
+                _ => rect.XMax - line.Width,
+            };
+            var lineTop = top - (i * lineHeight);
+            var box = new Rect(MathF.Round(x + offset.X), MathF.Round(lineTop - lineHeight + offset.Y), line.Width, lineHeight);
+            list.Commands.Add(new UiDrawCommand(UiDrawKind.TextLine, box, color, Characters: line.Characters, Font: font, PixelSize: pixelSize));
+        }
+    }
+
+    private static Color Faded(Color color, float alpha) =>
+        alpha >= 1f ? color : color with { A = (byte)MathF.Round(color.A * Math.Clamp(alpha, 0f, 1f)) };
+
+    private static void SortRoots()
+    {
+        roots.Clear();
+        foreach (var canvas in Canvas.EnabledCanvases)
+        {
+            // A canvas inside another one is laid out as part of it.
+            if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
+            {
+                roots.Add(canvas);
+            }
+        }
+
+        roots.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
+        canvasesChanged = false;
+    }
+
+    [Runtime.NewRunReset]
+    private static void Reset()
+    {
+        roots.Clear();
+        elements.Clear();
+        DrawList.Clear();
+        canvasesChanged = true;
+    }
+}
