@@ -49,7 +49,8 @@ public static class ResetGameHandler
             duration = 0f;
         }
 
-        var reset = new PendingReset(wipeData, duration > 0, onComplete, restoredKeys, Time.TimeScale);
+        var showsLoadingScreen = duration > 0 && ShowLoadingScreen(resetGameDisplayOptions!.DisplayLoadingMessage ?? string.Empty);
+        var reset = new PendingReset(wipeData, showsLoadingScreen, onComplete, restoredKeys, Time.TimeScale);
         pending = reset;
         Time.TimeScale = 0f;
         if (wipeData || restoredKeys is not null)
@@ -94,6 +95,11 @@ public static class ResetGameHandler
 
         pending = null;
         Time.TimeScale = reset.TimeScale;
+        if (reset.ShowsLoadingScreen)
+        {
+            HideLoadingScreen();
+        }
+
         if (reset.WipeData || reset.RestoredKeys is not null)
         {
             SaveManager.BlockAllChanges(false);
@@ -111,6 +117,36 @@ public static class ResetGameHandler
         if (reset.OnComplete is { } onComplete)
         {
             Listeners.Raise(onComplete, "the completion of a game reset");
+        }
+    }
+
+    /// <summary>Shows the loading screen with <paramref name="message"/> and locks it shown; false (logged) when there is no loading screen to show.</summary>
+    private static bool ShowLoadingScreen(string message)
+    {
+        try
+        {
+            LoadingScreenController.Display(true, message);
+            LoadingScreenController.LockCurrentDisplayState(true);
+            return true;
+        }
+        catch (InvalidOperationException exception)
+        {
+            // Without its template the reset still runs, only uncovered: a reset that stopped half-way would block every value.
+            Log.Error($"The game is reset without a loading screen: {exception.Message}");
+            return false;
+        }
+    }
+
+    private static void HideLoadingScreen()
+    {
+        try
+        {
+            LoadingScreenController.LockCurrentDisplayState(false);
+            LoadingScreenController.Display(false, string.Empty);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Error($"The loading screen could not be hidden: {exception.Message}");
         }
     }
 

@@ -104,9 +104,16 @@ public sealed class ResetGameHandlerTests
         Assert.Equal(1, run.ScenesBuilt);
         var timer = Assert.Single(SceneHelper.GetComponentsInScene<SetTimer>(includeDontDestroyScene: true));
         Assert.Equal(ResetGameHandler.LoadingScreenTimerName, timer.Name);
+        var screen = UiController.GetUiCanvas<LoadingScreen>()!;
+        Assert.True(screen.screenObject!.ActiveSelf);
+        Assert.Equal("Loading", screen.textLoadingMessage!.Value);
+        LoadingScreenController.Display(false, "hidden too early");
+        Assert.True(screen.screenObject.ActiveSelf);
         TestRun.Frames(10);
 
         Assert.Equal(2, run.ScenesBuilt);
+        Assert.False(screen.screenObject.ActiveSelf);
+        Assert.False(screen.displayStateIsLocked);
         Assert.Equal("6", run.Store.GetString("StateCount"));
     }
 }
