@@ -21,6 +21,10 @@ internal sealed class GameRun
         if (options is not null)
         {
             SaveStateFlags.ApplyAtStart(options);
+            if (options.DevMode)
+            {
+                Developer.DeveloperMenu.Create();
+            }
         }
 
         return new GameRun();
