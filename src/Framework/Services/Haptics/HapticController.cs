@@ -4,6 +4,9 @@ namespace Zorvel.Haptic;
 /// <remarks>Concrete classes are found at start-up and created through their parameterless constructor.</remarks>
 public abstract class HapticController
 {
+    /// <summary>Whether the device can be felt at all; an interface hides its vibration switch when it cannot.</summary>
+    public virtual bool CanPlay => true;
+
     /// <summary>Switches all haptics on or off; while off the controller plays nothing.</summary>
     public abstract void SetHapticEnabled(bool enable);
 

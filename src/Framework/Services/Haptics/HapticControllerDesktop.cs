@@ -16,8 +16,8 @@ public sealed class HapticControllerDesktop : HapticController
     /// <summary>Whether haptics are switched on; on until told otherwise, as a device layer starts.</summary>
     public bool HapticsEnabled { get; private set; } = true;
 
-    /// <summary>Whether this platform can play anything at all; it cannot, so interfaces hide their vibration switch.</summary>
-    public static bool CanPlay => false;
+    /// <summary>A desktop has nothing to vibrate, so interfaces hide their vibration switch.</summary>
+    public override bool CanPlay => false;
 
     public override void SetHapticEnabled(bool enable) => HapticsEnabled = enable;
 
