@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
 
 namespace Fellwood.Desktop;
@@ -9,13 +10,22 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
+    public const int WindowWidth = 1280;
+
+    public const int WindowHeight = 720;
+
+    public const float WindowDpi = 96f;
+
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
-    /// <returns>The exit code: 0, or 1 when the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, StopSignal stop, TextWriter output, HostOptions? options = null)
+    /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
+    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, HostOptions? options = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
-        if (!DataDirectory.Prepare(dataDirectory))
+        InputScript? script = null;
+        if ((scriptPath is not null && (script = ScriptFile.Load(scriptPath)) is null) || !DataDirectory.Prepare(dataDirectory))
         {
             output.WriteLine(RunReport.Build(new RunFacts(0, runLog)));
             return 1;
@@ -23,15 +33,24 @@ internal static class HeadlessHost
 
         var exitCode = 0;
         var count = 0;
+        ForestFigures? figures = null;
         try
         {
             var run = GameRun.Start(options);
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
+                if (script is not null)
+                {
+                    Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
+                }
+
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
             }
+
+            // Read before the quit path, which destroys the scene the figures live in.
+            figures = ForestFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -44,7 +63,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog)));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures)));
         output.Flush();
         return exitCode;
     }

@@ -13,7 +13,7 @@ internal sealed record HostOptions
           --data-dir DIR      keep stored data in DIR (created if missing)
           --frames N          stop after N frames (N >= 1) through the normal quit path
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
-          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (window only)
+          --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (in --headless too)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --load-state NAME   after start, put the game into the save state NAME (the player's, else a shipped one)
           --save-state NAME   at exit, save the game as the save state NAME (replacing one of that name)
@@ -143,12 +143,6 @@ internal sealed record HostOptions
         if (options.Mode == HostMode.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless.";
-            return null;
-        }
-
-        if (options.Mode == HostMode.Headless && options.ScriptPath is not null)
-        {
-            error = "--script plays input into the window; it cannot be used with --headless.";
             return null;
         }
 

@@ -7,9 +7,16 @@ namespace Fellwood.Desktop;
 internal static class RunReport
 {
     /// <summary>Every key in the order written; a feature that reports something adds its entry here and nowhere else.</summary>
+    /// <remarks>Amounts are JSON numbers; one that overflowed to infinity (JSON has no such number) is written as the string "Infinity".</remarks>
     private static readonly ReportKey[] keys =
     [
         new("frames", static (writer, run) => writer.WriteNumberValue(run.Frames)),
+        new("wood", static (writer, run) => WriteAmount(writer, run.Forest!.Wood!.Value), static run => run.Forest?.Wood is not null),
+        new("gold", static (writer, run) => WriteAmount(writer, run.Forest!.Gold!.Value), static run => run.Forest?.Gold is not null),
+        new("gems", static (writer, run) => WriteAmount(writer, run.Forest!.Gems!.Value), static run => run.Forest?.Gems is not null),
+        new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
+        new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
+        new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
         new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
         new("hapticsEnabled", static (writer, _) => writer.WriteBooleanValue(Zorvel.Haptic.HapticManager.HapticEnabled)),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
@@ -29,6 +36,11 @@ internal static class RunReport
             writer.WriteStartObject();
             foreach (var key in keys)
             {
+                if (key.Present is { } present && !present(run))
+                {
+                    continue;
+                }
+
                 writer.WritePropertyName(key.Name);
                 key.Write(writer, run);
             }
@@ -37,6 +49,18 @@ internal static class RunReport
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteAmount(Utf8JsonWriter writer, double amount)
+    {
+        if (double.IsFinite(amount))
+        {
+            writer.WriteNumberValue(amount);
+        }
+        else
+        {
+            writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)
@@ -50,5 +74,6 @@ internal static class RunReport
         writer.WriteEndArray();
     }
 
-    private sealed record ReportKey(string Name, Action<Utf8JsonWriter, RunFacts> Write);
+    /// <summary>A key of the report; one with <see cref="Present"/> is left out when its feature has nothing to say.</summary>
+    private sealed record ReportKey(string Name, Action<Utf8JsonWriter, RunFacts> Write, Func<RunFacts, bool>? Present = null);
 }

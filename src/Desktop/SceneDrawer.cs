@@ -5,10 +5,11 @@ using Model = Fellwood.Engine.Rendering.Model;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Draws every active model renderer through a camera: each model's mesh at the renderer's placement.</summary>
+/// <summary>Draws every active model renderer through a camera: each model's mesh at the renderer's placement, then the fog.</summary>
 /// <remarks>
 /// The camera's matrices are loaded as they are. Its view is left-handed, which flips the winding of every face,
-/// so backface culling is off while the scene is drawn. Meshes of models no longer shown are released after a while.
+/// so backface culling is off while the scene is drawn. Renderers showing the same model with the same tint (the
+/// trees of one look) are drawn as one instanced call. Meshes of models no longer shown are released after a while.
 /// </remarks>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -18,6 +19,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<Model, ModelMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Model> released = new();
     private readonly SceneShader shader = new();
+    private readonly SceneShader instancedShader = new(instanced: true);
+    private readonly ModelBatch batch = new();
+    private readonly FogDrawer fog = new();
     private int frame;
 
     public void Draw(Camera camera)
@@ -31,24 +35,32 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.DisableBackfaceCulling();
 
-        var renderers = ModelRenderer.Active;
-        for (var r = 0; r < renderers.Count; r++)
+        batch.Collect(ModelRenderer.Active);
+        foreach (var group in batch.Groups)
         {
-            var renderer = renderers[r];
-            if (renderer.Model is not { Parts.Count: > 0 } model)
+            var mesh = MeshOf(group.Model);
+            if (group.Count == 1 || !instancedShader.IsReady)
             {
+                var material = shader.WithTint(group.Tint);
+                for (var i = 0; i < group.Count; i++)
+                {
+                    for (var m = 0; m < mesh.Meshes.Count; m++)
+                    {
+                        Raylib.DrawMesh(mesh.Meshes[m], material, group.Placements[i]);
+                    }
+                }
+
                 continue;
             }
 
-            var mesh = MeshOf(model);
-            var material = shader.WithTint(renderer.EffectiveTint);
-            var placement = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+            var instancedMaterial = instancedShader.WithTint(group.Tint);
             for (var m = 0; m < mesh.Meshes.Count; m++)
             {
-                Raylib.DrawMesh(mesh.Meshes[m], material, placement);
+                Raylib.DrawMeshInstanced(mesh.Meshes[m], instancedMaterial, group.Placements, group.Count);
             }
         }
 
+        fog.Draw();
         ParticleDrawer.DrawLive();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
@@ -67,6 +79,7 @@ internal sealed class SceneDrawer : IDisposable
 
         meshes.Clear();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 
     private ModelMesh MeshOf(Model model)

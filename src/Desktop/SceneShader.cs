@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Fellwood.Desktop;
 
 /// <summary>The material solids are drawn with: vertex colours times the tint, lit by one directional light.</summary>
+/// <remarks>The instanced form takes each copy's placement from a per-instance attribute, so many copies of a mesh are one draw call.</remarks>
 internal sealed unsafe class SceneShader : IDisposable
 {
     // Light comes from above, a little from the right and from the viewer's side, so the faces of a solid differ.
@@ -30,6 +31,26 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    private const string InstancedVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+            float shade = 0.55 + 0.45 * max(dot(normal, lightDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * shade, vertexColor.a) * colDiffuse;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource =
         """
         #version 330
@@ -43,16 +64,27 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private Material material;
 
-    public SceneShader()
+    /// <summary>Whether the shader compiled; when not, the material draws with raylib's default shader.</summary>
+    public bool IsReady { get; }
+
+    public SceneShader(bool instanced = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Warning("The lit scene shader did not compile; solids are drawn unshaded.");
+            Log.Warning(instanced
+                ? "The instanced scene shader did not compile; copies of a mesh are drawn one by one."
+                : "The lit scene shader did not compile; solids are drawn unshaded.");
         }
         else
         {
+            IsReady = true;
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), lightDirection, ShaderUniformDataType.Vec3);
+            if (instanced)
+            {
+                // raylib feeds each copy's placement to the attribute registered as the model matrix.
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
         }
 
         material = Raylib.LoadMaterialDefault();

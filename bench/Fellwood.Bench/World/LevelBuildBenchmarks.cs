@@ -1,38 +1,38 @@
 using BenchmarkDotNet.Attributes;
-using Fellwood.Engine.Diagnostics;
-using Fellwood.Engine.Runtime;
-using Fellwood.Level;
 
 namespace Fellwood.Bench.World;
 
-/// <summary>The level build of the game start, by grid size, in the real forest scene.</summary>
+/// <summary>The level build of the game start, by grid size, in the real forest scene; the baseline only makes the occupancy registry of the same grid.</summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class LevelBuildBenchmarks
 {
-    [Params(24 * 60, 100 * 250, 500 * 1000)]
-    public int Tiles { get; set; }
+    private WorldManager grid = null!;
 
-    private int Columns => Tiles switch
-    {
-        24 * 60 => 24,
-        100 * 250 => 100,
-        _ => 500,
-    };
+    /// <summary>Columns × rows of the grid.</summary>
+    [Params("20x100", "100x1000", "200x2000")]
+    public string Size { get; set; } = "20x100";
 
-    [GlobalSetup]
-    public void Setup()
+    private int Columns => int.Parse(Size.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture);
+
+    private int Rows => int.Parse(Size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+    [IterationSetup]
+    public void Setup() => grid = BenchForest.Boot(Columns, Rows);
+
+    /// <summary>The first step of the build alone: one empty entry per tile.</summary>
+    [Benchmark(Baseline = true)]
+    public int OccupancyOnly()
     {
-        Log.WriteToConsole = false;
-        GameSetup.StartRun();
-        EngineLoop.RunFrame(1f / 60f);
+        ObjectManager.Instance.Initialise();
+        return ObjectManager.Instance.TileCount;
     }
 
+    /// <summary>The whole start: every tree rolled and made, the first view from the origin, the front displays.</summary>
     [Benchmark]
-    public int InitialiseCoordinates()
+    public int Forest()
     {
-        var columns = Columns;
-        var rows = Tiles / columns;
-        WorldManager.Instance.InitialiseCoordinates(rows, columns);
-        return WorldManager.Instance.TotalTiles;
+        BenchForest.Build(grid);
+        return TreeManager.Instance!.LevelCount;
     }
 }

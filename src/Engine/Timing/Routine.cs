@@ -69,6 +69,12 @@ public sealed class Routine
                 throw;
             }
 
+            // The step itself may have ended the routine, for instance by switching off its own object.
+            if (!IsRunning)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 stack.Pop();

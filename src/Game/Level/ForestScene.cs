@@ -6,7 +6,7 @@ using Fellwood.Engine.Scenes;
 
 namespace Fellwood.Level;
 
-/// <summary>The game scene, as an editor would have saved it: the world camera, the grid with its ground, the occupancy registry, the drag highlight and the clearings.</summary>
+/// <summary>The game scene, as an editor would have saved it: the world camera, the grid with its ground, the occupancy registry, the drag highlight, the clearings and the forest's managers.</summary>
 public static class ForestScene
 {
     public static void Build(Scene scene)
@@ -15,8 +15,10 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
+        ForestContent.Build();
         ForestHud.Build();
         AudioRig.Build();
+        LevelLoadingScreen.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>

@@ -57,13 +57,23 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--script" }, "needs a value")]
-    [InlineData(new[] { "--headless", "--script", "steps.txt" }, "cannot be used with --headless")]
     public void Refuses_what_it_does_not_understand(string[] args, string reason)
     {
         var options = HostOptions.Parse(args, out var error);
 
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--script", "steps.txt")]
+    [InlineData("--script", "steps.txt", "--frames", "3")]
+    public void A_script_is_taken_in_either_mode(params string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("steps.txt", options?.ScriptPath);
     }
 
     [Fact]

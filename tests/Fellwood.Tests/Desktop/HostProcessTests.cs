@@ -20,6 +20,12 @@ public class HostProcessTests
         Assert.Equal(90, report.RootElement.GetProperty("frames").GetInt32());
         Assert.Empty(report.RootElement.GetProperty("errors").EnumerateArray());
         Assert.True(Directory.Exists(dataDirectory));
+
+        // A new game: the starting wood, nothing felled, the open rows accessible and the forest's edge in view.
+        var root = report.RootElement;
+        Assert.True(root.GetProperty("wood").GetDouble() > 0);
+        Assert.Equal(0, root.GetProperty("felled").GetInt32());
+        Assert.InRange(root.GetProperty("accessible").GetInt32(), 1, root.GetProperty("visible").GetInt32() - 1);
     }
 
     [Fact]

@@ -48,4 +48,23 @@ public class RunReportTests
         Assert.Equal(keys.Count, keys.Distinct().Count());
         Assert.Subset(keys.ToHashSet(), new HashSet<string> { "frames", "errors", "warnings" });
     }
+
+    [Fact]
+    public void Carries_the_forest_s_figures_after_the_frames_and_leaves_out_those_it_lacks()
+    {
+        using var runLog = new RunLog();
+        var full = new ForestFigures(1234.5d, 7d, double.PositiveInfinity, 3, 120, 75);
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, full)));
+        var root = json.RootElement;
+
+        Assert.Equal(
+            ["frames", "wood", "gold", "gems", "felled", "visible", "accessible", "timePlayed", "hapticsEnabled", "errors", "warnings"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(1234.5d, root.GetProperty("wood").GetDouble());
+        Assert.Equal("Infinity", root.GetProperty("gems").GetString());
+        Assert.Equal(75, root.GetProperty("accessible").GetInt32());
+
+        using var partial = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, new ForestFigures(null, null, null, 2, null, null))));
+        Assert.Equal(["frames", "felled", "timePlayed", "hapticsEnabled", "errors", "warnings"], partial.RootElement.EnumerateObject().Select(p => p.Name));
+    }
 }

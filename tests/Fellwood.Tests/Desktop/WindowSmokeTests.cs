@@ -1,5 +1,6 @@
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
+using Zorvel.Core;
 namespace Fellwood.Tests.Desktop;
 
 public class WindowSmokeTests
@@ -10,7 +11,8 @@ public class WindowSmokeTests
         using var folder = new TemporaryFolder();
         var screenshot = Path.Combine(folder.Path, "last frame.png");
 
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "60", "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Path, "data"));
+        // Long enough for the loading screen to have faded, however the first frames of the window are timed.
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "150", "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Path, "data"));
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -38,6 +40,25 @@ public class WindowSmokeTests
         Assert.True(colours.Count >= 3, $"The picture has only {colours.Count} colours: the grid was not drawn.");
         Assert.True(ground >= sampled / 10, $"Only {ground} of {sampled} sampled pixels are ground-coloured.");
         Assert.True(TipCardPixels(image) == 0, "The tip card shows although nobody pressed the tips button.");
+        Assert.True(BackdropPixels(image) < image.Width * image.Height / 50, "The loading screen is still over the forest.");
+    }
+
+    [WindowFact]
+    public void The_first_frames_show_the_loading_screen_with_the_game_s_name_over_the_forest()
+    {
+        using var folder = new TemporaryFolder();
+        var screenshot = Path.Combine(folder.Path, "first frames.png");
+
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "3", "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Path, "data"));
+
+        Assert.True(exitCode == 0, errors);
+        var image = PngImage.Read(screenshot);
+        Assert.True(BackdropPixels(image) > image.Width * image.Height * 8 / 10, $"Only {BackdropPixels(image)} pixels have the loading screen's colour.");
+        Assert.True(TipCardPixels(image) == 0);
+
+        // The title's light letters across the middle of the screen.
+        var light = LightPixels(image, 400..880, 250..330);
+        Assert.True(light > 3000, $"Only {light} light pixels where the game's name should be.");
     }
 
     [WindowFact]
@@ -49,9 +70,9 @@ public class WindowSmokeTests
 
         // The window opens at 1280x720, the interface's reference size, so reference pixels are window pixels.
         var button = new System.Numerics.Vector2(1280 - ForestHud.TipsButtonFromTopRight.X, ForestHud.TipsButtonFromTopRight.Y);
-        File.WriteAllText(script, $"# press the tips button\nwait 10\nclick {button.X} {button.Y}\nwait 10\n");
+        File.WriteAllText(script, $"# press the tips button once the loading screen is gone\nwait 100\nclick {button.X} {button.Y}\nwait 10\n");
 
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "40", "--screenshot", screenshot, "--script", script, "--data-dir", Path.Combine(folder.Path, "data"));
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "130", "--screenshot", screenshot, "--script", script, "--data-dir", Path.Combine(folder.Path, "data"));
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -59,16 +80,7 @@ public class WindowSmokeTests
         Assert.True(TipCardPixels(image) > 20_000, $"Only {TipCardPixels(image)} pixels have the tip card's colour: the click did not open it.");
 
         // The title's light letters on the dark banner at the top centre.
-        var light = 0;
-        for (var y = 12; y < 68; y++)
-        {
-            for (var x = 540; x < 740; x++)
-            {
-                var (r, g, b) = image[x, y];
-                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
-            }
-        }
-
+        var light = LightPixels(image, 540..740, 12..68);
         Assert.True(light > 300, $"Only {light} light pixels where the title should be.");
     }
 
@@ -85,9 +97,9 @@ public class WindowSmokeTests
         var scale = 800f / 1280f;
         var button = new System.Numerics.Vector2(800 - (ForestHud.TipsButtonFromTopRight.X * scale), ForestHud.TipsButtonFromTopRight.Y * scale);
         var script = Path.Combine(folder.Path, "click.txt");
-        File.WriteAllText(script, $"wait 5\nclick {button.X} {button.Y}\nwait 5\n");
+        File.WriteAllText(script, $"wait 100\nclick {button.X} {button.Y}\nwait 5\n");
 
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "20", "--screenshot", screenshot, "--script", script, "--data-dir", data);
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "115", "--screenshot", screenshot, "--script", script, "--data-dir", data);
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -95,7 +107,27 @@ public class WindowSmokeTests
         Assert.True(TipCardPixels(image) > 20_000 * scale * scale, $"Only {TipCardPixels(image)} tip card pixels: the scaled button was not where the layout put it.");
     }
 
-    private static int TipCardPixels(PngImage image)
+    /// <summary>Pixels light enough to be the interface's cream lettering, in the columns and rows given.</summary>
+    private static int LightPixels(PngImage image, Range columns, Range rows)
+    {
+        var light = 0;
+        for (var y = rows.Start.Value; y < rows.End.Value; y++)
+        {
+            for (var x = columns.Start.Value; x < columns.End.Value; x++)
+            {
+                var (r, g, b) = image[x, y];
+                light += r > 200 && g > 200 && b > 170 ? 1 : 0;
+            }
+        }
+
+        return light;
+    }
+
+    private static int BackdropPixels(PngImage image) => CountPixels(image, FrameworkCanvasTemplates.LoadingBackdrop);
+
+    private static int TipCardPixels(PngImage image) => CountPixels(image, ForestHud.TipCard);
+
+    private static int CountPixels(PngImage image, Fellwood.Engine.Rendering.Color colour)
     {
         var count = 0;
         for (var y = 0; y < image.Height; y++)
@@ -103,7 +135,7 @@ public class WindowSmokeTests
             for (var x = 0; x < image.Width; x++)
             {
                 var (r, g, b) = image[x, y];
-                if (Math.Abs(r - ForestHud.TipCard.R) <= 2 && Math.Abs(g - ForestHud.TipCard.G) <= 2 && Math.Abs(b - ForestHud.TipCard.B) <= 2)
+                if (Math.Abs(r - colour.R) <= 2 && Math.Abs(g - colour.G) <= 2 && Math.Abs(b - colour.B) <= 2)
                 {
                     count++;
                 }

@@ -151,6 +151,34 @@ public class RoutineTests
         Assert.Contains(log.Errors, e => e.Contains("broken on purpose", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_off_its_own_object_ends_quietly(bool atItsLastStep)
+    {
+        var host = StartHost();
+        using var log = new LogCapture();
+        var after = 0;
+        IEnumerator SwitchesOff()
+        {
+            yield return null;
+            host.SceneObject.SetActive(false);
+            if (!atItsLastStep)
+            {
+                after++;
+                yield return null;
+                after++;
+            }
+        }
+
+        var routine = host.StartRoutine(SwitchesOff());
+        TestRun.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(atItsLastStep ? 0 : 1, after);
+        Assert.Empty(log.Errors);
+    }
+
     private sealed class Host : Component
     {
     }

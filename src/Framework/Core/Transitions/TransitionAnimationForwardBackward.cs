@@ -1,6 +1,7 @@
 using Fellwood.Engine;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Objects;
+using Zorvel.Helper;
 using AnimationPlayer = Fellwood.Engine.Animation.Animation;
 
 namespace Zorvel.Core;
@@ -57,12 +58,7 @@ public class TransitionAnimationForwardBackward : BaseTransition, IFrameStep
 
         if (instant)
         {
-            if (animation is not null && animation.Play() && animation.DefaultState is { } sampled)
-            {
-                sampled.NormalizedTime = forward ? 1f : 0f;
-                animation.Sample();
-                animation.Stop();
-            }
+            animation?.SampleAnimationNormalized(forward ? 1f : 0f, stopAnimationAfterSample: true);
 
             animationReachedEndAction?.Invoke();
             return;

@@ -13,7 +13,12 @@ public static class FrameworkCanvasTemplates
     /// <summary>Drawn over every other canvas.</summary>
     public const int LoadingScreenSortingOrder = 1000;
 
-    public static readonly Color LoadingBackdrop = new(20, 30, 24);
+    /// <summary>A deep forest green, so the cover reads as the game and not as an empty window.</summary>
+    public static readonly Color LoadingBackdrop = new(31, 66, 44);
+
+    public static readonly Color LoadingInk = new(240, 232, 206);
+    public static readonly Color LoadingTrack = new(18, 40, 26);
+    public static readonly Color LoadingFill = new(222, 172, 84);
 
     /// <summary>Registers each template unless one is already registered under its name (a game may bring its own).</summary>
     [StartupHook]
@@ -26,12 +31,18 @@ public static class FrameworkCanvasTemplates
         }
     }
 
-    /// <summary>The loading screen: a canvas over everything, an opaque overlay that catches the pointer, and the message.</summary>
-    public static void ComposeLoadingScreen(SceneObject root)
+    /// <summary>The loading screen without a title.</summary>
+    public static void ComposeLoadingScreen(SceneObject root) => ComposeLoadingScreen(root, string.Empty);
+
+    /// <summary>
+    /// The loading screen: a canvas over everything and a hidden overlay that catches the pointer while shown, with a
+    /// title, the message and a progress bar; it fades out through its own transition.
+    /// </summary>
+    public static void ComposeLoadingScreen(SceneObject root, string title)
     {
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = LoadingScreenSortingOrder;
-        var screen = root.AddComponent<LoadingScreen>();
+        var screen = root.AddComponent<FadingLoadingScreen>();
 
         var overlay = SceneObject.Create("Overlay", root.Transform);
         var backdrop = overlay.AddComponent<Image>();
@@ -39,16 +50,50 @@ public static class FrameworkCanvasTemplates
         backdrop.RaycastTarget = true;
         backdrop.RectTransform.Stretch();
         var group = overlay.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var fade = overlay.AddComponent<TransitionCanvasGroupFade>();
+        fade.canvasGroup = group;
+        fade.disableObjectOnFullyOut = true;
 
-        var message = SceneObject.Create("Message", overlay.Transform);
-        var text = message.AddComponent<Text>();
-        text.FontSize = 36;
-        text.Color = new Color(236, 230, 206);
-        text.Value = "Loading…";
-        text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 120), Vector2.Zero);
+        var titleText = AddText(overlay, "Title", title, 104, new Vector2(0, 70), new Vector2(1000, 140));
+        titleText.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
+        var message = AddText(overlay, "Message", "Loading…", 32, new Vector2(0, -20), new Vector2(1000, 60));
 
+        var track = SceneObject.Create("Progress Track", overlay.Transform);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = LoadingTrack;
+        trackImage.Texture = Texture.RoundedRectangle(440, 18, 9);
+        trackImage.RaycastTarget = false;
+        trackImage.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(440, 18), new Vector2(0, -90));
+        var bar = SceneObject.Create("Progress Bar", track.Transform);
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = LoadingFill;
+        barImage.Texture = Texture.RoundedRectangle(432, 10, 5);
+        barImage.RaycastTarget = false;
+        barImage.Type = ImageType.Filled;
+        barImage.FillMethod = FillMethod.Horizontal;
+        barImage.FillAmount = 0f;
+        var barRect = barImage.RectTransform;
+        barRect.Stretch();
+        barRect.SizeDelta = new Vector2(-8, -8);
+
+        overlay.SetActive(false);
         screen.screenObject = overlay;
-        screen.textLoadingMessage = text;
-        screen.canvasGroup = group;
+        screen.textLoadingMessage = message;
+        screen.textTitle = titleText;
+        screen.progressMark = barImage;
+        screen.fade = fade;
+    }
+
+    private static Text AddText(SceneObject parent, string name, string value, float size, Vector2 position, Vector2 box)
+    {
+        var label = SceneObject.Create(name, parent.Transform);
+        var text = label.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = LoadingInk;
+        text.RaycastTarget = false;
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), box, position);
+        return text;
     }
 }

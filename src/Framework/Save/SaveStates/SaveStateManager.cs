@@ -91,7 +91,7 @@ public static partial class SaveStateManager
     /// <remarks>A value whose class the serializer may not store as an object is left out with a warning, so that it cannot cost the others.</remarks>
     public static SaveState GetCurrentSaveState()
     {
-        SaveManager.Initialize();
+        SaveStateTypes.EnsureRegistered();
         var state = new SaveState();
         foreach (var saveValue in SaveManager.ManagedSaveValueInstanceLookup.Values)
         {
@@ -174,6 +174,7 @@ public static partial class SaveStateManager
     public static bool TryLoadSaveStateText(string text, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(text);
+        SaveStateTypes.EnsureRegistered();
         var state = SaveStateFile.TryParse(text, out var problem);
         if (state is null)
         {
@@ -311,6 +312,7 @@ public static partial class SaveStateManager
 
     private static SaveState? TryReadState(SaveStateInfo? stateInfo, out string problem)
     {
+        SaveStateTypes.EnsureRegistered();
         if (stateInfo is null)
         {
             problem = "no state was named";
@@ -358,7 +360,7 @@ public static partial class SaveStateManager
         try
         {
             // A value of another class would load as the default and lose the value's data; it counts as a failed entry.
-            var valueType = SaveValueType(saveValue);
+            var valueType = SaveStateTypes.HeldType(saveValue.GetType());
             if (valueType is not null && !valueType.IsInstanceOfType(entry))
             {
                 throw new InvalidCastException($"a {entry.GetType().Name} does not fit a value of {valueType.Name}");
@@ -396,20 +398,6 @@ public static partial class SaveStateManager
         }
 
         return SaveManager.TryCreatePossibleVariantFromSaveKey(key, out var variant) ? variant : null;
-    }
-
-    /// <summary>The T of the value's SaveValue&lt;T&gt; base, or none.</summary>
-    private static Type? SaveValueType(SaveValue saveValue)
-    {
-        for (var type = saveValue.GetType(); type is not null; type = type.BaseType)
-        {
-            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(SaveValue<>))
-            {
-                return type.GetGenericArguments()[0];
-            }
-        }
-
-        return null;
     }
 
     private static bool TryGetPlayerPath(SaveStateInfo stateInfo, string action, out string path)

@@ -88,9 +88,13 @@ public class UiControllerTests
         Assert.True(screen.screenObject.ActiveSelf);
 
         LoadingScreenController.LockCurrentDisplayState(false);
+        // The overlay holds on to the pointer until its fade out has finished.
         LoadingScreenController.Display(false, string.Empty);
         TestRun.Play(new InputScript().Click(new Vector2(640, 360)).Wait());
+        Assert.Empty(journal);
+        TestRun.Frames(20);
         Assert.False(screen.screenObject.ActiveSelf);
+        TestRun.Play(new InputScript().Click(new Vector2(640, 360)).Wait());
         Assert.Contains("button:click", journal);
     }
 

@@ -27,7 +27,7 @@ public class GameBootTests
     }
 
     [Fact]
-    public void The_real_game_shows_each_clearing_on_its_own_footprint_and_keeps_the_highlight_hidden()
+    public void The_real_game_shows_each_clearing_on_its_own_footprint_keeps_it_free_and_keeps_the_highlight_hidden()
     {
         GameSetup.StartRun();
         TestRun.Frames(2);
@@ -45,6 +45,8 @@ public class GameBootTests
         var highlight = WorldManager.Instance.highlightObject;
         Assert.NotNull(highlight);
         Assert.False(highlight.ActiveSelf);
-        Assert.Empty(ObjectManager.Instance.CurrentlyActiveTiles);
+
+        // Clearings never register, and no tree is planted on them.
+        Assert.All(clearings.SelectMany(c => c.GetCoordinates()), tile => Assert.False(ObjectManager.Instance.GetAnyObjectAtPos(tile)));
     }
 }

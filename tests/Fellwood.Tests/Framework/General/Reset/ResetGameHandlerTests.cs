@@ -112,8 +112,15 @@ public sealed class ResetGameHandlerTests
         TestRun.Frames(10);
 
         Assert.Equal(2, run.ScenesBuilt);
-        Assert.False(screen.screenObject.ActiveSelf);
         Assert.False(screen.displayStateIsLocked);
+
+        // The screen may fade rather than vanish; either way it goes once the new scene is active.
+        for (var frame = 0; frame < 120 && screen.screenObject.ActiveSelf; frame++)
+        {
+            TestRun.Frames();
+        }
+
+        Assert.False(screen.screenObject.ActiveSelf);
         Assert.Equal("6", run.Store.GetString("StateCount"));
     }
 }

@@ -35,6 +35,21 @@ public sealed class SaveStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_class_only_a_save_value_holds_is_kept_under_that_value_class_name_and_comes_back()
+    {
+        SaveStateSpotValues.Spots!.Value = [new StateSpot { x = 4, label = "camp" }];
+        var text = SaveStateManager.GetCurrentSaveStateSerialized();
+        SaveStateSpotValues.Spots.Value = [];
+
+        Assert.Contains("\"StateSpots\":{\"t\":\"SaveValueStateSpots\"", text, StringComparison.Ordinal);
+        Assert.True(SaveStateManager.TryLoadSaveStateText(text, null));
+        TestRun.Frames();
+
+        var spot = Assert.Single(SaveStateSpotValues.Spots.Value!);
+        Assert.Equal((4, "camp"), (spot.x, spot.label));
+    }
+
+    [Fact]
     public void A_capture_leaves_out_values_that_hold_nothing_and_a_file_ends_with_one_line_break()
     {
         SaveStateTestValues.Set(1, [], new());

@@ -25,3 +25,19 @@ public static class SaveStateTestValues
         Scores!.Value = new Dictionary<string, int>(scores);
     }
 }
+
+/// <summary>A class of the program's own that only a save value holds; nothing registers it for save states by hand.</summary>
+public sealed class StateSpot
+{
+    public int x;
+    public string label = string.Empty;
+}
+
+public sealed class SaveValueStateSpots : SaveValue<List<StateSpot>>;
+
+/// <summary>Declares the spots value.</summary>
+public static class SaveStateSpotValues
+{
+    [ManagedSaveValue("StateSpots")]
+    public static SaveValueStateSpots? Spots;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Fellwood.Engine.Rendering;
+using Model = Fellwood.Engine.Rendering.Model;
+
+namespace Fellwood.Desktop;
+
+/// <summary>The renderers of one frame grouped by model and tint, so each group is drawn in one call.</summary>
+/// <remarks>Groups keep the order in which their first renderer came; the lists are reused from frame to frame.</remarks>
+internal sealed class ModelBatch
+{
+    private readonly Dictionary<(Model Model, Color Tint), Group> groups = new();
+    private readonly List<Group> order = new();
+
+    public IReadOnlyList<Group> Groups => order;
+
+    /// <summary>Sorts the active renderers with a model into groups, with each renderer's placement in raylib's column form.</summary>
+    public void Collect(IReadOnlyList<ModelRenderer> renderers)
+    {
+        foreach (var group in order)
+        {
+            group.Count = 0;
+        }
+
+        order.Clear();
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (renderer.Model is not { Parts.Count: > 0 } model)
+            {
+                continue;
+            }
+
+            var tint = renderer.EffectiveTint;
+            var key = (model, tint);
+            if (!groups.TryGetValue(key, out var group))
+            {
+                group = new Group(model, tint);
+                groups.Add(key, group);
+            }
+
+            if (group.Count == 0)
+            {
+                order.Add(group);
+            }
+
+            // raylib keeps matrices for column vectors; the engine's are for row vectors, hence the transpose.
+            group.Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        }
+
+        if (groups.Count > 4 * (order.Count + 16))
+        {
+            // Tints and models come and go; drop the groups no renderer used this frame.
+            foreach (var unused in groups.Where(pair => pair.Value.Count == 0).Select(pair => pair.Key).ToList())
+            {
+                groups.Remove(unused);
+            }
+        }
+    }
+
+    /// <summary>The placements of every renderer showing one model with one tint this frame.</summary>
+    internal sealed class Group(Model model, Color tint)
+    {
+        private Matrix4x4[] placements = new Matrix4x4[4];
+
+        public Model Model { get; } = model;
+
+        public Color Tint { get; } = tint;
+
+        public int Count { get; set; }
+
+        /// <summary>The placements; only the first <see cref="Count"/> are this frame's.</summary>
+        public Matrix4x4[] Placements => placements;
+
+        public void Add(Matrix4x4 placement)
+        {
+            if (Count == placements.Length)
+            {
+                Array.Resize(ref placements, placements.Length * 2);
+            }
+
+            placements[Count++] = placement;
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using Data;
+using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Runtime;
+using Zorvel.Data;
+using Zorvel.General;
+using Zorvel.Save;
+
+namespace Fellwood;
+
+/// <summary>The currency ledger: the player's wood, gold and gems, kept in a save value, and the short form of amounts.</summary>
+/// <remarks>
+/// The first ledger created registers itself as <see cref="Instance"/>; a second one removes itself while the first
+/// still exists. Balances start lazily from the global data on the first access of a fresh game. Every change is
+/// written to the dictionary first and announced after, so a listener reads the new balance.
+/// </remarks>
+public sealed class CurrencyManager : Component, ILevelResetParticipant
+{
+    /// <summary>How many entries the suffix table has: "" and k, m, b, t, then A..Z, AA..AZ and BA..BZ.</summary>
+    public const int SuffixCount = 83;
+
+    private static readonly string[] suffix = BuildSuffixes();
+    private static CurrencyManager? instance;
+
+    [ManagedSaveValue("ResourcesSaveKey")]
+    private SaveDictionaryResources? savedCurrencyAmounts;
+
+    /// <summary>Raised after any balance changed.</summary>
+    public event CurrencyTotalUpdated? OnCurrencyUpdated;
+
+    /// <summary>The ledger of the game; none before one was created or after it was destroyed.</summary>
+    public static CurrencyManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+
+    /// <summary>Raised by <see cref="AddWood"/> with the amount added; its listeners are bound on the scene object.</summary>
+    public DoubleEvent OnWoodAdded { get; } = new();
+
+    public LevelResetStep ResetStep => LevelResetStep.Wood;
+
+    /// <summary>The balances by currency; reading it gives a fresh game its starting balances.</summary>
+    public Dictionary<Currency, double> CurrencyAmounts
+    {
+        get
+        {
+            var saved = Saved;
+            if (saved.Value is null)
+            {
+                StartFreshBalances(saved);
+            }
+
+            return saved.Value!;
+        }
+
+        set => Saved.Value = value;
+    }
+
+    private SaveDictionaryResources Saved =>
+        savedCurrencyAmounts ??= SaveValue.CreateInstance<SaveDictionaryResources>("ResourcesSaveKey")
+            ?? throw new InvalidOperationException("The balances' save value could not be created.");
+
+    /// <summary>The short form of an amount: 1.23k, 45.6m, 7BZ; exponent form beyond the table.</summary>
+    public static string CurrencyToString(double valueToConvert)
+    {
+        var i = 0;
+        var v = valueToConvert;
+        while (v >= 1000)
+        {
+            v /= 1000;
+            i++;
+            if (i >= SuffixCount)
+            {
+                return valueToConvert.ToString("e2", CultureInfo.InvariantCulture);
+            }
+        }
+
+        var text = v.ToString(i == 0 ? "0" : "0.###", CultureInfo.InvariantCulture);
+        if (text.Contains('.', StringComparison.Ordinal))
+        {
+            if (text.Length > 4)
+            {
+                text = text[..4];
+            }
+
+            if (text[^1] == '.')
+            {
+                text = text.Replace(".", string.Empty, StringComparison.Ordinal);
+            }
+        }
+
+        return text + suffix[i];
+    }
+
+    /// <summary>The suffix of the factor 1000^<paramref name="index"/>.</summary>
+    public static string GetSuffix(int index) => suffix[index];
+
+    /// <summary>The balance of <paramref name="type"/>; a currency missing from a stored dictionary counts as 0.</summary>
+    public double GetAmount(Currency type) => CurrencyAmounts.TryGetValue(type, out var amount) ? amount : 0d;
+
+    public void AddCurrency(Currency type, double amount)
+    {
+        var amounts = CurrencyAmounts;
+        amounts[type] = GetAmount(type) + amount;
+        OnCurrencyUpdated?.Invoke();
+    }
+
+    /// <summary>Spends <paramref name="amount"/> when the balance covers it; otherwise changes nothing and returns false.</summary>
+    public bool RemoveCurrency(Currency type, double amount)
+    {
+        var balance = GetAmount(type);
+        if (!(amount <= balance))
+        {
+            return false;
+        }
+
+        CurrencyAmounts[type] = balance - amount;
+        OnCurrencyUpdated?.Invoke();
+        return true;
+    }
+
+    public void SetAmount(Currency type, double amount)
+    {
+        CurrencyAmounts[type] = amount;
+        OnCurrencyUpdated?.Invoke();
+    }
+
+    /// <summary>Sets wood back to the starting amount of the global data, without an event.</summary>
+    public void ResetWood() => CurrencyAmounts[Currency.Wood] = StartData()?.StartWood ?? 0f;
+
+    public void AddWood(float amount)
+    {
+        var amounts = CurrencyAmounts;
+        amounts[Currency.Wood] = GetAmount(Currency.Wood) + amount;
+        OnWoodAdded.Invoke(amount);
+        OnCurrencyUpdated?.Invoke();
+    }
+
+    public void AddGold(float amount) => AddCurrency(Currency.Gold, amount);
+
+    public void AddGems(float amount) => AddCurrency(Currency.Gems, amount);
+
+    public void RunResetStep() => ResetWood();
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            SceneObject.Destroy(this);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    [NewRunReset]
+    private static void ResetForNewRun() => instance = null;
+
+    private static GlobalData? StartData()
+    {
+        try
+        {
+            var rows = DataAccessor.GetData<GlobalDataAsset>().Data;
+            if (rows.Length > 0)
+            {
+                return rows[0];
+            }
+        }
+        catch (KeyNotFoundException)
+        {
+        }
+
+        Log.Error("The data store holds no GlobalData row; the balances start at 0.");
+        return null;
+    }
+
+    private static string[] BuildSuffixes()
+    {
+        var table = new List<string> { string.Empty, "k", "m", "b", "t" };
+        for (var c = 'A'; c <= 'Z'; c++)
+        {
+            table.Add(c.ToString());
+        }
+
+        foreach (var first in "AB")
+        {
+            for (var c = 'A'; c <= 'Z'; c++)
+            {
+                table.Add(string.Concat(first, c));
+            }
+        }
+
+        return table.ToArray();
+    }
+
+    private void StartFreshBalances(SaveDictionaryResources saved)
+    {
+        var amounts = new Dictionary<Currency, double>();
+        saved.Value = amounts;
+        foreach (var currency in Enum.GetValues<Currency>())
+        {
+            amounts.Add(currency, 0d);
+        }
+
+        var start = StartData();
+        SetAmount(Currency.Wood, start?.StartWood ?? 0f);
+        SetAmount(Currency.Gold, start?.StartGold ?? 0f);
+        SetAmount(Currency.Gems, start?.StartGems ?? 0f);
+    }
+
+    /// <summary>The balances' save value: a dictionary from currency to amount.</summary>
+    public sealed class SaveDictionaryResources : SaveValueDictionary<Currency, double>
+    {
+    }
+}

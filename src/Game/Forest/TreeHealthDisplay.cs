@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Globalization;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
+using Fellwood.Engine.Timing;
+using Fellwood.Engine.Ui;
+
+namespace Fellwood;
+
+/// <summary>A tree's health display: a bar moving towards the tree's health, the level from 1, and a countdown while it is chopped.</summary>
+/// <remarks>
+/// Bound to at most one tree at a time. It leaves the tree when the tree's health reaches 0 (fading out over a quarter
+/// of a second), when the tree is felled, or when the tree stops being a column's front. A recycled display writes
+/// every text afresh when it is set up, so it never shows the previous tree's countdown; a tree whose maximum health
+/// is 0 shows an empty bar.
+/// </remarks>
+public sealed class TreeHealthDisplay : Component, IFrameStep
+{
+    /// <summary>Seconds the display takes to fade out once its tree has no health left.</summary>
+    public const float FadeOutSeconds = 0.25f;
+
+    internal CanvasGroup? groupFader;
+    internal Image? fillPercent;
+    internal Text? levelText;
+    internal Text? timerText;
+
+    private float currentValue;
+    private TreeObject? currentTree;
+    private Routine? fade;
+    private float fill;
+    private float opacity = 1f;
+    private string level = string.Empty;
+    private string timer = string.Empty;
+    private bool timerVisible;
+
+    /// <summary>The health fraction the bar moves towards.</summary>
+    public float CurrentValue => currentValue;
+
+    /// <summary>The bar's fill amount now, 0..1.</summary>
+    public float Fill
+    {
+        get => fillPercent?.FillAmount ?? fill;
+        private set
+        {
+            fill = value;
+            if (fillPercent is not null)
+            {
+                fillPercent.FillAmount = value;
+            }
+        }
+    }
+
+    /// <summary>The whole display's opacity.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        private set
+        {
+            opacity = value;
+            if (groupFader is not null)
+            {
+                groupFader.Alpha = value;
+            }
+        }
+    }
+
+    public string LevelText
+    {
+        get => level;
+        private set
+        {
+            level = value;
+            if (levelText is not null)
+            {
+                levelText.Value = value;
+            }
+        }
+    }
+
+    public string TimerText
+    {
+        get => timer;
+        private set
+        {
+            timer = value;
+            if (timerText is not null)
+            {
+                timerText.Value = value;
+            }
+        }
+    }
+
+    public bool TimerVisible
+    {
+        get => timerVisible;
+        private set
+        {
+            timerVisible = value;
+            timerText?.SceneObject.SetActive(value);
+        }
+    }
+
+    public TreeObject? CurrentTree => currentTree;
+
+    /// <summary>The countdown text: whole seconds, rounded, and the letter s.</summary>
+    public static string FormatCountdown(float seconds) => seconds.ToString("0s", CultureInfo.InvariantCulture);
+
+    /// <summary>Binds the display to a tree and shows its level, health and countdown at once, at the tree's display anchor.</summary>
+    public void Setup(TreeObject tree)
+    {
+        StopRoutine(fade);
+        fade = null;
+        if (Camera.Main is { } camera)
+        {
+            Transform.Rotation = camera.Transform.Rotation;
+        }
+
+        LevelText = (tree.TreeLevel + 1).ToString(CultureInfo.InvariantCulture);
+        currentValue = BarFraction(tree.CurrentHealth / tree.MaxHealth);
+        Fill = currentValue;
+        Opacity = 1f;
+        UnsubscribeFromCurrentTree();
+        currentTree = tree;
+        tree.OnHealthChange += UpdateTreeHealth;
+        tree.OnDisplayChange += UpdateDisplay;
+        TimerVisible = tree.CurrentDPSReceived > 0;
+        TimerText = CountdownOf(tree) ?? string.Empty;
+        Transform.Position = tree.DisplayAnchorPosition;
+    }
+
+    /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
+    public void UpdateTreeHealth(float percent)
+    {
+        currentValue = BarFraction(percent);
+        var tree = currentTree;
+        TimerVisible = tree is not null && tree.CurrentDPSReceived > 0 && percent > 0;
+        if (tree is { IsDestroyed: false })
+        {
+            TimerText = CountdownOf(tree) ?? TimerText;
+        }
+
+        if (!(currentValue > 0))
+        {
+            UnsubscribeFromCurrentTree();
+            if (SceneObject.ActiveInHierarchy && fade is not { IsRunning: true })
+            {
+                fade = StartRoutine(FadeOut(FadeOutSeconds));
+            }
+        }
+    }
+
+    public void UpdateDisplay(bool inFront)
+    {
+        if (!inFront)
+        {
+            Remove();
+        }
+    }
+
+    /// <summary>Leaves the tree, switches off and goes back to the manager's pool.</summary>
+    public void Remove()
+    {
+        StopRoutine(fade);
+        fade = null;
+        UnsubscribeFromCurrentTree();
+        SceneObject.SetActive(false);
+        var manager = TreeDisplayManager.Instance;
+        if (manager is not null)
+        {
+            manager.RecycleHealthBar(this);
+        }
+    }
+
+    public void UnsubscribeFromCurrentTree()
+    {
+        if (currentTree is null)
+        {
+            return;
+        }
+
+        currentTree.OnHealthChange -= UpdateTreeHealth;
+        currentTree.OnDisplayChange -= UpdateDisplay;
+        currentTree = null;
+    }
+
+    public void OnFrame() => Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+
+    private static float BarFraction(float fraction) => float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 0f;
+
+    private static string? CountdownOf(TreeObject tree)
+    {
+        var seconds = tree.CurrentHealth / tree.CurrentDPSReceived;
+        return tree.CurrentDPSReceived > 0 && float.IsFinite(seconds) ? FormatCountdown(seconds) : null;
+    }
+
+    private IEnumerator FadeOut(float seconds)
+    {
+        var t = 0f;
+        while (t < 1f)
+        {
+            Opacity = 1f - t;
+            yield return null;
+            t += Time.DeltaTime / seconds;
+        }
+
+        Opacity = 0f;
+
+        // The routine is ending by itself; stopping it from inside would cut it off mid-step.
+        fade = null;
+        Remove();
+    }
+}
