@@ -5,6 +5,7 @@ using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Storage;
 using Zorvel.Core;
+using Zorvel.Dialogs;
 using Zorvel.General;
 using Zorvel.Serialization;
 
@@ -130,7 +131,8 @@ public static partial class SaveStateManager
             return;
         }
 
-        SaveCurrentState(stateInfo, overwrite: false);
+        // Declining leaves the file as it is; the state is captured only when the player confirms.
+        Dialog.OpenDialog(FileExistsTitle, FileExistsMessage, ConfirmText, () => SaveCurrentState(stateInfo, overwrite: true), CancelText, null);
     }
 
     /// <summary>Writes the game as the player's state <paramref name="stateInfo"/> without asking.</summary>

@@ -125,7 +125,7 @@ public sealed class SaveStateManagerTests : IDisposable
         { "empty entry", "{\"saveStateEntries\":{\"StateCount\":null}}"u8.ToArray(), "holds no value" },
         { "too deep", System.Text.Encoding.UTF8.GetBytes("{\"saveStateEntries\":{\"StateNames\":{\"t\":\"ListString\",\"v\":" + new string('[', 200) + new string(']', 200) + "}}}"), "not a sound save state" },
         { "not text", [0xC3, 0x28, 0xFF], "could not be read" },
-        { "too large", new byte[(16 * 1024 * 1024) + 1], "more than the" },
+        { "too large", [], "more than the" },
     };
 
     [Theory]
@@ -136,7 +136,13 @@ public sealed class SaveStateManagerTests : IDisposable
         SaveStateTestValues.Set(3, ["mine"], new() { ["wood"] = 30 });
         Directory.CreateDirectory(run.StatesFolder);
         var fileName = name.Replace(' ', '-');
-        if (contents is not null)
+        if (contents is { Length: 0 })
+        {
+            // Made here rather than carried in the case table, which the test runner copies for every case.
+            using var large = File.Create(run.StatePath(fileName));
+            large.SetLength((16 * 1024 * 1024) + 1);
+        }
+        else if (contents is not null)
         {
             File.WriteAllBytes(run.StatePath(fileName), contents);
         }
@@ -222,18 +228,24 @@ public sealed class SaveStateManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_state_is_not_replaced_without_confirmation_and_deleting_removes_only_that_file()
+    public void An_existing_state_is_replaced_only_after_the_player_confirms_and_deleting_removes_only_that_file()
     {
+        var dialogs = new AnsweringDialogAdapter();
+        Zorvel.Dialogs.Dialog.UseAdapter(dialogs);
         var info = new SaveStateInfo("Keep me", SaveStateInfo.Source.DuringGameplaySave);
         SaveStateTestValues.Set(1, [], new());
         SaveStateManager.SaveCurrentState(info);
+        Assert.Null(dialogs.Shown);
         var written = File.ReadAllText(run.StatePath("Keep me"));
         SaveStateTestValues.Set(2, [], new());
 
         SaveStateManager.SaveCurrentState(info);
+        Assert.Equal(("File Already Exists", "Do you want to overwrite", "OK", "Cancel"), dialogs.Shown);
+        dialogs.Negative!();
         Assert.Equal(written, File.ReadAllText(run.StatePath("Keep me")));
-        Assert.True(SaveStateManager.SaveCurrentState(info, overwrite: true));
-        Assert.NotEqual(written, File.ReadAllText(run.StatePath("Keep me")));
+        SaveStateManager.SaveCurrentState(info);
+        dialogs.Positive!();
+        Assert.Contains("\"StateCount\":{\"t\":\"Int\",\"v\":2}", File.ReadAllText(run.StatePath("Keep me")), StringComparison.Ordinal);
 
         SaveStateManager.SaveCurrentState(new SaveStateInfo("Other", SaveStateInfo.Source.DuringGameplaySave));
         SaveStateManager.DeleteSaveState(info);
