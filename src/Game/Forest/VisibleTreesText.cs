@@ -1,0 +1,234 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Zorvel.Serialization;
+
+namespace Fellwood;
+
+/// <summary>The stored text of the visible trees: one positional list per tree, far shorter than a member-named pair per tree.</summary>
+/// <remarks>
+/// <code>[[x,y,level,health],[x,y,level,health,mesh,material,scale,angle,offsetX,offsetY,offsetZ],…]</code>
+/// The short form is a tree without a look, <c>[x,y]</c> an entry without data. A long game keeps thousands of trees
+/// and writes them at every autosave, so the form is written and read by hand. Texts of the earlier pair-list form
+/// (<c>[{"Key":…,"Value":…}]</c>) are still read. Numbers that are not finite are written as "NaN", "Infinity" and
+/// "-Infinity", as the general serializer writes them, so that a damaged health survives to be dropped on load.
+/// </remarks>
+public static class VisibleTreesText
+{
+    private const int BareLength = 2;
+    private const int WithoutLookLength = 4;
+    private const int WithLookLength = 11;
+
+    private static readonly JsonWriterOptions writerOptions = new() { SkipValidation = true };
+
+    public static string Write(Dictionary<Coordinate, TreeObjectData> trees)
+    {
+        ArgumentNullException.ThrowIfNull(trees);
+        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, trees.Count * 48));
+        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        {
+            writer.WriteStartArray();
+            foreach (var (tile, tree) in trees)
+            {
+                writer.WriteStartArray();
+                writer.WriteNumberValue(tile.x);
+                writer.WriteNumberValue(tile.y);
+                if (tree is not null)
+                {
+                    writer.WriteNumberValue(tree.index);
+                    WriteFloat(writer, tree.healthPercent);
+                    if (tree.avatarData is { } look)
+                    {
+                        writer.WriteNumberValue(look.meshIndex);
+                        writer.WriteNumberValue(look.materialIndex);
+                        WriteFloat(writer, look.scaleFactor);
+                        WriteFloat(writer, look.angle);
+                        WriteFloat(writer, look.offset.X);
+                        WriteFloat(writer, look.offset.Y);
+                        WriteFloat(writer, look.offset.Z);
+                    }
+                }
+
+                writer.WriteEndArray();
+            }
+
+            writer.WriteEndArray();
+        }
+
+        var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        JsonLimits.CheckLength(text);
+        return text;
+    }
+
+    /// <summary>The trees read from <paramref name="text"/> in either form; the JSON literal null gives none.</summary>
+    /// <exception cref="JsonException">The text is damaged, of another shape, or names a tile twice.</exception>
+    public static Dictionary<Coordinate, TreeObjectData>? Read(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonLimits.CheckLength(text);
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = JsonLimits.MaxDepth });
+        try
+        {
+            Next(ref reader);
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                Next(ref reader, expectEnd: true);
+                return null;
+            }
+
+            Expect(ref reader, JsonTokenType.StartArray);
+            var afterStart = reader;
+            Next(ref afterStart);
+            if (afterStart.TokenType == JsonTokenType.StartObject)
+            {
+                return Serializer.Deserialize<Dictionary<Coordinate, TreeObjectData>>(text);
+            }
+
+            var trees = new Dictionary<Coordinate, TreeObjectData>();
+            while (true)
+            {
+                Next(ref reader);
+                if (reader.TokenType == JsonTokenType.EndArray)
+                {
+                    break;
+                }
+
+                Expect(ref reader, JsonTokenType.StartArray);
+                var (tile, tree) = ReadEntry(ref reader);
+
+                // A tile stored twice means the text was damaged; keeping either tree would hide it.
+                if (!trees.TryAdd(tile, tree!))
+                {
+                    throw new JsonException($"The tile {tile} is stored twice.");
+                }
+            }
+
+            Next(ref reader, expectEnd: true);
+            return trees;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new JsonException("The visible trees could not be read: " + exception.Message, exception);
+        }
+    }
+
+    private static (Coordinate Tile, TreeObjectData? Tree) ReadEntry(ref Utf8JsonReader reader)
+    {
+        Span<float> numbers = stackalloc float[WithLookLength];
+        Span<int> integers = stackalloc int[WithLookLength];
+        var count = 0;
+        while (true)
+        {
+            Next(ref reader);
+            if (reader.TokenType == JsonTokenType.EndArray)
+            {
+                break;
+            }
+
+            if (count == WithLookLength)
+            {
+                throw new JsonException($"A visible tree holds more than {WithLookLength} numbers.");
+            }
+
+            // Positions 0-2 and 4-5 are whole numbers (tile, level, mesh, material); the others are fractions.
+            if (count is < 3 or 4 or 5)
+            {
+                integers[count] = ReadInteger(ref reader);
+            }
+            else
+            {
+                numbers[count] = ReadFloat(ref reader);
+            }
+
+            count++;
+        }
+
+        var tile = count >= BareLength
+            ? new Coordinate(integers[0], integers[1])
+            : throw new JsonException("A visible tree lacks its tile.");
+        return count switch
+        {
+            BareLength => (tile, null),
+            WithoutLookLength => (tile, new TreeObjectData(integers[2], numbers[3], null)),
+            WithLookLength => (tile, new TreeObjectData(
+                integers[2],
+                numbers[3],
+                new TreeAvatarData(integers[4], integers[5], numbers[6], numbers[7], new Vector3(numbers[8], numbers[9], numbers[10])))),
+            _ => throw new JsonException($"A visible tree holds {count} numbers; 2, 4 or 11 were expected."),
+        };
+    }
+
+    private static int ReadInteger(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value)
+            ? value
+            : throw new JsonException("A whole number was expected in a visible tree.");
+
+    private static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var value))
+        {
+            return value;
+        }
+
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            if (reader.ValueTextEquals("NaN"u8))
+            {
+                return float.NaN;
+            }
+
+            if (reader.ValueTextEquals("Infinity"u8))
+            {
+                return float.PositiveInfinity;
+            }
+
+            if (reader.ValueTextEquals("-Infinity"u8))
+            {
+                return float.NegativeInfinity;
+            }
+        }
+
+        throw new JsonException("A number was expected in a visible tree.");
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            writer.WriteNumberValue(value);
+        }
+        else
+        {
+            writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+        }
+    }
+
+    private static void Next(ref Utf8JsonReader reader, bool expectEnd = false)
+    {
+        var more = reader.Read();
+        if (expectEnd)
+        {
+            if (more)
+            {
+                throw new JsonException("The visible trees are followed by more text.");
+            }
+
+            return;
+        }
+
+        if (!more)
+        {
+            throw new JsonException("The visible trees end before their text is complete.");
+        }
+    }
+
+    private static void Expect(ref Utf8JsonReader reader, JsonTokenType token)
+    {
+        if (reader.TokenType != token)
+        {
+            throw new JsonException($"{token} was expected in the visible trees, found {reader.TokenType}.");
+        }
+    }
+}
