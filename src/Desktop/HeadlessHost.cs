@@ -34,6 +34,7 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        var frameTimes = new FrameStatistics();
         try
         {
             var run = GameRun.Start();
@@ -44,9 +45,11 @@ internal static class HeadlessHost
                     Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
                 }
 
+                var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
+                frameTimes.Add(Stopwatch.GetElapsedTime(started));
             }
 
             // Read before the quit path, which destroys the scene the figures live in.
@@ -63,7 +66,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures)));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures, frameTimes.Summarise())));
         output.Flush();
         return exitCode;
     }

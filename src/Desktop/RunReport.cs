@@ -17,6 +17,8 @@ internal static class RunReport
         new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("frameMs", static (writer, run) => WriteFigures(writer, run.FrameMs!), static run => run.FrameMs is not null),
+        new("periodMs", static (writer, run) => WriteFigures(writer, run.PeriodMs!), static run => run.PeriodMs is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
     ];
@@ -59,6 +61,16 @@ internal static class RunReport
         {
             writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static void WriteFigures(Utf8JsonWriter writer, FrameFigures figures)
+    {
+        // Three decimals: a microsecond is below anything a frame time can tell apart.
+        writer.WriteStartObject();
+        writer.WriteNumber("median", Math.Round(figures.Median, 3));
+        writer.WriteNumber("p95", Math.Round(figures.P95, 3));
+        writer.WriteNumber("max", Math.Round(figures.Max, 3));
+        writer.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)

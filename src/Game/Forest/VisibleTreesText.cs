@@ -1,5 +1,7 @@
 using System.Buffers;
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Zorvel.Serialization;
@@ -20,42 +22,60 @@ public static class VisibleTreesText
     private const int WithoutLookLength = 4;
     private const int WithLookLength = 11;
 
-    private static readonly JsonWriterOptions writerOptions = new() { SkipValidation = true };
+    // Two brackets, eleven numbers of at most 24 bytes and their commas.
+    private const int MaxEntryBytes = 2 + (WithLookLength * 25);
 
+    // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string Write(Dictionary<Coordinate, TreeObjectData> trees)
     {
         ArgumentNullException.ThrowIfNull(trees);
-        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, trees.Count * 48));
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
-        {
-            writer.WriteStartArray();
-            foreach (var (tile, tree) in trees)
-            {
-                writer.WriteStartArray();
-                writer.WriteNumberValue(tile.x);
-                writer.WriteNumberValue(tile.y);
-                if (tree is not null)
-                {
-                    writer.WriteNumberValue(tree.index);
-                    WriteFloat(writer, tree.healthPercent);
-                    if (tree.avatarData is { } look)
-                    {
-                        writer.WriteNumberValue(look.meshIndex);
-                        writer.WriteNumberValue(look.materialIndex);
-                        WriteFloat(writer, look.scaleFactor);
-                        WriteFloat(writer, look.angle);
-                        WriteFloat(writer, look.offset.X);
-                        WriteFloat(writer, look.offset.Y);
-                        WriteFloat(writer, look.offset.Z);
-                    }
-                }
 
-                writer.WriteEndArray();
+        // Written byte by byte: the form is only numbers, brackets and commas, and a general JSON writer costs more per number than the number itself.
+        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, trees.Count * 64));
+        buffer.GetSpan(1)[0] = (byte)'[';
+        buffer.Advance(1);
+        var first = true;
+        foreach (var (tile, tree) in trees)
+        {
+            var span = buffer.GetSpan(MaxEntryBytes);
+            var length = 0;
+            if (!first)
+            {
+                span[length++] = (byte)',';
             }
 
-            writer.WriteEndArray();
+            first = false;
+            span[length++] = (byte)'[';
+            length += WriteInteger(tile.x, span[length..]);
+            span[length++] = (byte)',';
+            length += WriteInteger(tile.y, span[length..]);
+            if (tree is not null)
+            {
+                span[length++] = (byte)',';
+                length += WriteInteger(tree.index, span[length..]);
+                span[length++] = (byte)',';
+                length += WriteFloat(tree.healthPercent, span[length..]);
+                if (tree.avatarData is { } look)
+                {
+                    span[length++] = (byte)',';
+                    length += WriteInteger(look.meshIndex, span[length..]);
+                    span[length++] = (byte)',';
+                    length += WriteInteger(look.materialIndex, span[length..]);
+                    foreach (var number in (ReadOnlySpan<float>)[look.scaleFactor, look.angle, look.offset.X, look.offset.Y, look.offset.Z])
+                    {
+                        span[length++] = (byte)',';
+                        length += WriteFloat(number, span[length..]);
+                    }
+                }
+            }
+
+            span[length++] = (byte)']';
+            buffer.Advance(length);
         }
 
+        buffer.GetSpan(1)[0] = (byte)']';
+        buffer.Advance(1);
         var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
         JsonLimits.CheckLength(text);
         return text;
@@ -63,6 +83,8 @@ public static class VisibleTreesText
 
     /// <summary>The trees read from <paramref name="text"/> in either form; the JSON literal null gives none.</summary>
     /// <exception cref="JsonException">The text is damaged, of another shape, or names a tile twice.</exception>
+    // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Dictionary<Coordinate, TreeObjectData>? Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -114,6 +136,8 @@ public static class VisibleTreesText
         }
     }
 
+    // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Coordinate Tile, TreeObjectData? Tree) ReadEntry(ref Utf8JsonReader reader)
     {
         Span<float> numbers = stackalloc float[WithLookLength];
@@ -167,7 +191,7 @@ public static class VisibleTreesText
 
     private static float ReadFloat(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var value))
+        if (reader.TokenType == JsonTokenType.Number && !reader.HasValueSequence && FloatText.TryParse(reader.ValueSpan, out var value))
         {
             return value;
         }
@@ -193,16 +217,19 @@ public static class VisibleTreesText
         throw new JsonException("A number was expected in a visible tree.");
     }
 
-    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    private static int WriteInteger(int value, Span<byte> span) =>
+        value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture) ? written : throw new InvalidOperationException("No room for a number.");
+
+    private static int WriteFloat(float value, Span<byte> span)
     {
         if (float.IsFinite(value))
         {
-            writer.WriteNumberValue(value);
+            return FloatText.Format(value, span);
         }
-        else
-        {
-            writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
-        }
+
+        ReadOnlySpan<byte> name = float.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8;
+        name.CopyTo(span);
+        return name.Length;
     }
 
     private static void Next(ref Utf8JsonReader reader, bool expectEnd = false)

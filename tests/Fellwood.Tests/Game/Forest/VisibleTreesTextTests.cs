@@ -26,7 +26,7 @@ public class VisibleTreesTextTests
             Assert.Equal(Describe(tree), Describe(read[tile]));
         }
 
-        Assert.StartsWith("[[0,0,2,0.75,1,2,0.33333334,271.5,0.05,0,-0.04],[23,4000,0,1],", text);
+        Assert.StartsWith("[[0,0,2,0.75,1,2,0.333333343,271.5,0.0500000007,0,-0.0399999991],[23,4000,0,1],", text);
     }
 
     [Fact]
