@@ -21,6 +21,12 @@ internal static class RunReport
         new("periodMs", static (writer, run) => WriteFigures(writer, run.PeriodMs!), static run => run.PeriodMs is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
+        new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
+        new("consent", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasPlayerAcceptedTerms)),
+        new("privacyComplete", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasCompletedPrivacyRequests)),
+        new("cheater", static (writer, _) => writer.WriteBooleanValue(Zorvel.Cheats.CheatDetectionManager.IsCheater)),
+        new("analyticsEvents", static (writer, _) => writer.WriteNumberValue(Zorvel.Analytics.AnalyticsManager.DeliveredEventCount)),
+        new("dialog", static (writer, _) => WriteTextOrNull(writer, Zorvel.Dialogs.Dialog.OpenRequest?.Title)),
     ];
 
     /// <summary>The names of the keys written, in order.</summary>
@@ -82,6 +88,18 @@ internal static class RunReport
         }
 
         writer.WriteEndArray();
+    }
+
+    private static void WriteTextOrNull(Utf8JsonWriter writer, string? text)
+    {
+        if (text is null)
+        {
+            writer.WriteNullValue();
+        }
+        else
+        {
+            writer.WriteStringValue(text);
+        }
     }
 
     /// <summary>A key of the report; one with <see cref="Present"/> is left out when its feature has nothing to say.</summary>

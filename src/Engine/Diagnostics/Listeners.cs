@@ -58,6 +58,25 @@ public static class Listeners
         }
     }
 
+    /// <summary>Runs <paramref name="step"/> for each of <paramref name="listeners"/> in order; one that fails is logged (named with <paramref name="what"/>) and the rest still run.</summary>
+    public static void ForEach<T>(IEnumerable<T> listeners, Action<T> step, string what)
+        where T : class
+    {
+        foreach (var listener in listeners)
+        {
+            try
+            {
+                step(listener);
+            }
+#pragma warning disable CA1031 // See the remarks: the failure is logged and the other listeners still run.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                Log.Error($"{listener.GetType().Name} failed on {what}: {exception}");
+            }
+        }
+    }
+
     private static void Report(string eventName, Exception exception) =>
         Log.Error($"A listener of {eventName} failed: {exception}");
 }

@@ -9,7 +9,7 @@ namespace Fellwood.Engine.Platform;
 /// a named pipe cannot hang the start), and checks the opened file's type before a byte is read or written. Elsewhere
 /// .NET's own calls are used after the same checks on the path.
 /// </remarks>
-internal static class RegularFile
+public static class RegularFile
 {
     private const int NewFileMode = 0x1B6; // 0666, narrowed by the process's umask as for any new file.
 
@@ -44,6 +44,14 @@ internal static class RegularFile
     /// <remarks>On Linux no lock is taken (see <see cref="TryLock"/>); elsewhere the file is opened unshared, which is the lock there.</remarks>
     public static FileStream OpenOrCreate(string path) =>
         Open(path, LibC.ReadWrite | LibC.Create, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    /// <summary>Opens or creates a regular file for appending, positioned at its end: every write lands there, whatever another writer did.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        var stream = Open(path, LibC.WriteOnly | LibC.Create | LibC.Append, FileMode.Append, FileAccess.Write, FileShare.Read);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
 
     /// <summary>Takes an exclusive lock on the whole file without waiting; false when another process holds one.</summary>
     public static bool TryLock(FileStream stream)

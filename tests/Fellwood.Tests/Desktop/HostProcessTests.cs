@@ -1,5 +1,6 @@
 using Fellwood.Tests.TestSupport;
 using System.Text.Json;
+using Zorvel.Dialogs;
 
 namespace Fellwood.Tests.Desktop;
 
@@ -50,6 +51,65 @@ public class HostProcessTests
     }
 
     [Fact]
+    public void A_fresh_data_folder_waits_on_the_consent_dialog_and_a_returning_player_goes_straight_on()
+    {
+        using var fresh = new TemporaryFolder();
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", fresh.Path);
+        Assert.True(exitCode == 0, errors);
+        using (var report = JsonDocument.Parse(output))
+        {
+            var root = report.RootElement;
+            Assert.Equal("Welcome", root.GetProperty("dialog").GetString());
+            Assert.False(root.GetProperty("consent").GetBoolean());
+            Assert.False(root.GetProperty("privacyComplete").GetBoolean());
+            Assert.False(root.GetProperty("cheater").GetBoolean());
+            Assert.Equal(0, root.GetProperty("analyticsEvents").GetInt32());
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("abGroup").ValueKind);
+        }
+
+        using var returning = new TemporaryFolder();
+        var store = Fellwood.Engine.Storage.FilePreferenceStore.OpenInFolder(returning.Path);
+        ReturningPlayerStore.Accept(store);
+        store.SetInt("abTestGroup", 1);
+        store.Save();
+        (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "30", "--data-dir", returning.Path);
+        Assert.True(exitCode == 0, errors);
+        using (var report = JsonDocument.Parse(output))
+        {
+            var root = report.RootElement;
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("dialog").ValueKind);
+            Assert.True(root.GetProperty("consent").GetBoolean());
+            Assert.True(root.GetProperty("privacyComplete").GetBoolean());
+            Assert.Equal("GroupB", root.GetProperty("abGroup").GetString());
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "Terms of Service", false)]
+    [InlineData(2, "Welcome", false)]
+    [InlineData(3, null, true)]
+    public void A_scripted_player_reads_the_terms_goes_back_and_accepts_with_enter_in_a_headless_run(int steps, string? dialog, bool consent)
+    {
+        using var folder = new TemporaryFolder();
+        var terms = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Zorvel", "TermsOfService.txt"));
+        string[] script =
+        [
+            $"click {ButtonCentre(NativeDialogLayout.MinPanelHeight, 0, 2)}",
+            $"click {ButtonCentre(NativeDialogLayout.PanelHeightFor(terms), 0, 1)}",
+            "key Enter",
+        ];
+        File.WriteAllText(folder.File("consent.txt"), "wait 3\n" + string.Concat(script.Take(steps).Select(step => step + "\nwait 3\n")));
+
+        var (exitCode, output, errors) = DesktopProcess.Run("--headless", "--frames", "20", "--script", folder.File("consent.txt"), "--data-dir", folder.File("data"));
+
+        Assert.True(exitCode == 0, errors);
+        using var report = JsonDocument.Parse(output);
+        Assert.Equal(dialog, report.RootElement.GetProperty("dialog").GetString());
+        Assert.Equal(consent, report.RootElement.GetProperty("consent").GetBoolean());
+        Assert.Equal(consent, report.RootElement.GetProperty("privacyComplete").GetBoolean());
+    }
+
+    [Fact]
     public void A_damaged_store_starts_the_game_with_one_logged_error_and_is_kept_aside()
     {
         using var folder = new TemporaryFolder();
@@ -82,6 +142,15 @@ public class HostProcessTests
         Assert.Contains("already running", error.GetString(), StringComparison.Ordinal);
         Assert.Equal("the first game's progress", File.ReadAllText(store));
         Assert.Equal([Fellwood.Engine.Platform.DataFolderLock.FileName, "prefs.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Where button <paramref name="index"/> of <paramref name="count"/> sits on a centred panel, counting from the top left of a 1280x720 window.</summary>
+    private static string ButtonCentre(float panelHeight, int index, int count)
+    {
+        var row = (count * NativeDialogLayout.ButtonWidth) + ((count - 1) * NativeDialogLayout.ButtonGap);
+        var x = 640 - (row / 2) + (NativeDialogLayout.ButtonWidth / 2) + (index * (NativeDialogLayout.ButtonWidth + NativeDialogLayout.ButtonGap));
+        var y = 360 + (panelHeight / 2) - NativeDialogLayout.ButtonMargin - (NativeDialogLayout.ButtonHeight / 2);
+        return FormattableString.Invariant($"{x} {y}");
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public class WindowSmokeTests
         var screenshot = Path.Combine(folder.Path, "last frame.png");
 
         // Long enough for the loading screen to have faded, however the first frames of the window are timed.
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "150", "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Path, "data"));
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "150", "--screenshot", screenshot, "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "data")));
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -49,7 +49,7 @@ public class WindowSmokeTests
         using var folder = new TemporaryFolder();
         var screenshot = Path.Combine(folder.Path, "first frames.png");
 
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "3", "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Path, "data"));
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "3", "--screenshot", screenshot, "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "data")));
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -72,7 +72,7 @@ public class WindowSmokeTests
         var button = new System.Numerics.Vector2(1280 - ForestHud.TipsButtonFromTopRight.X, ForestHud.TipsButtonFromTopRight.Y);
         File.WriteAllText(script, $"# press the tips button once the loading screen is gone\nwait 100\nclick {button.X} {button.Y}\nwait 10\n");
 
-        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "130", "--screenshot", screenshot, "--script", script, "--data-dir", Path.Combine(folder.Path, "data"));
+        var (exitCode, _, errors) = DesktopProcess.Run("--frames", "130", "--screenshot", screenshot, "--script", script, "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "data")));
 
         Assert.True(exitCode == 0, errors);
         var image = PngImage.Read(screenshot);
@@ -88,8 +88,7 @@ public class WindowSmokeTests
     public void The_window_opens_at_the_size_it_was_left_at_and_the_interface_scales_to_it()
     {
         using var folder = new TemporaryFolder();
-        var data = Path.Combine(folder.Path, "data");
-        Directory.CreateDirectory(data);
+        var data = ConsentedDataFolder.Create(Path.Combine(folder.Path, "data"));
         File.WriteAllText(Path.Combine(data, "window.json"), "{\"x\":20,\"y\":20,\"width\":800,\"height\":450,\"fullscreen\":false}");
         var screenshot = Path.Combine(folder.Path, "small.png");
 

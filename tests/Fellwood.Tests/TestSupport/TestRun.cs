@@ -1,7 +1,9 @@
 using System.Reflection;
 using Fellwood.Engine.Input;
+using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
+using Zorvel.Privacy;
 
 namespace Fellwood.Tests.TestSupport;
 
@@ -9,6 +11,9 @@ namespace Fellwood.Tests.TestSupport;
 internal static class TestRun
 {
     public const float Step = 1f / 60f;
+
+    /// <summary>Where the settings that keep the consent question away are registered; unregister them to ask it.</summary>
+    public const string NoConsentQuestionPath = "Zorvel/PrivacySettings";
 
     /// <summary>The program's own assemblies, as the game boots with them; the scenes are each test's own.</summary>
     public static IReadOnlyList<Assembly> ProgramAssemblies => Fellwood.Level.GameSetup.Assemblies;
@@ -20,6 +25,10 @@ internal static class TestRun
     public static void Start(IReadOnlyList<Assembly> assemblies, Action? beforeBoot, params (string Name, Action<Scene> Build)[] scenes)
     {
         EngineLoop.Reset(assemblies);
+
+        // A run of hand-made scenes is about something else than consent: the player is not asked unless a test starts
+        // the requests itself (the privacy tests put the shipped settings back).
+        ResourcesStore.Register(NoConsentQuestionPath, new PrivacySettings(manuallyCallPrivacyRequests: true, delayPrivacyRequests: false, delay: 0));
         foreach (var (name, build) in scenes)
         {
             SceneManager.Register(name, build);

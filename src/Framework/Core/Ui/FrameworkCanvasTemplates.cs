@@ -22,12 +22,15 @@ public static class FrameworkCanvasTemplates
 
     /// <summary>Registers each template unless one is already registered under its name (a game may bring its own).</summary>
     [StartupHook]
-    public static void Register()
+    public static void Register() => RegisterUnlessPresent(nameof(LoadingScreen), ComposeLoadingScreen);
+
+    /// <summary>Registers a framework canvas's template as "Zorvel/" + <paramref name="name"/>, unless the game registered one of its own.</summary>
+    public static void RegisterUnlessPresent(string name, Action<SceneObject> compose)
     {
-        var path = ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(LoadingScreen);
+        var path = ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + name;
         if (ResourcesStore.Load<ObjectTemplate>(path) is null)
         {
-            ResourcesStore.Register(path, new ObjectTemplate(nameof(LoadingScreen), ComposeLoadingScreen));
+            ResourcesStore.Register(path, new ObjectTemplate(name, compose));
         }
     }
 

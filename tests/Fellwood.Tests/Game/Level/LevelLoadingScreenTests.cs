@@ -61,6 +61,7 @@ public class LevelLoadingScreenTests
     [Fact]
     public void A_click_on_a_button_beneath_the_loading_screen_is_caught_until_the_fade_has_finished()
     {
+        using var player = new ReturningPlayerStore();
         GameSetup.StartRun();
         TestRun.Frames();
         var screen = (FadingLoadingScreen)UiController.GetUiCanvas<LoadingScreen>()!;
