@@ -9,7 +9,7 @@ namespace Fellwood.Engine.Objects;
 /// </remarks>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    private readonly OrderedSet<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
