@@ -100,7 +100,14 @@ public class BulkSaveBenchmarks
     {
         foreach (var value in values)
         {
-            value.Save();
+            try
+            {
+                value.Save();
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                // As the save manager does: a value too large for its text is skipped (the general form of 100,000 trees is).
+            }
         }
 
         Preferences.Save();

@@ -35,7 +35,15 @@ public static class SaveStateFactory
             Add<BenchGeneralVisibleTrees>("VisibleTreesGeneral").Value = VisibleTrees(visibleTrees, columns);
         }
 
-        Add<BenchCoordinateList>("ChoppedTrees").Value = Enumerable.Range(0, visibleTrees / 2).Select(i => new Coordinate(i % columns, i / columns)).ToList();
+        if (compactTrees)
+        {
+            Add<SaveValueCoordinateList>("ChoppedTrees").Value = Enumerable.Range(0, visibleTrees / 2).Select(i => new Fellwood.Coordinate(i % columns, i / columns)).ToList();
+        }
+        else
+        {
+            Add<BenchCoordinateList>("ChoppedTreesGeneral").Value = Enumerable.Range(0, visibleTrees / 2).Select(i => new Coordinate(i % columns, i / columns)).ToList();
+        }
+
         Add<SaveValueInt>("ValueLevel").Value = 17;
         Add<SaveValueInt>("NumberSpawned").Value = 96;
         Add<BenchLumberjacks>("CurrentLumberjacks").Value = Enumerable.Range(0, 20).ToDictionary(i => new Coordinate(i, 0), i => i % 6);

@@ -18,6 +18,7 @@ namespace Fellwood;
 /// </remarks>
 public static class VisibleTreesText
 {
+    private const string What = "visible trees";
     private const int BareLength = 2;
     private const int WithoutLookLength = 4;
     private const int WithLookLength = 11;
@@ -32,9 +33,7 @@ public static class VisibleTreesText
         ArgumentNullException.ThrowIfNull(trees);
 
         // Written byte by byte: the form is only numbers, brackets and commas, and a general JSON writer costs more per number than the number itself.
-        var buffer = new ArrayBufferWriter<byte>(Math.Max(256, trees.Count * 64));
-        buffer.GetSpan(1)[0] = (byte)'[';
-        buffer.Advance(1);
+        var buffer = CompactListText.Open(trees.Count, 64);
         var first = true;
         foreach (var (tile, tree) in trees)
         {
@@ -74,11 +73,7 @@ public static class VisibleTreesText
             buffer.Advance(length);
         }
 
-        buffer.GetSpan(1)[0] = (byte)']';
-        buffer.Advance(1);
-        var text = Encoding.UTF8.GetString(buffer.WrittenSpan);
-        JsonLimits.CheckLength(text);
-        return text;
+        return CompactListText.Close(buffer);
     }
 
     /// <summary>The trees read from <paramref name="text"/> in either form; the JSON literal null gives none.</summary>
@@ -87,23 +82,15 @@ public static class VisibleTreesText
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Dictionary<Coordinate, TreeObjectData>? Read(string text)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        JsonLimits.CheckLength(text);
-        var bytes = Encoding.UTF8.GetBytes(text);
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = JsonLimits.MaxDepth });
+        var reader = CompactListText.Begin(text, What, out var start);
         try
         {
-            Next(ref reader);
-            if (reader.TokenType == JsonTokenType.Null)
+            if (start == CompactListText.Start.Null)
             {
-                Next(ref reader, expectEnd: true);
                 return null;
             }
 
-            Expect(ref reader, JsonTokenType.StartArray);
-            var afterStart = reader;
-            Next(ref afterStart);
-            if (afterStart.TokenType == JsonTokenType.StartObject)
+            if (start == CompactListText.Start.Earlier)
             {
                 return Serializer.Deserialize<Dictionary<Coordinate, TreeObjectData>>(text);
             }
@@ -111,13 +98,13 @@ public static class VisibleTreesText
             var trees = new Dictionary<Coordinate, TreeObjectData>();
             while (true)
             {
-                Next(ref reader);
+                CompactListText.Next(ref reader, What);
                 if (reader.TokenType == JsonTokenType.EndArray)
                 {
                     break;
                 }
 
-                Expect(ref reader, JsonTokenType.StartArray);
+                CompactListText.Expect(ref reader, JsonTokenType.StartArray, What);
                 var (tile, tree) = ReadEntry(ref reader);
 
                 // A tile stored twice means the text was damaged; keeping either tree would hide it.
@@ -127,7 +114,7 @@ public static class VisibleTreesText
                 }
             }
 
-            Next(ref reader, expectEnd: true);
+            CompactListText.End(ref reader, What);
             return trees;
         }
         catch (Exception exception) when (exception is InvalidOperationException or FormatException or ArgumentException)
@@ -145,7 +132,7 @@ public static class VisibleTreesText
         var count = 0;
         while (true)
         {
-            Next(ref reader);
+            CompactListText.Next(ref reader, What);
             if (reader.TokenType == JsonTokenType.EndArray)
             {
                 break;
@@ -230,32 +217,5 @@ public static class VisibleTreesText
         ReadOnlySpan<byte> name = float.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8;
         name.CopyTo(span);
         return name.Length;
-    }
-
-    private static void Next(ref Utf8JsonReader reader, bool expectEnd = false)
-    {
-        var more = reader.Read();
-        if (expectEnd)
-        {
-            if (more)
-            {
-                throw new JsonException("The visible trees are followed by more text.");
-            }
-
-            return;
-        }
-
-        if (!more)
-        {
-            throw new JsonException("The visible trees end before their text is complete.");
-        }
-    }
-
-    private static void Expect(ref Utf8JsonReader reader, JsonTokenType token)
-    {
-        if (reader.TokenType != token)
-        {
-            throw new JsonException($"{token} was expected in the visible trees, found {reader.TokenType}.");
-        }
     }
 }
