@@ -1,6 +1,23 @@
 namespace Fellwood.Desktop;
 
 /// <summary>What the host knows about a finished run, for the report; the game's own figures are read from its scene.</summary>
-/// <param name="FrameMs">The whole frame: update, draw and the swap, without the wait for the next frame.</param>
-/// <param name="PeriodMs">From one frame's start to the next's; only a window has a period of its own.</param>
-internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = null, FrameFigures? FrameMs = null, FrameFigures? PeriodMs = null);
+internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = null)
+{
+    /// <summary>Each lumberjack's tile and level at the end of the run, or none when the game had no roster.</summary>
+    public IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks { get; init; }
+
+    /// <summary>The landmarks and the indicators at the end of the run, or none when the game had no landmarks.</summary>
+    public LandmarkFigures? Landmarks { get; init; }
+
+    /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
+    public EconomyFigures? Economy { get; init; }
+
+    /// <summary>Where the view ended, or none when the game had no camera rig.</summary>
+    public CameraFigures? Camera { get; init; }
+
+    /// <summary>The whole frame: update, draw and the swap, without the wait for the next frame.</summary>
+    public FrameFigures? FrameMs { get; init; }
+
+    /// <summary>From one frame's start to the next's; only a window has a period of its own.</summary>
+    public FrameFigures? PeriodMs { get; init; }
+}

@@ -74,6 +74,8 @@ internal static class WindowHost
         try
         {
             var run = GameRun.Start();
+            var bot = AutoplayBot.For(options);
+            bot?.Begin();
             using var drawer = new SceneDrawer();
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
@@ -100,6 +102,7 @@ internal static class WindowHost
                 var height = minimised ? 0 : Raylib.GetRenderHeight();
                 var snapshot = input.Read(width, height, MonitorDpi(), Raylib.IsWindowFocused());
                 script?.Apply(snapshot);
+                bot?.Apply(snapshot);
                 Input.Submit(snapshot);
 
                 var started = Stopwatch.GetTimestamp();
@@ -164,7 +167,7 @@ internal static class WindowHost
 
         var frameFigures = frameTimes.Summarise();
         Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
-        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures, frameFigures, periods.Summarise())));
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
         Console.Out.Flush();
         return exitCode;
     }

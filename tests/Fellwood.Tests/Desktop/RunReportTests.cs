@@ -73,12 +73,69 @@ public class RunReportTests
     {
         using var runLog = new RunLog();
         var frame = new FrameFigures(4.25, 9.5, 31.1234);
-        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, FrameMs: frame, PeriodMs: new FrameFigures(16.7, 17, 40))));
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { FrameMs = frame, PeriodMs = new FrameFigures(16.7, 17, 40) }));
         var root = json.RootElement;
 
         Assert.Equal(["frames", "frameMs", "periodMs", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name).Take(5));
         var frameMs = root.GetProperty("frameMs");
         Assert.Equal((4.25, 9.5, 31.123), (frameMs.GetProperty("median").GetDouble(), frameMs.GetProperty("p95").GetDouble(), frameMs.GetProperty("max").GetDouble()));
         Assert.Equal(16.7, root.GetProperty("periodMs").GetProperty("median").GetDouble());
+    }
+
+    [Fact]
+    public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
+    {
+        using var runLog = new RunLog();
+        var economy = new EconomyFigures(
+            new Dictionary<string, int> { ["LumberjackEarnings"] = 3, ["GeneratorSpeed"] = 0 },
+            new Dictionary<int, int> { [0] = 12, [1] = -1 });
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { Economy = economy }));
+        var root = json.RootElement;
+
+        Assert.Equal(["frames", "upgrades", "generators", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name).Take(5));
+        Assert.Equal(3, root.GetProperty("upgrades").GetProperty("LumberjackEarnings").GetInt32());
+        Assert.Equal(12, root.GetProperty("generators").GetProperty("0").GetInt32());
+        Assert.Equal(-1, root.GetProperty("generators").GetProperty("1").GetInt32());
+    }
+
+    [Fact]
+    public void Lists_the_lumberjacks_between_the_balances_and_the_forest_s_counts()
+    {
+        using var runLog = new RunLog();
+        var figures = new ForestFigures(1d, 2d, 3d, 4, 5, 6);
+        var facts = new RunFacts(5, runLog, figures) { Lumberjacks = [(new Coordinate(3, 2), 0), (new Coordinate(-1, 7), 4)] };
+        using var json = JsonDocument.Parse(RunReport.Build(facts));
+        var root = json.RootElement;
+
+        Assert.Equal(
+            ["frames", "wood", "gold", "gems", "lumberjacks", "felled", "visible", "accessible", "errors", "warnings"],
+            root.EnumerateObject().Select(p => p.Name).Take(10));
+        Assert.Equal(
+            [(3, 2, 0), (-1, 7, 4)],
+            root.GetProperty("lumberjacks").EnumerateArray().Select(e => (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("level").GetInt32())));
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, figures) { Lumberjacks = [] }));
+        Assert.Empty(none.RootElement.GetProperty("lumberjacks").EnumerateArray());
+    }
+
+    [Fact]
+    public void Lists_the_unlocked_landmarks_each_landmark_s_state_and_the_indicated_ones()
+    {
+        using var runLog = new RunLog();
+        var landmarks = new LandmarkFigures(
+            [new("old-stump", true, true, 0f), new("hunters-cabin", true, false, 0.25f), new("mossy-ruin", false, false, float.NaN)],
+            ["mossy-ruin"]);
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(1, runLog) { Landmarks = landmarks }));
+        var root = json.RootElement;
+
+        Assert.Equal(["old-stump"], root.GetProperty("poisUnlocked").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(["mossy-ruin"], root.GetProperty("indicators").EnumerateArray().Select(e => e.GetString()));
+        var pois = root.GetProperty("pois").EnumerateArray().ToList();
+        Assert.Equal(
+            [("old-stump", true, true, 0f), ("hunters-cabin", true, false, 0.25f), ("mossy-ruin", false, false, 0f)],
+            pois.Select(p => (p.GetProperty("id").GetString(), p.GetProperty("discovered").GetBoolean(), p.GetProperty("unlocked").GetBoolean(), p.GetProperty("health").GetSingle())));
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(1, runLog)));
+        Assert.False(none.RootElement.TryGetProperty("pois", out _));
     }
 }
