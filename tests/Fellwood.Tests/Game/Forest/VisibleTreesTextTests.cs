@@ -41,6 +41,20 @@ public class VisibleTreesTextTests
         Assert.Equal(Describe(mixedTrees[new Coordinate(0, 0)]), Describe(read[new Coordinate(0, 0)]));
     }
 
+    [Fact]
+    public void A_forest_of_a_hundred_thousand_visible_trees_still_fits_in_one_stored_text()
+    {
+        // The member-named pair form took about 180 characters a tree, over the text limit at this size, so the save was refused.
+        var trees = Enumerable.Range(0, 100_000).ToDictionary(
+            i => new Coordinate(i % 24, i / 24),
+            i => new TreeObjectData(i % 8, 1f / (1 + (i % 9)), new TreeAvatarData(i % 5, i % 3, 1f / (1 + (i % 7)), i * 37.3f % 360, new Vector3(-0.123456f, 0f, 0.0987654f))));
+
+        var text = VisibleTreesText.Write(trees);
+
+        Assert.True(text.Length < JsonLimits.MaxTextLength / 2, $"{text.Length} characters");
+        Assert.Equal(trees.Count, VisibleTreesText.Read(text)!.Count);
+    }
+
     [Theory]
     [InlineData("[]", 0)]
     [InlineData(" [ [1,2,3,0.5] ] ", 1)]
