@@ -58,6 +58,9 @@ internal sealed class GameRun
 
             var attempts = store.WriteAttempts;
             EngineLoop.Quit();
+
+            // The bulk save on quit hands its write to the store's worker; the process must not end before it is on disk.
+            store.WaitForWrites();
             if (store.IsReadOnly)
             {
                 if (store.HasUnsavedChanges)
@@ -81,6 +84,7 @@ internal sealed class GameRun
 #pragma warning restore CA1031
         {
             Log.Exception(exception);
+            (Preferences.Store as FilePreferenceStore)?.WaitForWrites();
             return false;
         }
     }

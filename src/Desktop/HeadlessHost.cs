@@ -39,6 +39,7 @@ internal static class HeadlessHost
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         CameraFigures? view = null;
+        var frameTimes = new FrameStatistics();
         try
         {
             var run = GameRun.Start(options);
@@ -53,9 +54,11 @@ internal static class HeadlessHost
                     Input.Submit(snapshot);
                 }
 
+                var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
+                frameTimes.Add(Stopwatch.GetElapsedTime(started));
             }
 
             // Read before the quit path, which destroys the scene the figures live in.
@@ -76,7 +79,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise() }));
         output.Flush();
         return exitCode;
     }
