@@ -21,7 +21,7 @@ internal static class HeadlessHost
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, HostOptions? options = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -41,9 +41,10 @@ internal static class HeadlessHost
         IReadOnlyDictionary<string, double>? milestones = null;
         double? longestWait = null;
         CameraFigures? view = null;
+        var frameTimes = new FrameStatistics();
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -55,9 +56,11 @@ internal static class HeadlessHost
                     Input.Submit(snapshot);
                 }
 
+                var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
+                frameTimes.Add(Stopwatch.GetElapsedTime(started));
             }
 
             // Read before the quit path, which destroys the scene the figures live in.
@@ -80,7 +83,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, Milestones = milestones, LongestWait = longestWait }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait }));
         output.Flush();
         return exitCode;
     }
