@@ -49,6 +49,30 @@ public sealed class FirstHints : Component, IFrameStep
 
     public bool IsPulsing => pulse is { SceneObject.ActiveSelf: true };
 
+    /// <summary>True while some hint this version knows has not been seen: what the settings show as hints on.</summary>
+    public bool AnyToShow => HintNames.All.Any(name => !HasSeen(name));
+
+    /// <summary>The settings' switch: turns the hints off when some would still show, otherwise lets them all show again.</summary>
+    public static void ToggleAll()
+    {
+        if (Instance is not { } hints)
+        {
+            return;
+        }
+
+        if (hints.AnyToShow)
+        {
+            foreach (var name in HintNames.All)
+            {
+                hints.MarkSeen(name);
+            }
+        }
+        else
+        {
+            hints.ShowHintsAgain();
+        }
+    }
+
     public bool HasSeen(string name) => Seen.TryGetValue(name, out var seen) && seen;
 
     /// <summary>Marks the hint as seen, so it does not show again.</summary>

@@ -101,7 +101,16 @@ public sealed class FirstHintsTests : IDisposable
         Restart();
         Assert.Null(Hints.ShowingHand);
 
-        Hints.ShowHintsAgain();
+        // Hints not yet met keep the switch on; off puts them all away, and on again brings back those already seen.
+        var settings = SceneHelper.GetComponentInScene<SettingsPanel>(false)!;
+        Press(settings.SceneObject.GetComponent<Button>() ?? SceneHelper.GetComponentsInScene<Button>(false).Single(b => b.Name == "Settings Button"));
+        var hintsSwitch = SceneHelper.GetComponentsInScene<Button>(false).Single(b => b.Name == "Hints Switch");
+        Assert.Equal("On", hintsSwitch.GetComponentInChildren<Text>()!.Value);
+        Press(hintsSwitch);
+        Assert.Equal("Off", hintsSwitch.GetComponentInChildren<Text>()!.Value);
+        Assert.All(HintNames.All, name => Assert.True(Hints.HasSeen(name)));
+        Press(hintsSwitch);
+        Assert.Equal("On", hintsSwitch.GetComponentInChildren<Text>()!.Value);
         TestRun.Frames();
         Assert.Equal(HintNames.DragLumberjack, Hints.ShowingHand);
     }
