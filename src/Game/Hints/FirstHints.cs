@@ -27,7 +27,7 @@ public sealed class FirstHints : Component, IFrameStep
     internal Image? hand;
     internal Text? caption;
     internal Image? pulse;
-    internal Text? landmarkLine;
+    internal Image? landmarkLine;
     internal Vector2 pulseSize;
 
     private static FirstHints? instance;

@@ -36,12 +36,15 @@ internal static class FirstHintsContent
         caption.SceneObject.SetActive(false);
         hints.caption = caption;
 
-        // Below the title, where no control sits; the indicator at the screen's edge shows where the landmark is.
-        var line = ScreenWidgets.Label(root, "Landmark Line", new Vector2(0.5f, 1f), new Vector2(760f, 40f), new Vector2(0f, -96f), 26f, ScreenWidgets.Cream, shadow: true);
+        // Just above the bottom row, on a dark strip so it reads over the forest; the indicator shows where the landmark is.
+        var strip = ScreenWidgets.Panel(root, "Landmark Line", new Vector2(0.5f, 0f), new Vector2(820f, 44f), new Vector2(0f, 122f), ScreenWidgets.PanelDark, 16f, new Vector2(0.5f, 0f));
+        strip.RaycastTarget = false;
+        var line = ScreenWidgets.Label(strip.SceneObject, "Line", new Vector2(0.5f, 0.5f), new Vector2(800f, 40f), Vector2.Zero, 25f, ScreenWidgets.Cream, shadow: true);
+        line.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         line.RaycastTarget = false;
         line.Value = "A landmark lies ahead: clear the way and chop it open for wood, gold and gems";
-        line.SceneObject.SetActive(false);
-        hints.landmarkLine = line;
+        strip.SceneObject.SetActive(false);
+        hints.landmarkLine = strip;
 
         if (buyButton.GetComponent<RectTransform>() is { } buyRect)
         {
