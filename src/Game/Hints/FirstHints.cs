@@ -135,7 +135,8 @@ public sealed class FirstHints : Component, IFrameStep
             }
         }
 
-        var showLandmark = roster is not null && !HasSeen(HintNames.Landmark) && LandmarkPointedAt();
+        // One thing at a time: the line waits while the hand shows what to do with the lumberjacks.
+        var showLandmark = roster is not null && ShowingHand is null && !HasSeen(HintNames.Landmark) && LandmarkPointedAt();
         if (showLandmark && Input.GetKeyDown(Key.Escape))
         {
             MarkSeen(HintNames.Landmark);

@@ -116,6 +116,30 @@ public sealed class FirstHintsTests : IDisposable
     }
 
     [Fact]
+    public void The_landmark_line_waits_for_the_hand_shows_while_a_landmark_not_yet_reached_is_pointed_at_and_not_after_esc()
+    {
+        Boot();
+        var line = Hints.landmarkLine!;
+        var landmark = PointsOfInterestManager.Instance!.PointsOfInterest.First(p => !p.CurrentlyAccessible);
+        SceneHelper.GetComponentInScene<PointsOfInterestTargetManager>(false)!.EnableTargetIndicator(landmark.Transform);
+        TestRun.Frames(2);
+        Assert.Equal(HintNames.DragLumberjack, Hints.ShowingHand);
+        Assert.False(line.SceneObject.ActiveSelf);
+
+        Hints.MarkSeen(HintNames.DragLumberjack);
+        TestRun.Frames(2);
+        Assert.True(line.SceneObject.ActiveInHierarchy);
+
+        TestRun.Play(new InputScript().Key(Key.Escape).Wait());
+        Assert.False(line.SceneObject.ActiveSelf);
+        Restart();
+        landmark = PointsOfInterestManager.Instance!.PointsOfInterest.First(p => !p.CurrentlyAccessible);
+        SceneHelper.GetComponentInScene<PointsOfInterestTargetManager>(false)!.EnableTargetIndicator(landmark.Transform);
+        TestRun.Frames(2);
+        Assert.False(Hints.landmarkLine!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Flags_and_milestones_of_unknown_names_are_kept_and_ignored_and_missing_ones_count_as_not_reached()
     {
         store.Store.SetString("SeenHints", Serializer.Serialize(new Dictionary<string, bool> { ["someLaterHint"] = true }));
