@@ -38,6 +38,8 @@ internal static class HeadlessHost
         LandmarkFigures? landmarks = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        IReadOnlyDictionary<string, double>? milestones = null;
+        double? longestWait = null;
         CameraFigures? view = null;
         var frameTimes = new FrameStatistics();
         try
@@ -65,6 +67,8 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            milestones = Fellwood.Milestones.PaceMilestones.Instance?.Reached.ToDictionary(StringComparer.Ordinal);
+            longestWait = Zorvel.Core.SceneHelper.GetComponentInScene<Fellwood.Milestones.AffordabilityWatch>(false)?.LongestWait;
             landmarks = LandmarkFigures.Capture();
             view = CameraFigures.Capture();
         }
@@ -79,7 +83,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise() }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait }));
         output.Flush();
         return exitCode;
     }

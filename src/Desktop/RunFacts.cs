@@ -12,6 +12,12 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
     /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
     public EconomyFigures? Economy { get; init; }
 
+    /// <summary>The pace milestones reached, by name, with the play seconds at which each happened; none without the feature.</summary>
+    public IReadOnlyDictionary<string, double>? Milestones { get; init; }
+
+    /// <summary>The longest stretch of the first hour with nothing affordable, in game seconds; none without the feature.</summary>
+    public double? LongestWait { get; init; }
+
     /// <summary>Where the view ended, or none when the game had no camera rig.</summary>
     public CameraFigures? Camera { get; init; }
 

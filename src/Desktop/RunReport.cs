@@ -36,6 +36,8 @@ internal static class RunReport
         new("privacyComplete", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasCompletedPrivacyRequests)),
         new("cheater", static (writer, _) => writer.WriteBooleanValue(Zorvel.Cheats.CheatDetectionManager.IsCheater)),
         new("analyticsEvents", static (writer, _) => writer.WriteNumberValue(Zorvel.Analytics.AnalyticsManager.DeliveredEventCount)),
+        new("milestones", static (writer, run) => WriteMilestones(writer, run.Milestones!), static run => run.Milestones is not null),
+        new("longestWait", static (writer, run) => WriteAmount(writer, Math.Round(run.LongestWait!.Value, 2)), static run => run.LongestWait is not null),
         new("dialog", static (writer, _) => WriteTextOrNull(writer, Zorvel.Dialogs.Dialog.OpenRequest?.Title)),
     ];
 
@@ -115,6 +117,19 @@ internal static class RunReport
         foreach (var (key, level) in levels)
         {
             writer.WriteNumber(name(key), level);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Reached milestones in the order they happened, so a reader sees the pace at a glance.</summary>
+    private static void WriteMilestones(Utf8JsonWriter writer, IReadOnlyDictionary<string, double> milestones)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, seconds) in milestones.OrderBy(m => m.Value).ThenBy(m => m.Key, StringComparer.Ordinal))
+        {
+            writer.WritePropertyName(name);
+            WriteAmount(writer, Math.Round(seconds, 2));
         }
 
         writer.WriteEndObject();

@@ -14,6 +14,9 @@ public static class ForestScene
         var camera = BuildCamera();
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
+        var pace = SceneObject.Create("Pace Milestones");
+        pace.AddComponent<Fellwood.Milestones.PaceMilestones>();
+        pace.AddComponent<Fellwood.Milestones.AffordabilityWatch>();
         BuildClearings(world.Transform);
         var visibility = ForestContent.Build();
         LumberjackContent.Build(camera);

@@ -35,13 +35,14 @@ internal static class MainScreen
         var hud = Canvas("Main Screen", 10);
         var targets = BuildBalances(hud);
         BuildIncome(hud);
-        BuildBuyButton(hud);
+        var buy = BuildBuyButton(hud);
         BuildValueButton(hud);
         var panel = UpgradesPanel.Build(Canvas(UpgradesPanelName, 20));
         var toggle = ScreenWidgets.GreyButton(hud, UpgradesButtonName, new Vector2(0.5f, 0f), new Vector2(190f, 64f), new Vector2(UpgradesX, BottomMargin + 18f), ScreenWidgets.ButtonBlue, onClick: null, new Vector2(0.5f, 0f));
         toggle.SceneObject.AddComponent<PanelToggle>().panel = panel;
         ScreenWidgets.Label(toggle.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(180f, 40f), Vector2.Zero, 28f, ScreenWidgets.Cream, shadow: true).Value = "Upgrades";
         BuildCoins(targets);
+        FirstHintsContent.Build(buy.SceneObject);
     }
 
     private static SceneObject Canvas(string name, int order)

@@ -21,6 +21,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     private Text timeLabel = null!;
     private (Image Face, Text Label) music;
     private (Image Face, Text Label) sound;
+    private (Image Face, Text Label) hints;
     private SceneObject vibrationRow = null!;
 
     public bool IsOpen => card.ActiveSelf;
@@ -69,13 +70,15 @@ public sealed class SettingsPanel : Component, IFrameStep
         card = SceneObject.Create("Settings Card", canvas);
         var image = card.AddComponent<Image>();
         image.Color = Card;
-        image.Texture = Texture.RoundedRectangle(320, 250, 14);
+        image.Texture = Texture.RoundedRectangle(320, 300, 14);
         image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(0f, 1f), new Vector2(320, 250), new Vector2(20, -76), new Vector2(0f, 1f));
+        image.RectTransform.Place(new Vector2(0f, 1f), new Vector2(320, 300), new Vector2(20, -76), new Vector2(0f, 1f));
 
         music = Switch(card, "Music", 85, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
         sound = Switch(card, "Sound", 35, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
         timeLabel = Label(card, string.Empty, 22, new Vector2(0, -15), new Vector2(290, 36));
+
+        hints = Switch(card, "Hints", -115, Fellwood.Hints.FirstHints.ToggleAll);
 
         vibrationRow = SceneObject.Create("Vibration", card.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
@@ -90,6 +93,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     {
         Show(music, Audio()?.MusicEnabled ?? false);
         Show(sound, Audio()?.SFXEnabled ?? false);
+        Show(hints, Fellwood.Hints.FirstHints.Instance?.AnyToShow ?? false);
         OnFrame();
     }
 

@@ -133,6 +133,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
 
         AudioManager.Instance?.Play("Merge", Transform.Position);
         OnLevelChanged?.Invoke(level);
+        roster.OnLumberjackMerged.Invoke(level);
     }
 
     /// <summary>Starts chopping a random neighbour of its tile, if there is one.</summary>

@@ -61,6 +61,12 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     /// <summary>Raised after a purchase, after a lumberjack changed level, and once at start.</summary>
     public SceneEvent OnLumberjackSpawned { get; } = new();
 
+    /// <summary>Raised when one lumberjack was dropped on another, with the level the receiver reached.</summary>
+    public SceneEvent<int> OnLumberjackMerged { get; } = new();
+
+    /// <summary>Raised when the player let go of a dragged lumberjack.</summary>
+    public SceneEvent OnLumberjackDragEnded { get; } = new();
+
     /// <summary>Raised after value levels were bought.</summary>
     public SceneEvent OnValueUpgradePurchased { get; } = new();
 
@@ -204,6 +210,7 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         lumberjack.Initialise();
         lumberjack.OnDragStart += () => worldCameraController?.EnableCameraMode(CameraMode.ScreenEdgePush);
         lumberjack.OnDragEnd += () => worldCameraController?.EnableCameraMode(CameraMode.TouchToMove);
+        lumberjack.OnDragEnd += OnLumberjackDragEnded.Invoke;
         currentActiveLumberjacks.Add(lumberjack);
         lumberjack.OnDespawn += () => currentActiveLumberjacks.Remove(lumberjack);
 
