@@ -43,7 +43,25 @@ public static class UiSystem
             }
 
             var rect = canvas.RectTransform;
+            var keyFor = (rect.Rect, rect.ContentScale, HierarchyChanges.Version);
+
+            // A badge over a still tree, under a still camera, lays out exactly as last frame: its elements are reused.
+            if (canvas.KeptFor == keyFor)
+            {
+                elements.AddRange(canvas.KeptElements);
+                continue;
+            }
+
+            var start = elements.Count;
             Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+            var kept = canvas.KeptElements;
+            kept.Clear();
+            for (var i = start; i < elements.Count; i++)
+            {
+                kept.Add(elements[i]);
+            }
+
+            canvas.KeptFor = keyFor;
         }
     }
 
