@@ -62,6 +62,39 @@ public class KeptLayoutTests
     }
 
     [Fact]
+    public void Hiding_showing_and_reordering_whole_canvases_between_frames_keeps_the_draw_order()
+    {
+        Canvas? low = null;
+        Canvas? high = null;
+        UiScene.Start(root =>
+        {
+            UiScene.Add<Image>(root, "base", new Vector2(0.5f), new Vector2(300, 300), Vector2.Zero);
+            low = SceneObject.Create("low").AddComponent<Canvas>();
+            UiScene.Add<Image>(low.SceneObject, "low image", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero);
+            high = SceneObject.Create("high").AddComponent<Canvas>();
+            high.SortingOrder = 5;
+            UiScene.Add<Image>(high.SceneObject, "high image", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
+        });
+
+        UiScene.Frame();
+        Assert.Equal("high image", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+
+        high!.SceneObject.SetActive(false);
+        UiScene.Frame();
+        Assert.Equal("low image", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+        Assert.Equal(2, UiSystem.DrawList.Commands.Count);
+
+        low!.Enabled = false;
+        UiScene.Frame();
+        Assert.Equal("base", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+
+        high.SceneObject.SetActive(true);
+        low.Enabled = true;
+        UiScene.Frame();
+        Assert.Equal(new[] { 300f, 200f, 100f }, UiSystem.DrawList.Commands.Select(c => c.Rect.Width));
+    }
+
+    [Fact]
     public void A_still_world_badge_is_laid_out_again_when_the_camera_moves()
     {
         Canvas? badge = null;
@@ -82,6 +115,12 @@ public class KeptLayoutTests
 
         Assert.NotEqual(before, Snapshot());
         Assert.Equal(badge!.RectTransform.Rect, UiSystem.DrawList.Commands[^1].Rect);
+
+        // Behind the camera the badge is neither drawn nor hit, though nothing in the hierarchy changed.
+        Fellwood.Engine.Rendering.Camera.Main!.Transform.Position = new Vector3(0, 0, 10);
+        UiScene.Frame();
+        Assert.Empty(UiSystem.DrawList.Commands);
+        Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
     }
 
     private static void Apply(string change, Fixture f)
