@@ -9,6 +9,11 @@ internal static class Playback
     private static readonly List<Component> playing = new();
     private static readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
 
+    private static readonly List<Component> frameSnapshot = new();
+    private static readonly Action<Component> AdvanceOne = static c => keepPlaying = ((IPlayback)c).Advance();
+    private static bool advancing;
+    private static bool keepPlaying;
+
     public static int Count => playing.Count;
 
     public static void Add(Component player)
@@ -34,8 +39,33 @@ internal static class Playback
             return;
         }
 
-        // Players started during this phase begin next frame; ones stopped meanwhile are skipped.
-        foreach (var player in playing.ToArray())
+        // Players started during this phase begin next frame; ones stopped meanwhile are skipped. The copy is kept from
+        // frame to frame, unless an animation event advances the players again from inside this loop.
+        var reentered = advancing;
+        var snapshot = reentered ? new List<Component>(playing) : frameSnapshot;
+        if (!reentered)
+        {
+            snapshot.AddRange(playing);
+            advancing = true;
+        }
+
+        try
+        {
+            AdvanceEach(snapshot);
+        }
+        finally
+        {
+            if (!reentered)
+            {
+                snapshot.Clear();
+                advancing = false;
+            }
+        }
+    }
+
+    private static void AdvanceEach(List<Component> snapshot)
+    {
+        foreach (var player in snapshot)
         {
             if (!members.Contains(player))
             {
@@ -50,9 +80,9 @@ internal static class Playback
 
             if (player.IsActiveAndEnabled)
             {
-                var keep = true;
-                Lifecycle.Invoke(player, c => keep = ((IPlayback)c).Advance(), "animation");
-                if (!keep)
+                keepPlaying = true;
+                Lifecycle.Invoke(player, AdvanceOne, "animation");
+                if (!keepPlaying)
                 {
                     Remove(player);
                 }

@@ -21,6 +21,7 @@ namespace Fellwood.Engine.Objects;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool isDestroyed;
 
     // Set by the engine before any step runs; components are only made through SceneObject.AddComponent.
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -41,6 +42,7 @@ public abstract class Component
             }
 
             enabled = value;
+            HierarchyChanges.Note();
             Lifecycle.RefreshEnabledState(this);
         }
     }
@@ -48,7 +50,15 @@ public abstract class Component
     public bool IsActiveAndEnabled => !IsDestroyed && enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>True once destroyed; a destroyed component counts as absent everywhere.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            HierarchyChanges.Note();
+            isDestroyed = value;
+        }
+    }
 
     internal long Sequence { get; set; }
 

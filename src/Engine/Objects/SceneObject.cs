@@ -7,6 +7,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool isDestroyed;
 
     private SceneObject(string name, Scene scene)
     {
@@ -36,7 +37,15 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
     /// <summary>True once destroyed; a destroyed object counts as absent everywhere.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            HierarchyChanges.Note();
+            isDestroyed = value;
+        }
+    }
 
     internal bool Deferred { get; set; }
 
@@ -200,6 +209,7 @@ public sealed class SceneObject
             return;
         }
 
+        HierarchyChanges.Note();
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
         OnHierarchyActiveMaybeChanged(wasActive);
@@ -289,7 +299,11 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        HierarchyChanges.Note();
+        components.Remove(component);
+    }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
@@ -308,6 +322,7 @@ public sealed class SceneObject
         }
 
         component.SceneObject = this;
+        HierarchyChanges.Note();
         components.Add(component);
         Lifecycle.ComponentAdded(component);
     }

@@ -33,6 +33,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Set once an interface layout has used this transform's scale.</summary>
+    internal bool CarriesLayout { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -58,6 +61,12 @@ public sealed class Transform
         get => localScale;
         set
         {
+            // Only an interface element's own scale feeds a layout; trees and lumberjacks scale freely.
+            if (CarriesLayout && value != localScale)
+            {
+                HierarchyChanges.Note();
+            }
+
             localScale = value;
             MarkWorldStale();
         }
@@ -159,6 +168,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
+        HierarchyChanges.Note();
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
@@ -190,7 +200,11 @@ public sealed class Transform
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        HierarchyChanges.Note();
+        children.Remove(child);
+    }
 
     private void MarkWorldStale()
     {

@@ -44,6 +44,11 @@ public sealed class Canvas : Component
 
     internal long EnableOrder => sequence;
 
+    /// <summary>The elements of the last full layout of this canvas, reused while nothing they depend on changed.</summary>
+    internal List<UiElement> KeptElements { get; } = new();
+
+    internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
+
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {

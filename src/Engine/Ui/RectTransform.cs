@@ -105,7 +105,9 @@ public sealed class RectTransform : Component
     /// <summary>Works out <see cref="Rect"/> from the parent's rectangle and scale; nothing is recomputed when nothing changed.</summary>
     internal void Resolve(Rect parent, float parentScale)
     {
-        var localScale = Transform.LocalScale;
+        var transform = Transform;
+        transform.CarriesLayout = true;
+        var localScale = transform.LocalScale;
         if (resolvedVersion == version && resolvedParent == parent && resolvedParentScale == parentScale && resolvedLocalScale == localScale)
         {
             return;
@@ -139,6 +141,7 @@ public sealed class RectTransform : Component
         {
             field = value;
             version++;
+            HierarchyChanges.Note();
         }
     }
 }

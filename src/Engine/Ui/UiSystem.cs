@@ -15,6 +15,8 @@ public static class UiSystem
     private static readonly List<Canvas> roots = new();
     private static readonly List<UiElement> elements = new();
     private static readonly List<Vector2> outline = new();
+    private static readonly List<Canvas> laidOut = new();
+    private static readonly List<int> laidOutEnds = new();
     private static bool canvasesChanged = true;
 
     /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
@@ -28,7 +30,10 @@ public static class UiSystem
             SortRoots();
         }
 
-        elements.Clear();
+        // The elements of the canvases laid out as last time stay in place; from the first canvas that differs
+        // (laid out again, newly shown, hidden or reordered) the list is rebuilt.
+        var count = 0;
+        var rebuilding = false;
         foreach (var canvas in roots)
         {
             if (!canvas.IsActiveAndEnabled)
@@ -43,7 +48,47 @@ public static class UiSystem
             }
 
             var rect = canvas.RectTransform;
-            Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+            var keyFor = (rect.Rect, rect.ContentScale, HierarchyChanges.Version);
+
+            // A badge over a still tree, under a still camera, lays out exactly as last frame: its elements are reused.
+            var reuse = canvas.KeptFor == keyFor;
+            if (!rebuilding && (!reuse || count >= laidOut.Count || laidOut[count] != canvas))
+            {
+                rebuilding = true;
+                TruncateLaidOut(count);
+            }
+
+            count++;
+            if (!rebuilding)
+            {
+                continue;
+            }
+
+            if (reuse)
+            {
+                elements.AddRange(canvas.KeptElements);
+            }
+            else
+            {
+                var start = elements.Count;
+                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+                var kept = canvas.KeptElements;
+                kept.Clear();
+                for (var i = start; i < elements.Count; i++)
+                {
+                    kept.Add(elements[i]);
+                }
+
+                canvas.KeptFor = keyFor;
+            }
+
+            laidOut.Add(canvas);
+            laidOutEnds.Add(elements.Count);
+        }
+
+        if (!rebuilding)
+        {
+            TruncateLaidOut(count);
         }
     }
 
@@ -104,6 +149,19 @@ public static class UiSystem
     }
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
+
+    /// <summary>Keeps the first <paramref name="count"/> laid-out canvases and their elements, dropping the rest.</summary>
+    private static void TruncateLaidOut(int count)
+    {
+        if (count >= laidOut.Count)
+        {
+            return;
+        }
+
+        elements.RemoveRange(count == 0 ? 0 : laidOutEnds[count - 1], elements.Count - (count == 0 ? 0 : laidOutEnds[count - 1]));
+        laidOut.RemoveRange(count, laidOut.Count - count);
+        laidOutEnds.RemoveRange(count, laidOutEnds.Count - count);
+    }
 
     private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
     {
@@ -300,6 +358,8 @@ public static class UiSystem
     {
         roots.Clear();
         elements.Clear();
+        laidOut.Clear();
+        laidOutEnds.Clear();
         DrawList.Clear();
         canvasesChanged = true;
     }

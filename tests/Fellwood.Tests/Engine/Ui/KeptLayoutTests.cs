@@ -1,0 +1,150 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Ui;
+
+namespace Fellwood.Tests.Engine.Ui;
+
+/// <summary>A canvas's layout is reused from the last frame only while nothing it depends on changed.</summary>
+public class KeptLayoutTests
+{
+    private sealed class Fixture
+    {
+        public CanvasGroup Group = null!;
+        public Image Panel = null!;
+        public Image Badge = null!;
+        public SceneObject Spare = null!;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "hide the badge",
+        "disable the badge image",
+        "fade the group",
+        "let the pointer through the group",
+        "scale the badge",
+        "move the badge",
+        "move the badge out of the canvas",
+        "destroy the badge",
+        "add an image to the spare object",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_between_frames_shows_in_the_next_layout_exactly_as_a_fresh_layout_would(string change)
+    {
+        var fixture = new Fixture();
+        UiScene.Start(root =>
+        {
+            fixture.Group = SceneObject.Create("group", root.Transform).AddComponent<CanvasGroup>();
+            fixture.Group.SceneObject.AddComponent<RectTransform>().Stretch();
+            fixture.Panel = UiScene.Add<Image>(fixture.Group.SceneObject, "panel", new Vector2(0.5f), new Vector2(400, 400), Vector2.Zero);
+            fixture.Badge = UiScene.Add<Image>(fixture.Panel.SceneObject, "badge", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
+            fixture.Spare = SceneObject.Create("spare", fixture.Panel.Transform);
+            fixture.Spare.AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(50, 50), new Vector2(-150, 0));
+        });
+
+        UiScene.Frame();
+        UiScene.Frame();
+        var before = Snapshot();
+
+        Apply(change, fixture);
+        UiScene.Frame();
+        var kept = Snapshot();
+
+        foreach (var canvas in Canvas.EnabledCanvases)
+        {
+            canvas.KeptFor = null;
+        }
+
+        UiSystem.PrepareDrawing();
+        Assert.Equal(Snapshot(), kept);
+        Assert.NotEqual(before, kept);
+    }
+
+    [Fact]
+    public void Hiding_showing_and_reordering_whole_canvases_between_frames_keeps_the_draw_order()
+    {
+        Canvas? low = null;
+        Canvas? high = null;
+        UiScene.Start(root =>
+        {
+            UiScene.Add<Image>(root, "base", new Vector2(0.5f), new Vector2(300, 300), Vector2.Zero);
+            low = SceneObject.Create("low").AddComponent<Canvas>();
+            UiScene.Add<Image>(low.SceneObject, "low image", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero);
+            high = SceneObject.Create("high").AddComponent<Canvas>();
+            high.SortingOrder = 5;
+            UiScene.Add<Image>(high.SceneObject, "high image", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
+        });
+
+        UiScene.Frame();
+        Assert.Equal("high image", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+
+        high!.SceneObject.SetActive(false);
+        UiScene.Frame();
+        Assert.Equal("low image", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+        Assert.Equal(2, UiSystem.DrawList.Commands.Count);
+
+        low!.Enabled = false;
+        UiScene.Frame();
+        Assert.Equal("base", UiSystem.HitTest(new Vector2(640, 360))?.Name);
+
+        high.SceneObject.SetActive(true);
+        low.Enabled = true;
+        UiScene.Frame();
+        Assert.Equal(new[] { 300f, 200f, 100f }, UiSystem.DrawList.Commands.Select(c => c.Rect.Width));
+    }
+
+    [Fact]
+    public void A_still_world_badge_is_laid_out_again_when_the_camera_moves()
+    {
+        Canvas? badge = null;
+        UiScene.Start(root =>
+        {
+            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            badge = SceneObject.Create("badge").AddComponent<Canvas>();
+            badge.RenderMode = CanvasRenderMode.WorldSpace;
+            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), Vector2.Zero);
+        });
+
+        UiScene.Frame();
+        var before = Snapshot();
+        Fellwood.Engine.Rendering.Camera.Main!.Transform.Position = new Vector3(1, 0, -10);
+        UiScene.Frame();
+
+        Assert.NotEqual(before, Snapshot());
+        Assert.Equal(badge!.RectTransform.Rect, UiSystem.DrawList.Commands[^1].Rect);
+
+        // Behind the camera the badge is neither drawn nor hit, though nothing in the hierarchy changed.
+        Fellwood.Engine.Rendering.Camera.Main!.Transform.Position = new Vector3(0, 0, 10);
+        UiScene.Frame();
+        Assert.Empty(UiSystem.DrawList.Commands);
+        Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
+    }
+
+    private static void Apply(string change, Fixture f)
+    {
+        switch (change)
+        {
+            case "hide the badge": f.Badge.SceneObject.SetActive(false); break;
+            case "disable the badge image": f.Badge.Enabled = false; break;
+            case "fade the group": f.Group.Alpha = 0.5f; break;
+            case "let the pointer through the group": f.Group.BlocksRaycasts = false; break;
+            case "scale the badge": f.Badge.Transform.LocalScale = new Vector3(2, 2, 1); break;
+            case "move the badge": f.Badge.RectTransform.AnchoredPosition = new Vector2(30, 0); break;
+            case "move the badge out of the canvas": f.Badge.Transform.SetParent(null); break;
+            case "destroy the badge": SceneObject.Destroy(f.Badge.SceneObject); break;
+            case "add an image to the spare object": f.Spare.AddComponent<Image>(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
+        }
+    }
+
+    // What the host would draw and what the pointer would hit in the middle of the screen.
+    private static string Snapshot()
+    {
+        var lines = UiSystem.DrawList.Commands.Select(c => $"{c.Kind} {c.Rect} {c.Color.A}").ToList();
+        lines.Add($"hit {UiSystem.HitTest(new Vector2(640, 360))?.Name ?? "none"}");
+        return string.Join("\n", lines);
+    }
+}
