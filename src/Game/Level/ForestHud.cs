@@ -5,7 +5,8 @@ using Fellwood.Engine.Ui;
 
 namespace Fellwood.Level;
 
-/// <summary>The forest's small heads-up interface: the game's title at the top and a button that shows a first tip.</summary>
+/// <summary>The forest's small heads-up interface: a button in the top-right corner that shows a first tip.</summary>
+/// <remarks>The loading screen shows the game's name; the main screen leaves the top centre to the forest and its badges.</remarks>
 public static class ForestHud
 {
     public const string Title = "Fellwood";
@@ -15,7 +16,6 @@ public static class ForestHud
     /// <summary>The colour of the tip card; nothing else on screen has it, so a picture shows at once whether the card is open.</summary>
     public static readonly Color TipCard = new(250, 240, 205);
 
-    public static readonly Color Banner = new(24, 36, 28, 200);
     public static readonly Color ButtonFace = new(214, 160, 72);
     public static readonly Color Ink = new(45, 36, 24);
 
@@ -27,22 +27,6 @@ public static class ForestHud
         var root = SceneObject.Create("Forest Interface");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
-
-        var banner = SceneObject.Create("Title Banner", root.Transform);
-        var bannerImage = banner.AddComponent<Image>();
-        bannerImage.Color = Banner;
-        bannerImage.Texture = Texture.RoundedRectangle(300, 64, 16);
-        bannerImage.RaycastTarget = false;
-        bannerImage.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(300, 64), new Vector2(0, -8));
-
-        var title = SceneObject.Create("Title", banner.Transform);
-        var titleText = title.AddComponent<Text>();
-        titleText.Value = Title;
-        titleText.FontSize = 46;
-        titleText.Color = new Color(244, 236, 210);
-        titleText.RectTransform.Stretch();
-        var outline = title.AddComponent<Shadow>();
-        outline.EffectDistance = new Vector2(2, -2);
 
         var tip = SceneObject.Create("Tip Card", root.Transform);
         var tipImage = tip.AddComponent<Image>();

@@ -26,13 +26,17 @@ internal static class GeneratorContent
         new(13.2f, 0f, 12f),
     ];
 
-    /// <summary>How high over its building each panel floats, in world units.</summary>
-    private static readonly float[] PanelHeights = [4.6f, 4.6f, 1.2f, 1.2f];
+    /// <summary>How high over its building each badge floats, in world units: just over the roof, so it reads as the building's own.</summary>
+    private static readonly float[] BadgeHeights = [2.3f, 2.3f, 1.1f, 1.1f];
 
-    /// <summary>How far each panel leans towards the middle of the screen, in canvas units, so the ones at the edges stay whole.</summary>
-    private static readonly float[] PanelShifts = [200f, 200f, 270f, 270f];
+    /// <summary>How far each badge leans towards the middle of the screen, in canvas units, so the ones at the edges stay whole.</summary>
+    private static readonly float[] BadgeShifts = [40f, 70f, 40f, 70f];
 
-    private static readonly Vector2 PanelSize = new(190f, 128f);
+    private static readonly Vector2 BadgeSize = new(150f, 80f);
+    private static readonly Color NamePlateColour = new(28, 34, 30, 200);
+    private static readonly Color LockedPlate = new(62, 68, 64, 255);
+    private static readonly Color LockedInk = new(196, 196, 184);
+    private static readonly Color FillGreen = new(120, 190, 90);
 
     public static void Build()
     {
@@ -49,7 +53,7 @@ internal static class GeneratorContent
                 unlock.target = generator;
                 unlock.requiredLevel = LevelToUnlockNext;
                 unlock.lockedHint = hint;
-                hint.GetComponent<Text>()!.Value = $"{Names[tier - 1]} level {LevelToUnlockNext + 1} unlocks";
+                hint.GetComponentInChildren<Text>()!.Value = LockedCaption(Names[tier - 1]);
             }
             else
             {
@@ -59,6 +63,9 @@ internal static class GeneratorContent
             previous = generator;
         }
     }
+
+    /// <summary>What a locked building's badge says: the level its predecessor must reach, shown the way levels show everywhere.</summary>
+    public static string LockedCaption(string previousName) => $"Lv {LevelToUnlockNext + 1} {previousName}";
 
     private static GeneratorController BuildGenerator(SceneObject holder, int tier, out SceneObject hint)
     {
@@ -76,54 +83,83 @@ internal static class GeneratorContent
         generator.unconstructedObj = site;
         generator.constructedObj = building;
 
-        var inward = new Vector2(Positions[tier].X < 0f ? PanelShifts[tier] : -PanelShifts[tier], 0f);
+        var inward = new Vector2(Positions[tier].X < 0f ? BadgeShifts[tier] : -BadgeShifts[tier], 0f);
 
-        // High over the building, so the panel hides the misty rows further back rather than the rows being chopped.
-        var lift = new Vector3(0f, PanelHeights[tier], 0f);
-        var panel = WorldCanvas(root, "Panel", lift, PanelSize, inward);
-        var back = ScreenWidgets.Panel(panel, "Back", new Vector2(0.5f, 0.5f), PanelSize, Vector2.Zero, new Color(28, 34, 30, 190), 14f);
-        back.RaycastTarget = false;
-        ScreenWidgets.Label(panel, "Name", new Vector2(0.5f, 1f), new Vector2(180f, 28f), new Vector2(0f, -4f), 21f, ScreenWidgets.Cream, shadow: true).Value = Names[tier];
-        hint = ScreenWidgets.Label(panel, "Locked", new Vector2(0.5f, 0.5f), new Vector2(180f, 60f), new Vector2(0f, -12f), 16f, new Color(220, 208, 180)).SceneObject;
-        hint.GetComponent<Text>()!.Wrap = true;
+        // A small badge just over the roof: the name on a plate, the bar and the price button stacked down to the building.
+        var lift = new Vector3(0f, BadgeHeights[tier], 0f);
+        var panel = WorldCanvas(root, "Panel", lift, BadgeSize, inward);
+        // A locked building shows only a quiet grey tag; its name appears with the Build button.
+        hint = LockedTag(panel);
 
-        var build = ScreenWidgets.GreyButton(panel, "Build", new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(0f, 8f), new Color(168, 104, 44), generator.Upgrade, new Vector2(0.5f, 0f));
-        ScreenWidgets.Label(build.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(160f, 28f), new Vector2(0f, -2f), 21f, ScreenWidgets.Cream, shadow: true).Value = "Build";
-        ScreenWidgets.Icon(build.SceneObject, "Wood", new Vector2(0f, 0f), 24f, new Vector2(14f, 9f), ScreenWidgets.WoodColour.Scaled(1.25f));
-        generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(0f, 0f), new Vector2(120f, 34f), new Vector2(44f, 4f), 25f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        var build = ScreenWidgets.GreyButton(panel, "Build", new Vector2(0.5f, 0f), new Vector2(BadgeSize.X, 34f), new Vector2(0f, 14f), new Color(168, 104, 44), generator.Upgrade, new Vector2(0.5f, 0f));
+        ScreenWidgets.Label(build.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 30f), new Vector2(8f, 0f), 17f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true).Value = "Build";
+        SetPivot(build.SceneObject.GetComponentInChildren<Text>()!, new Vector2(0f, 0.5f));
+        ScreenWidgets.Icon(build.SceneObject, "Wood", new Vector2(0f, 0.5f), 18f, new Vector2(62f, 0f), ScreenWidgets.WoodColour.Scaled(1.25f));
+        generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(64f, 30f), new Vector2(-8f, 0f), 18f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        SetPivot(generator.unlockPrice, new Vector2(1f, 0.5f));
+        NamePlate(build.SceneObject, new Vector2(0f, 42f), tier);
         generator.unlockButton = build;
 
         var cycle = SceneObject.Create("Cycle", panel.Transform);
         cycle.AddComponent<RectTransform>().Stretch();
-        ScreenWidgets.Label(cycle, "Level Caption", new Vector2(0f, 1f), new Vector2(30f, 24f), new Vector2(8f, -30f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft).Value = "Lv";
-        generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(0f, 1f), new Vector2(60f, 24f), new Vector2(32f, -30f), 18f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
-        generator.multiplier = ScreenWidgets.Label(cycle, "Multiplier", new Vector2(1f, 1f), new Vector2(60f, 24f), new Vector2(-8f, -30f), 18f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight);
-        generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0.5f, 1f), new Vector2(174f, 24f), new Vector2(0f, -56f), new Color(120, 190, 90));
-        generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(170f, 24f), Vector2.Zero, 18f, ScreenWidgets.Cream, shadow: true);
+        NamePlate(cycle, Vector2.Zero, tier);
+        ScreenWidgets.Label(cycle, "Level Caption", new Vector2(1f, 1f), new Vector2(20f, 24f), new Vector2(-30f, 0f), 13f, new Color(220, 240, 210), TextAnchor.MiddleRight).Value = "Lv";
+        generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(1f, 1f), new Vector2(26f, 24f), new Vector2(-4f, 0f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
+        generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0f, 1f), new Vector2(BadgeSize.X - 34f, 16f), new Vector2(0f, -27f), FillGreen);
+        generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(BadgeSize.X - 36f, 16f), Vector2.Zero, 13f, ScreenWidgets.Cream, shadow: true);
+        generator.multiplier = ScreenWidgets.Label(cycle, "Multiplier", new Vector2(1f, 1f), new Vector2(32f, 16f), new Vector2(0f, -27f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight, shadow: true);
         generator.cycleDisplay = cycle;
 
         var bonus = SceneObject.Create("Bonus", panel.Transform);
         bonus.AddComponent<RectTransform>().Stretch();
-        generator.potentialBonusFill = ScreenWidgets.FillBar(bonus, "Bonus", new Vector2(0.5f, 1f), new Vector2(174f, 6f), new Vector2(0f, -84f), new Color(250, 230, 140, 150));
+        generator.potentialBonusFill = ScreenWidgets.FillBar(bonus, "Bonus", new Vector2(0f, 1f), new Vector2(BadgeSize.X - 34f, 4f), new Vector2(0f, -45f), new Color(250, 230, 140, 150));
         generator.bonusFill = ScreenWidgets.ExtraFill(generator.potentialBonusFill, ScreenWidgets.GoldColour);
         generator.bonusBar = bonus;
 
-        var upgrade = ScreenWidgets.GreyButton(panel, "Upgrade", new Vector2(0.5f, 0f), new Vector2(170f, 36f), new Vector2(0f, 4f), new Color(64, 138, 70), generator.Upgrade, new Vector2(0.5f, 0f));
-        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(50f, 30f), new Vector2(8f, 0f), 20f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
-        generator.purchaseCount.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(110f, 30f), new Vector2(-8f, 0f), 21f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
-        generator.upgradeCost.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var upgrade = ScreenWidgets.GreyButton(panel, "Upgrade", new Vector2(0.5f, 0f), new Vector2(BadgeSize.X, 28f), Vector2.Zero, new Color(64, 138, 70), generator.Upgrade, new Vector2(0.5f, 0f));
+        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(40f, 26f), new Vector2(8f, 0f), 16f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
+        SetPivot(generator.purchaseCount, new Vector2(0f, 0.5f));
+        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(96f, 26f), new Vector2(-8f, 0f), 17f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        SetPivot(generator.upgradeCost, new Vector2(1f, 0.5f));
         generator.purchaseButton = upgrade;
 
-        // The pop-up stands beside the panel, on the side towards the middle, where nothing else floats.
+        // The pop-up stands beside the badge, on the side towards the middle, where nothing else floats.
         var side = MathF.Sign(inward.X);
-        var claim = WorldCanvas(root, "Claim", lift, new Vector2(130f, 54f), inward + new Vector2(side * ((PanelSize.X * 0.5f) + 75f), 10f));
-        var claimButton = ScreenWidgets.GreyButton(claim, "Claim Button", new Vector2(0.5f, 0.5f), new Vector2(130f, 54f), Vector2.Zero, new Color(236, 180, 40), generator.Claim);
-        ScreenWidgets.Label(claimButton.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(120f, 44f), Vector2.Zero, 27f, ScreenWidgets.Ink).Value = "Claim!";
+        var claim = WorldCanvas(root, "Claim", lift, new Vector2(96f, 40f), inward + new Vector2(side * ((BadgeSize.X * 0.5f) + 56f), 0f));
+        var claimButton = ScreenWidgets.GreyButton(claim, "Claim Button", new Vector2(0.5f, 0.5f), new Vector2(96f, 40f), Vector2.Zero, new Color(236, 180, 40), generator.Claim);
+        ScreenWidgets.Label(claimButton.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(90f, 34f), Vector2.Zero, 21f, ScreenWidgets.Ink).Value = "Claim!";
         claim.SetActive(false);
         generator.claimPopup = claim;
         return generator;
     }
+
+    /// <summary>A grey tag with a small padlock and the caption of what unlocks the building.</summary>
+    private static SceneObject LockedTag(SceneObject panel)
+    {
+        var tag = ScreenWidgets.Panel(panel, "Locked", new Vector2(0.5f, 1f), new Vector2(134f, 24f), Vector2.Zero, LockedPlate, 10f);
+        tag.RaycastTarget = false;
+        var shackle = ScreenWidgets.Panel(tag.SceneObject, "Shackle", new Vector2(0f, 0.5f), new Vector2(10f, 10f), new Vector2(7f, -1f), LockedInk, 5f, new Vector2(0f, 0f));
+        shackle.RaycastTarget = false;
+        var hole = ScreenWidgets.Panel(shackle.SceneObject, "Hole", new Vector2(0.5f, 0f), new Vector2(5f, 7f), new Vector2(0f, 0f), LockedPlate, 2.5f, new Vector2(0.5f, 0f));
+        hole.RaycastTarget = false;
+        var body = ScreenWidgets.Panel(tag.SceneObject, "Padlock", new Vector2(0f, 0.5f), new Vector2(14f, 10f), new Vector2(5f, -7f), LockedInk, 2f, new Vector2(0f, 0f));
+        body.RaycastTarget = false;
+        ScreenWidgets.Label(tag.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 24f), new Vector2(22f, 0f), 14f, LockedInk, TextAnchor.MiddleLeft);
+        SetPivot(tag.SceneObject.GetComponentInChildren<Text>()!, new Vector2(0f, 0.5f));
+        return tag.SceneObject;
+    }
+
+    /// <summary>The building's name on a dark plate across the badge's top, placed from the top of <paramref name="parent"/>.</summary>
+    private static void NamePlate(SceneObject parent, Vector2 position, int tier)
+    {
+        var plate = ScreenWidgets.Panel(parent, "Name Plate", new Vector2(0.5f, 1f), new Vector2(BadgeSize.X, 24f), position, NamePlateColour, 10f);
+        plate.RaycastTarget = false;
+        var name = ScreenWidgets.Label(plate.SceneObject, "Name", new Vector2(0f, 0.5f), new Vector2(104f, 24f), new Vector2(8f, 0f), 16f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true);
+        name.Value = Names[tier];
+        SetPivot(name, new Vector2(0f, 0.5f));
+    }
+
+    private static void SetPivot(Text label, Vector2 pivot) => label.RectTransform.Pivot = pivot;
 
     private static SceneObject WorldCanvas(SceneObject parent, string name, Vector3 offset, Vector2 size, Vector2 shift)
     {

@@ -26,13 +26,16 @@ internal static class LumberjackLooks
     private static readonly Color Steel = new(196, 204, 212);
     private static readonly Color Gold = new(246, 204, 70);
 
-    // Shirts run through the colour wheel so that neighbouring levels never look alike.
+    // Bright shirts, none of them green or grey, so a lumberjack stands out from the grass and the trees; neighbouring levels never look alike.
     private static readonly Color[] Shirts =
     [
-        new(200, 60, 50), new(50, 110, 200), new(60, 160, 70), new(230, 150, 40),
-        new(140, 70, 180), new(40, 170, 170), new(230, 90, 150), new(120, 120, 130),
-        new(250, 220, 60), new(30, 60, 120), new(180, 30, 40), new(245, 245, 245),
+        new(230, 50, 40), new(40, 120, 240), new(255, 150, 20), new(170, 70, 220),
+        new(250, 225, 40), new(240, 80, 170), new(30, 200, 230), new(250, 250, 250),
+        new(255, 100, 60), new(90, 90, 255), new(200, 20, 60), new(255, 200, 120),
     ];
+
+    /// <summary>How much bigger than the plain figure every level is drawn, so even the first reads at the default zoom.</summary>
+    private const float BaseSize = 1.35f;
 
     private static readonly AnimatorController controller = BuildController();
 
@@ -41,7 +44,7 @@ internal static class LumberjackLooks
     /// <summary>The body of a level: legs, shirt, head and hat, sized by the level.</summary>
     public static Model Body(int level)
     {
-        var grow = 1f + (0.07f * level);
+        var grow = Grow(level);
         var shirt = Shirts[level % Shirts.Length];
         var hat = shirt.Scaled(0.6f);
         var legHeight = 0.22f * grow;
@@ -49,7 +52,7 @@ internal static class LumberjackLooks
         var torsoWidth = 0.3f * MathF.Sqrt(grow);
         var headSize = 0.2f * MathF.Sqrt(grow);
         var headY = legHeight + torsoHeight + (headSize * 0.45f);
-        var hatHeight = 0.08f + (0.035f * level);
+        var hatHeight = (0.08f + (0.04f * level)) * BaseSize;
         var parts = new List<ModelPart>
         {
             new(SolidShape.Box, new Vector3(-0.07f * grow, legHeight * 0.5f, 0f), new Vector3(0.09f * grow, legHeight, 0.1f), Trousers),
@@ -79,13 +82,13 @@ internal static class LumberjackLooks
     /// <summary>The axe held in the arm's space: its handle points up from the shoulder, its blade grows with the level.</summary>
     public static Model Axe(int level)
     {
-        var grow = 1f + (0.07f * level);
+        var grow = Grow(level);
         var handleLength = 0.36f * grow;
-        var blade = 0.09f + (0.02f * level);
+        var blade = (0.09f + (0.022f * level)) * BaseSize;
         var metal = level >= 8 ? Gold : Steel;
         var parts = new List<ModelPart>
         {
-            new(SolidShape.Box, new Vector3(0f, handleLength * 0.5f, 0f), new Vector3(0.035f, handleLength, 0.035f), Handle),
+            new(SolidShape.Box, new Vector3(0f, handleLength * 0.5f, 0f), new Vector3(0.035f * BaseSize, handleLength, 0.035f * BaseSize), Handle),
             new(SolidShape.Box, new Vector3(0f, handleLength - (blade * 0.5f), blade * 0.55f), new Vector3(0.03f, blade, blade), metal),
         };
 
@@ -101,13 +104,16 @@ internal static class LumberjackLooks
     private static ObjectTemplate Template(int level) => new($"Lumberjack Model {level + 1}", root =>
     {
         root.AddComponent<ModelRenderer>().Model = Body(level);
-        var grow = 1f + (0.07f * level);
+        var grow = Grow(level);
         var arm = SceneObject.Create("Arm", root.Transform);
         arm.Transform.LocalPosition = new Vector3(0.2f * MathF.Sqrt(grow), (0.22f + 0.24f) * grow, 0f);
         arm.AddComponent<ModelRenderer>().Model = Axe(level);
         root.AddComponent<Animator>().Controller = controller;
         root.AddComponent<LumberjackChopCallback>();
     });
+
+    /// <summary>The figure's scale at a level: a little taller with each one, at most about twice the first's height, still within its tile.</summary>
+    private static float Grow(int level) => BaseSize * (1f + (0.07f * level));
 
     private static AnimationCurve Upright() => new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0f));
 

@@ -77,7 +77,7 @@ internal static class ScreenWidgets
     /// <summary>A button that greys out while it cannot be pressed and shrinks while held; <paramref name="graphics"/> are greyed with its face.</summary>
     public static ButtonGrey GreyButton(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color face, Action? onClick, Vector2? pivot = null)
     {
-        var image = Panel(parent, name, anchor, size, position, face, 16f, pivot);
+        var image = Panel(parent, name, anchor, size, position, face, MathF.Min(16f, size.Y * 0.5f), pivot);
         var buttonObject = image.SceneObject;
         var outline = buttonObject.AddComponent<Outline>();
         outline.EffectColor = new Color(60, 40, 20, 200);

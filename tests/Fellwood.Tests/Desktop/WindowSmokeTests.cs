@@ -62,7 +62,7 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void A_scripted_click_on_the_tips_button_opens_the_tip_card_and_the_title_is_drawn()
+    public void A_scripted_click_on_the_tips_button_opens_the_tip_card_and_the_balances_are_drawn()
     {
         using var folder = new TemporaryFolder();
         var screenshot = Path.Combine(folder.Path, "pressed.png");
@@ -79,9 +79,9 @@ public class WindowSmokeTests
         Assert.True(image.Width == 1280 && image.Height == 720, $"The window is {image.Width}x{image.Height}, not the 1280x720 the script's positions are for.");
         Assert.True(TipCardPixels(image) > 20_000, $"Only {TipCardPixels(image)} pixels have the tip card's colour: the click did not open it.");
 
-        // The title's light letters on the dark banner at the top centre.
-        var light = LightPixels(image, 540..740, 12..68);
-        Assert.True(light > 300, $"Only {light} light pixels where the title should be.");
+        // The wood balance's light digits on its dark pill in the top-left corner.
+        var light = LightPixels(image, 60..160, 16..58);
+        Assert.True(light > 60, $"Only {light} light pixels where the wood balance should be.");
     }
 
     [WindowFact]
