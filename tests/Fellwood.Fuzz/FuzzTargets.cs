@@ -1,0 +1,16 @@
+namespace Fellwood.Fuzz;
+
+/// <summary>Every reader of outside bytes the fuzzer drives, by name.</summary>
+public static class FuzzTargets
+{
+    public static IReadOnlyList<string> Names { get; } = ["store", "savevalue", "typed", "datastore"];
+
+    public static FuzzTarget Create(string name) => name switch
+    {
+        "store" => new StoreFileTarget(),
+        "savevalue" => new SaveValueTextTarget(),
+        "typed" => new TypedValuesTarget(),
+        "datastore" => new DataStoreTarget(),
+        _ => throw new ArgumentException($"No fuzz target is called '{name}'; there are {string.Join(", ", Names)}.", nameof(name)),
+    };
+}
