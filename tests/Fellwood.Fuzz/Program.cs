@@ -6,6 +6,7 @@ using SharpFuzz;
 //   Fellwood.Fuzz [--cases N] [--minutes M] [--seed S] [TARGET...]   mutation run in process, prints the figures
 //   Fellwood.Fuzz --libfuzzer TARGET                                 coverage-guided, under libfuzzer-dotnet
 //   Fellwood.Fuzz --afl TARGET                                       coverage-guided, under afl-fuzz
+//   Fellwood.Fuzz --write-seeds DIR TARGET                           writes the target's seeds, the drivers' starting corpus
 var cases = 10_000;
 var minutes = 10.0;
 var seed = 1;
@@ -27,6 +28,19 @@ for (var index = 0; index < args.Length; index++)
             using (var target = FuzzTargets.Create(args[++index]))
             {
                 Fuzzer.LibFuzzer.Run(span => target.Run(span.ToArray()));
+            }
+
+            return 0;
+        case "--write-seeds":
+            var folder = args[++index];
+            using (var target = FuzzTargets.Create(args[++index]))
+            {
+                Directory.CreateDirectory(folder);
+                var seeds = target.Seeds();
+                for (var number = 0; number < seeds.Count; number++)
+                {
+                    File.WriteAllBytes(Path.Combine(folder, $"{target.Name}-{number}.bin"), seeds[number]);
+                }
             }
 
             return 0;
