@@ -21,7 +21,8 @@ internal static class HeadlessHost
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
-    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
+    /// <param name="soak">Whether to check the game's promises every simulated minute (the hidden --soak).</param>
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, bool soak = false)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -40,6 +41,7 @@ internal static class HeadlessHost
         try
         {
             var run = GameRun.Start();
+            var checks = soak ? new SoakChecks(Console.Error, frames) : null;
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -54,6 +56,7 @@ internal static class HeadlessHost
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
+                checks?.AfterFrame(count);
             }
 
             // Read before the quit path, which destroys the scene the figures live in.
