@@ -6,10 +6,11 @@ using Fellwood.Engine.Ui;
 using Fellwood.Level;
 using Lumberjacks;
 using Zorvel.Core;
+using Zorvel.Dialogs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same pointer input a player gives: it claims full generators, buys lumberjacks, merges equal levels, builds and upgrades generators, buys value levels and upgrades, and moves idle lumberjacks next to standing trees.</summary>
+/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, and buys value levels and upgrades.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
@@ -30,6 +31,7 @@ internal sealed class AutoplayBot
     private static readonly Vector3 GrabHeight = new(0f, 0.45f, 0f);
 
     private readonly Queue<PointerSample> gesture = new();
+    private readonly Queue<bool> enterKey = new();
     private readonly int? seed;
     private Button? buyButton;
     private List<GeneratorController>? generators;
@@ -51,6 +53,8 @@ internal sealed class AutoplayBot
 
     /// <summary>Generators built or upgraded, value levels and upgrades bought.</summary>
     public int Investments { get; private set; }
+
+    public int Answers { get; private set; }
 
     /// <summary>The bot the command line asks for, or none.</summary>
     public static AutoplayBot? For(HostOptions options) => options.Autoplay ? new AutoplayBot(options.AutoplaySeed) : null;
@@ -75,10 +79,15 @@ internal sealed class AutoplayBot
     /// <summary>Puts the bot's pointer for the coming frame into the host's snapshot, in place of the player's pointers.</summary>
     public void Apply(InputSnapshot snapshot)
     {
-        if (gesture.Count == 0 && --waitFrames <= 0)
+        if (gesture.Count == 0 && enterKey.Count == 0 && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
+        }
+
+        if (enterKey.TryDequeue(out var held) && held)
+        {
+            snapshot.KeysHeld.Add(Key.Enter);
         }
 
         // Between gestures the pointer is away, as a finger lifted from the screen: nothing is hovered or hit-tested.
@@ -93,6 +102,15 @@ internal sealed class AutoplayBot
 
     private void Plan(int width, int height)
     {
+        // A dialog (the welcome and consent one, say) is answered first, with its default answer, as Enter gives it.
+        if (Dialog.OpenRequest is not null)
+        {
+            enterKey.Enqueue(true);
+            enterKey.Enqueue(false);
+            Answers++;
+            return;
+        }
+
         if (LumberjackManager.Instance is not { } roster || Camera.Main is not { } camera)
         {
             return;

@@ -28,7 +28,11 @@ public class MainScreenFrameBenchmarks
     public void Setup()
     {
         Log.WriteToConsole = false;
-        Preferences.Store = new InMemoryPreferenceStore();
+        // A returning player who settled the tracking request and the terms before: the game opens on the forest.
+        var store = new InMemoryPreferenceStore();
+        store.SetString("AppTrackingHasRequestedAuthorization", "true");
+        store.SetString("GDPRHasGivenConsentSaveKey", "true");
+        Preferences.Store = store;
         GameSetup.StartRun();
         Input.Submit(new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f });
         for (var i = 0; i < 10; i++)
@@ -37,7 +41,12 @@ public class MainScreenFrameBenchmarks
         }
 
         displays.AddRange(SceneHelper.GetComponentsInScene<CurrencyDisplay>(false));
-        blast = CurrencyBlasters.Instance!.GetBlaster(Currency.Wood);
+        blast = CurrencyBlasters.Instance?.GetBlaster(Currency.Wood)
+            ?? throw new InvalidOperationException("The main screen has no coin effects to measure.");
+        if (displays.Count != 3)
+        {
+            throw new InvalidOperationException($"The main screen shows {displays.Count} balances, not 3.");
+        }
 
         // Let the start's own count-ups finish, so the baseline is a screen at rest.
         for (var i = 0; i < 180; i++)

@@ -12,6 +12,12 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> enabledCameras = new();
 
+    // The matrices of the last projection and what they were made from; badges project through them many times a frame.
+    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
+    private Matrix4x4 cachedView;
+    private Matrix4x4 cachedProjection;
+    private bool hasProjection;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -25,7 +31,21 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(30, 40, 30);
 
     /// <summary>The first enabled main camera, or none.</summary>
-    public static Camera? Main => enabledCameras.FirstOrDefault(c => c.IsMain && c.IsActiveAndEnabled);
+    public static Camera? Main
+    {
+        get
+        {
+            for (var i = 0; i < enabledCameras.Count; i++)
+            {
+                if (enabledCameras[i] is { IsMain: true, IsActiveAndEnabled: true } camera)
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
 
     public float Aspect => Screen.Width / (float)Screen.Height;
 
@@ -61,8 +81,17 @@ public sealed class Camera : Component
     /// <summary>Projects a world point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
-        var view = Vector3.Transform(worldPoint, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        var from = (Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
+        if (!hasProjection || from != projectedFrom)
+        {
+            cachedView = ViewMatrix;
+            cachedProjection = ProjectionMatrix;
+            projectedFrom = from;
+            hasProjection = true;
+        }
+
+        var view = Vector3.Transform(worldPoint, cachedView);
+        var clip = Vector4.Transform(new Vector4(view, 1f), cachedProjection);
         var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;

@@ -16,6 +16,7 @@ public sealed class Canvas : Component
     private static readonly List<Canvas> enabled = new();
     private static long nextSequence;
     private long sequence;
+    private (Vector2 Screen, Vector2 Reference, float Match) lastScaledFor = (new Vector2(-1f), Vector2.Zero, -1f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 
@@ -59,7 +60,14 @@ public sealed class Canvas : Component
     /// <summary>Places the canvas's root rectangle for this frame.</summary>
     internal void ResolveRoot()
     {
-        ScaleFactor = ScaleFor(new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
+        // Logarithms and a power per canvas per frame add up over many badges; they change only with the screen or settings.
+        var scaledFor = (new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
+        if (scaledFor != lastScaledFor)
+        {
+            ScaleFactor = ScaleFor(scaledFor.Item1, ReferenceResolution, MatchWidthOrHeight);
+            lastScaledFor = scaledFor;
+        }
+
         var rect = RectTransform;
         if (RenderMode == CanvasRenderMode.ScreenSpace)
         {

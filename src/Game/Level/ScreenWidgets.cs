@@ -100,10 +100,6 @@ internal static class ScreenWidgets
         return grey;
     }
 
-    /// <summary>Adds graphics to those a greyable button recolours; call before the scene is created.</summary>
-    public static void AlsoGrey(ButtonGrey button, params Graphic[] graphics) =>
-        button.buttonGraphics = [.. button.buttonGraphics, .. graphics];
-
     /// <summary>A round coin or gem icon of the currency's colour.</summary>
     public static Image Icon(SceneObject parent, string name, Vector2 anchor, float size, Vector2 position, Color colour)
     {

@@ -41,6 +41,34 @@ public class CameraTests
         Assert.Same(camera, Camera.Main);
     }
 
+    [Fact]
+    public void Projections_follow_every_change_of_the_camera_and_the_screen()
+    {
+        var camera = StartCamera(Vector3.Zero, Vector3.Zero);
+        var point = new Vector3(1, 2, 10);
+        _ = camera.WorldToScreenPoint(point);
+
+        var changes = new Action[]
+        {
+            () => camera.Transform.Position = new Vector3(0.5f, 0, 0),
+            () => camera.Transform.EulerAngles = new Vector3(5, 10, 0),
+            () => camera.FieldOfView = 40f,
+            () => camera.FarClip = 50f,
+            () => Screen.SetSize(1024, 600, 96),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            var after = camera.WorldToScreenPoint(point);
+            var view = Vector3.Transform(point, camera.ViewMatrix);
+            var clip = Vector4.Transform(new Vector4(view, 1f), camera.ProjectionMatrix);
+            var expected = new Vector2(((clip.X / clip.W) + 1f) * 0.5f * Screen.Width, ((clip.Y / clip.W) + 1f) * 0.5f * Screen.Height);
+            Assert.Equal(expected.X, after.X, 3);
+            Assert.Equal(expected.Y, after.Y, 3);
+            Assert.Equal(view.Z, after.Z, 3);
+        }
+    }
+
     [Theory]
     [InlineData(100f, 50f)]
     [InlineData(400f, 300f)]

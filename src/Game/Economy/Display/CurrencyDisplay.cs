@@ -36,7 +36,8 @@ public sealed class CurrencyDisplay : Component
     public void UpdateDisplay()
     {
         var amount = Amount();
-        if (instantlyUpdate)
+        // A hidden counter cannot run a count-up; it shows the balance and counts again once shown.
+        if (instantlyUpdate || !IsActiveAndEnabled)
         {
             Show(amount);
         }

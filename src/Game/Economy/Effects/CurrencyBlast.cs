@@ -43,6 +43,13 @@ public sealed class CurrencyBlast : Component
             return;
         }
 
+        // A blast that is switched off cannot fly coins; the amount still arrives, all at once.
+        if (!IsActiveAndEnabled)
+        {
+            OnReceiveCurrency.Invoke(toAdd);
+            return;
+        }
+
         StartRoutine(NewBurst(from, to, count, toAdd, space));
     }
 

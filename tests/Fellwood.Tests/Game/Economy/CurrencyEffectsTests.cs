@@ -68,6 +68,20 @@ public class CurrencyEffectsTests
     }
 
     [Fact]
+    public void A_blast_that_is_switched_off_pays_the_whole_amount_at_once_and_a_hidden_counter_shows_the_balance()
+    {
+        using var scene = EconomyScene.Start(new EconomyOptions { Coins = true, Populate = () => BuildDisplay(instant: false) });
+        var blast = CurrencyBlasters.Instance!.GetBlaster(Currency.Wood)!;
+        blast.SceneObject.SetActive(false);
+        Display().SceneObject.SetActive(false);
+
+        blast.Burst(new Vector3(640f, 100f, 0f), 6, 30f, EffectSpace.Screen);
+
+        Assert.Equal(30d, EconomyScene.Ledger.GetAmount(Currency.Wood), 4);
+        Assert.Equal("30", Display().Shown);
+    }
+
+    [Fact]
     public void A_generator_claim_with_coin_effects_credits_exactly_the_claimed_amount_in_total()
     {
         using var scene = EconomyScene.Start(new EconomyOptions { Wood = 100d, Coins = true, Generators = [0] });
