@@ -3,11 +3,12 @@ namespace Fellwood.Fuzz;
 /// <summary>Every reader of outside bytes the fuzzer drives, by name.</summary>
 public static class FuzzTargets
 {
-    public static IReadOnlyList<string> Names { get; } = ["store", "savevalue", "typed", "datastore"];
+    public static IReadOnlyList<string> Names { get; } = ["store", "storepayload", "savevalue", "typed", "datastore"];
 
     public static FuzzTarget Create(string name) => name switch
     {
-        "store" => new StoreFileTarget(),
+        "store" => new StoreFileTarget(sealPayload: false),
+        "storepayload" => new StoreFileTarget(sealPayload: true),
         "savevalue" => new SaveValueTextTarget(),
         "typed" => new TypedValuesTarget(),
         "datastore" => new DataStoreTarget(),

@@ -1,13 +1,21 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
 using Fellwood.Engine.Storage;
 
 namespace Fellwood.Fuzz;
 
 /// <summary>The preference store's main file: any bytes there, then a save and a start after it.</summary>
-public sealed class StoreFileTarget : FuzzTarget
+/// <remarks>
+/// Sealed, the input is only the payload and the target wraps it in an envelope with a matching checksum (of the
+/// checksum-over-payload version the store still reads), so that mutations reach the reading of the entries instead
+/// of stopping at the checksum.
+/// </remarks>
+public sealed class StoreFileTarget(bool sealPayload) : FuzzTarget
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "fellwood-fuzz-store-" + Guid.NewGuid().ToString("N"));
 
-    public override string Name => "store";
+    public override string Name => sealPayload ? "storepayload" : "store";
 
     public override IReadOnlyList<byte[]> Seeds()
     {
@@ -20,18 +28,32 @@ public sealed class StoreFileTarget : FuzzTarget
         store.SetInt("SessionCount", 7);
         store.Save();
         var seed = File.ReadAllBytes(store.FilePath);
-        return [seed];
+        if (!sealPayload)
+        {
+            return [seed];
+        }
+
+        using var file = JsonDocument.Parse(seed);
+        return [Encoding.UTF8.GetBytes(file.RootElement.GetProperty("payload").GetRawText())];
     }
 
     public override bool Run(byte[] input)
     {
         Clear();
         var main = Path.Combine(folder, FilePreferenceStore.DefaultFileName);
-        File.WriteAllBytes(main, input);
+        var bytes = input;
+        if (sealPayload)
+        {
+            var payload = Encoding.UTF8.GetString(input).Trim(' ', '\t', '\r', '\n');
+            var checksum = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(payload)));
+            bytes = Encoding.UTF8.GetBytes($"{{\"format\":\"fellwood-prefs\",\"version\":1,\"generation\":1,\"sha256\":\"{checksum}\",\"payload\":{payload}}}");
+        }
+
+        File.WriteAllBytes(main, bytes);
         var store = new FilePreferenceStore(main);
         var report = store.LoadReport;
         var refused = report.SetAside.Count > 0 || report.DroppedEntries.Count > 0;
-        if (report.SetAside.Count > 0 && !report.SetAside.Any(path => File.ReadAllBytes(path).AsSpan().SequenceEqual(input)))
+        if (report.SetAside.Count > 0 && !report.SetAside.Any(path => File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)))
         {
             throw new BrokenPromise("the damaged file was set aside but its bytes were not kept");
         }
