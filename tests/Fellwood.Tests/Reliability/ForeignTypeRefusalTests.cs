@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Fellwood.Desktop;
+using Fellwood.Engine.Resources;
 using Fellwood.Engine.Storage;
 using Fellwood.Tests.Framework.Serialization;
 using Fellwood.Tests.TestSupport;
 using Zorvel.Data;
+using Zorvel.Privacy;
 using Zorvel.Serialization;
 
 namespace Fellwood.Tests.Reliability;
@@ -33,6 +35,19 @@ public sealed class ForeignTypeRefusalTests : IDisposable
         ["save state entry"] = (name, _) => Serializer.Deserialize<TestSaveState>("{\"saveStateEntries\":{\"a\":" + Typed(name) + "}}"),
         ["polymorphism metadata"] = (name, _) => Serializer.Deserialize<object>("{\"$type\":\"" + name + "\",\"Path\":\"/etc/passwd\"}"),
         ["data store class"] = (name, _) => DataStoreReader.Read("{\"dataAssets\":[{\"class\":\"" + name + "\",\"Path\":\"/etc/passwd\"}]}", DataAssetClasses.OfProgram()),
+        ["settings asset"] = (name, _) =>
+        {
+            const string path = "Zorvel/" + nameof(PrivacySettings);
+            ResourcesStore.Register(path, new TextAsset(nameof(PrivacySettings), "{\"$type\":\"" + name + "\",\"Path\":\"/etc/passwd\"}"));
+            try
+            {
+                return SettingsAssetLoader.Load<PrivacySettings>();
+            }
+            finally
+            {
+                ResourcesStore.Unregister(path);
+            }
+        },
         ["window placement"] = (name, folder) =>
         {
             File.WriteAllText(folder.File(WindowPlacement.FileName), "{\"$type\":\"" + name + "\",\"Path\":\"/etc/passwd\"}");
@@ -57,13 +72,16 @@ public sealed class ForeignTypeRefusalTests : IDisposable
             var before = HostileProbe.Created;
             var errorsBefore = log.Errors.Count + log.Warnings.Count;
             object? result;
+            var threw = false;
             try
             {
                 result = readers[reader](name, folder);
             }
             catch (JsonException)
             {
+                // The error its callers catch and log with the key it was read for.
                 result = null;
+                threw = true;
             }
 
             Assert.Equal(before, HostileProbe.Created);
@@ -71,7 +89,7 @@ public sealed class ForeignTypeRefusalTests : IDisposable
 
             // Anything that came back was refused with a word in the log, or is a plain value that cannot run code.
             var refusedAloud = log.Errors.Count + log.Warnings.Count > errorsBefore;
-            Assert.True(result is null or JsonElement or FilePreferenceStore or DataStore || refusedAloud, $"{reader} gave back {result} for {name}.");
+            Assert.True(result is JsonElement or FilePreferenceStore or DataStore || threw || refusedAloud, $"{reader} gave back {result?.ToString() ?? "nothing"} for {name} without saying why.");
             if (result is DataStore store)
             {
                 Assert.Empty(store.dataAssets);
