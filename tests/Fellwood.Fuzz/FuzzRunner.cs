@@ -27,10 +27,7 @@ public sealed class FuzzRunner
         var mutator = new Mutator(seed);
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
-        var wasWriting = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        Log.LineLogged += OnLine;
-        try
+        Listening(() =>
         {
             // The seeds themselves must be accepted: a reader that refuses the game's own files is broken too.
             foreach (var sound in seeds)
@@ -52,13 +49,7 @@ public sealed class FuzzRunner
                     corpus.Add(input);
                 }
             }
-        }
-        finally
-        {
-            Log.LineLogged -= OnLine;
-            Log.WriteToConsole = wasWriting;
-        }
-
+        });
         return figures;
     }
 
@@ -66,20 +57,25 @@ public sealed class FuzzRunner
     public FuzzFigures RunOne(FuzzTarget target, byte[] input)
     {
         var figures = new FuzzFigures(target.Name);
+        Listening(() => RunCase(target, input, figures));
+        return figures;
+    }
+
+    /// <summary>Runs <paramref name="action"/> with the log's lines collected for the cases and kept off the console.</summary>
+    private void Listening(Action action)
+    {
         var wasWriting = Log.WriteToConsole;
         Log.WriteToConsole = false;
         Log.LineLogged += OnLine;
         try
         {
-            RunCase(target, input, figures);
+            action();
         }
         finally
         {
             Log.LineLogged -= OnLine;
             Log.WriteToConsole = wasWriting;
         }
-
-        return figures;
     }
 
     /// <summary>One case: true when refused, false when accepted, null when it failed (recorded in <paramref name="figures"/>).</summary>
