@@ -27,6 +27,15 @@ internal sealed class AutoplayBot
     /// <summary>How far from a lumberjack's tile the bot looks for a tile next to a standing tree.</summary>
     private const int SearchRadius = 6;
 
+    /// <summary>How far off the screen's middle, as a share of the window's shorter side, the lumberjacks' work may drift before the bot pans to it.</summary>
+    private const float PanSlack = 0.2f;
+
+    /// <summary>The longest pan drag, as a share of the window's shorter side, so a pan stays a finger's stroke.</summary>
+    private const float PanReach = 0.45f;
+
+    /// <summary>Frames the bot waits after a pan, while the view glides to rest, so its next gesture aims at where things end up.</summary>
+    private const int PanSettleFrames = 60;
+
     /// <summary>The height at which the bot grabs a lumberjack, near the middle of its body.</summary>
     private static readonly Vector3 GrabHeight = new(0f, 0.45f, 0f);
 
@@ -48,6 +57,8 @@ internal sealed class AutoplayBot
     public int Merges { get; private set; }
 
     public int Moves { get; private set; }
+
+    public int Pans { get; private set; }
 
     public int Claims { get; private set; }
 
@@ -137,6 +148,12 @@ internal sealed class AutoplayBot
 
         if (TryBuy(roster))
         {
+            return;
+        }
+
+        if (TryPan(camera, width, height))
+        {
+            waitFrames = PanSettleFrames;
             return;
         }
 
@@ -248,6 +265,66 @@ internal sealed class AutoplayBot
         Purchases++;
         return true;
     }
+
+    /// <summary>Drags the open ground so that where the lumberjacks work comes towards the middle of the screen, when it has drifted away.</summary>
+    private bool TryPan(Camera camera, int width, int height)
+    {
+        if (!LumberjackFocus.TryGetCentre(out var work))
+        {
+            return false;
+        }
+
+        var middle = new Vector2(width / 2f, height / 2f);
+        var seen = camera.WorldToScreenPoint(work);
+        var shorter = Math.Min(width, height);
+        var offset = middle - new Vector2(seen.X, seen.Y);
+        if (seen.Z > 0f && offset.Length() <= shorter * PanSlack)
+        {
+            return false;
+        }
+
+        // Behind the camera the picture flips: head straight for it, which the next look corrects.
+        if (seen.Z <= 0f)
+        {
+            offset = -offset;
+        }
+
+        var reach = shorter * PanReach;
+        if (offset.Length() > reach)
+        {
+            offset = Vector2.Normalize(offset) * reach;
+        }
+
+        foreach (var start in PanStarts(middle, offset))
+        {
+            if (IsOpenGround(camera, start))
+            {
+                Drag(start, start + offset);
+                Pans++;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Places to put the finger down for a pan: around the middle, so the stroke stays on the screen.</summary>
+    private static IEnumerable<Vector2> PanStarts(Vector2 middle, Vector2 offset)
+    {
+        var back = middle - (offset / 2f);
+        yield return back;
+        var side = new Vector2(-offset.Y, offset.X);
+        side = side.LengthSquared() > 0f ? Vector2.Normalize(side) * 60f : new Vector2(60f, 0f);
+        for (var step = 1; step <= 3; step++)
+        {
+            yield return back + (side * step);
+            yield return back - (side * step);
+        }
+    }
+
+    /// <summary>Whether a press there lands on the ground: not on the interface and not on a lumberjack or anything else that takes pointers.</summary>
+    private static bool IsOpenGround(Camera camera, Vector2 at) =>
+        UiSystem.HitTest(at) is null && !Fellwood.Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(at), out _, camera.FarClip);
 
     private bool TryMerge(List<LumberjackController> standing, Camera camera, int width, int height)
     {

@@ -38,6 +38,7 @@ internal static class HeadlessHost
         ForestFigures? figures = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        CameraFigures? view = null;
         try
         {
             var run = GameRun.Start();
@@ -63,6 +64,7 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            view = CameraFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -75,7 +77,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Camera = view }));
         output.Flush();
         return exitCode;
     }

@@ -8,4 +8,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 
     /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
     public EconomyFigures? Economy { get; init; }
+
+    /// <summary>Where the view ended, or none when the game had no camera rig.</summary>
+    public CameraFigures? Camera { get; init; }
 }

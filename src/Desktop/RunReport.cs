@@ -21,6 +21,7 @@ internal static class RunReport
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
         new("upgrades", static (writer, run) => WriteLevels(writer, run.Economy!.Upgrades!, static id => id), static run => run.Economy?.Upgrades is not null),
         new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
+        new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
         new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
@@ -69,6 +70,15 @@ internal static class RunReport
         {
             writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static void WriteCamera(Utf8JsonWriter writer, CameraFigures view)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("x", MathF.Round(view.X, 3));
+        writer.WriteNumber("z", MathF.Round(view.Z, 3));
+        writer.WriteNumber("zoom", MathF.Round(view.Zoom, 3));
+        writer.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)

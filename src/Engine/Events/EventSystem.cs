@@ -32,6 +32,22 @@ public static class EventSystem
     /// <summary>Whether the pointer is over an interface element that catches it (world input should then leave it alone).</summary>
     public static bool IsPointerOverInterface(int pointerId) => tracks.TryGetValue(pointerId, out var track) && track.Data.IsOverInterface;
 
+    /// <summary>Whether the pointer's current press went to the interface or to a world object that takes presses, clicks or drags.</summary>
+    /// <remarks>Input that works on the open world, such as panning the view, leaves such presses to their owners.</remarks>
+    public static bool IsPressClaimed(int pointerId) =>
+        tracks.TryGetValue(pointerId, out var track) && track.Pressed
+        && (track.PressedOverInterface || track.PressHandler is not null || track.DragHandler is not null);
+
+    /// <summary>Tells what the pointer drags that the world moved under it, as a drag notice, though the pointer itself stood still.</summary>
+    /// <remarks>A view that pans while something is held calls this, so the held object stays under the pointer.</remarks>
+    public static void RefreshDrag(int pointerId)
+    {
+        if (tracks.TryGetValue(pointerId, out var track) && track.Dragging && track.DragHandler is { } drag)
+        {
+            Send<IDragHandler>(drag, track.Data, static (h, d) => h.OnDrag(d));
+        }
+    }
+
     /// <summary>What the pointer with <paramref name="pointerId"/> is doing, if it is present.</summary>
     public static PointerEventData? GetPointerData(int pointerId) => tracks.TryGetValue(pointerId, out var track) ? track.Data : null;
 
@@ -110,6 +126,7 @@ public static class EventSystem
     {
         var data = track.Data;
         track.Pressed = true;
+        track.PressedOverInterface = data.IsOverInterface;
         track.Dragging = false;
         data.IsPressed = true;
         data.Dragging = false;

@@ -17,6 +17,9 @@ internal sealed class PointerTrack(int id)
 
     public bool Pressed { get; set; }
 
+    /// <summary>Whether the pointer was over the interface when it was pressed.</summary>
+    public bool PressedOverInterface { get; set; }
+
     public bool Dragging { get; set; }
 
     public bool SeenThisFrame { get; set; }

@@ -47,6 +47,26 @@ public sealed class ModelRenderer : Component, IAnimatedColor
         set => Tint = value;
     }
 
+    /// <summary>The world-space box around the model as placed by its object, whether or not the renderer is enabled.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var local = Model?.LocalBounds ?? default;
+            var matrix = Transform.LocalToWorldMatrix;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var world = Vector3.Transform(local.Corner(corner), matrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+
+            return new Bounds((min + max) / 2f, max - min);
+        }
+    }
+
     /// <summary>The renderers enabled on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<ModelRenderer> Active => active;
 

@@ -17,6 +17,7 @@ public static class ForestScene
         BuildClearings(world.Transform);
         ForestContent.Build();
         LumberjackContent.Build(camera);
+        CameraContent.Build(camera);
         ForestHud.Build();
         MainScreen.Build();
         GeneratorContent.Build();

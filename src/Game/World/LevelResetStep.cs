@@ -27,4 +27,7 @@ public enum LevelResetStep
 
     /// <summary>Wood goes back to the starting amount; gold and gems stay.</summary>
     Wood = 8,
+
+    /// <summary>The remembered camera view is forgotten, so the new forest opens on its cleared area.</summary>
+    Camera = 9,
 }

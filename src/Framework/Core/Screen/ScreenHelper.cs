@@ -33,14 +33,9 @@ public static class ScreenHelper
     {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        var extents = bounds.Extents;
         for (var corner = 0; corner < 8; corner++)
         {
-            var offset = new Vector3(
-                (corner & 1) == 0 ? -extents.X : extents.X,
-                (corner & 2) == 0 ? -extents.Y : extents.Y,
-                (corner & 4) == 0 ? -extents.Z : extents.Z);
-            var projected = camera.WorldToScreenPoint(bounds.Center + offset);
+            var projected = camera.WorldToScreenPoint(bounds.Corner(corner));
             min = Vector2.Min(min, new Vector2(projected.X, projected.Y));
             max = Vector2.Max(max, new Vector2(projected.X, projected.Y));
         }
