@@ -27,6 +27,12 @@ internal sealed class AutoplayBot
     /// <summary>How far from a lumberjack's tile the bot looks for a tile next to a standing tree.</summary>
     private const int SearchRadius = 6;
 
+    /// <summary>How many lumberjacks the bot puts beside one landmark.</summary>
+    private const int LandmarkCrew = 2;
+
+    /// <summary>How much a step closer to a pointed-at landmark weighs against a step from the lumberjack, when the bot picks work.</summary>
+    private const float LandmarkPull = 0.5f;
+
     /// <summary>How far off the screen's middle, as a share of the window's shorter side, the lumberjacks' work may drift before the bot pans to it.</summary>
     private const float PanSlack = 0.2f;
 
@@ -58,12 +64,15 @@ internal sealed class AutoplayBot
 
     public int Moves { get; private set; }
 
-    public int Pans { get; private set; }
+    /// <summary>Lumberjacks sent beside a landmark.</summary>
+    public int LandmarkMoves { get; private set; }
 
     public int Claims { get; private set; }
 
     /// <summary>Generators built or upgraded, value levels and upgrades bought.</summary>
     public int Investments { get; private set; }
+
+    public int Pans { get; private set; }
 
     public int Answers { get; private set; }
 
@@ -163,6 +172,11 @@ internal sealed class AutoplayBot
             return;
         }
 
+        if (TrySendToLandmark(standing, camera, width, height))
+        {
+            return;
+        }
+
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
         if (TryMoveIdle(standing, camera, width, height))
         {
@@ -173,6 +187,53 @@ internal sealed class AutoplayBot
         {
             Investments++;
         }
+    }
+
+    /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
+    private bool TrySendToLandmark(List<LumberjackController> standing, Camera camera, int width, int height)
+    {
+        if (PointsOfInterestManager.Instance is not { } landmarks)
+        {
+            return false;
+        }
+
+        var world = WorldManager.Instance;
+        foreach (var landmark in landmarks.PointsOfInterest)
+        {
+            if (!landmark.CurrentlyAccessible || landmark.CurrentHealth <= 0f)
+            {
+                continue;
+            }
+
+            var around = landmark.SurroundingCoordinates;
+            var working = standing.Count(j => around.Contains(j.Tile!.Value));
+            if (working >= LandmarkCrew)
+            {
+                continue;
+            }
+
+            var free = around.Where(tile => world.IsInGrid(tile) && !world.GetTileOccupied(tile, out _)
+                    && VisibilityManager.Instance?.IsAccessible(tile) == true && InView(Project(camera, world.GetWorldPosition(tile)), width, height))
+                .Select(static tile => (Coordinate?)tile)
+                .FirstOrDefault();
+            if (free is not { } target)
+            {
+                continue;
+            }
+
+            // The strongest lumberjack not already there: the landmark opens sooner, and the front keeps the rest.
+            var sent = standing.Where(j => !around.Contains(j.Tile!.Value)).OrderByDescending(j => j.Level).FirstOrDefault(j => OnScreen(camera, j, width, height, out _));
+            if (sent is null || !OnScreen(camera, sent, width, height, out var from))
+            {
+                continue;
+            }
+
+            Drag(from, Project(camera, world.GetWorldPosition(target)));
+            LandmarkMoves++;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Looked up once per scene, like the buy button.</summary>
@@ -215,6 +276,8 @@ internal sealed class AutoplayBot
 
         return false;
     }
+
+    private static bool InView(Vector2 point, int width, int height) => point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
 
     private bool TryClick(Button? button, int width, int height, bool requireHit)
     {
@@ -374,18 +437,19 @@ internal sealed class AutoplayBot
         return false;
     }
 
-    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it.</summary>
+    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it, drawn towards the landmarks the indicators point at.</summary>
     private static Coordinate? NearestWorkTile(WorldManager world, Coordinate start)
     {
+        var goals = LandmarkGoals();
         Coordinate? best = null;
-        var bestDistance = int.MaxValue;
+        var bestScore = float.MaxValue;
         for (var dy = -SearchRadius; dy <= SearchRadius; dy++)
         {
             for (var dx = -SearchRadius; dx <= SearchRadius; dx++)
             {
-                var distance = Math.Abs(dx) + Math.Abs(dy);
                 var tile = new Coordinate(start.x + dx, start.y + dy);
-                if (distance >= bestDistance || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
+                var score = Math.Abs(dx) + Math.Abs(dy) + (LandmarkPull * DistanceToNearest(tile, goals));
+                if (score >= bestScore || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
                 {
                     continue;
                 }
@@ -396,11 +460,31 @@ internal sealed class AutoplayBot
                 }
 
                 best = tile;
-                bestDistance = distance;
+                bestScore = score;
             }
         }
 
         return best;
+    }
+
+    /// <summary>The middle tiles of the landmarks that are pointed at and not yet reached; a player clears towards them.</summary>
+    private static List<Coordinate> LandmarkGoals() =>
+        PointsOfInterestManager.Instance is { } landmarks && VisibilityManager.Instance is { } visibility
+            ? landmarks.PointsOfInterest
+                .Where(p => !p.CurrentlyAccessible && visibility.CurrentPointsOfInterest.Contains(p.SceneObject))
+                .Select(p => p.Coordinate)
+                .ToList()
+            : [];
+
+    private static float DistanceToNearest(Coordinate tile, List<Coordinate> goals)
+    {
+        var nearest = float.MaxValue;
+        foreach (var goal in goals)
+        {
+            nearest = MathF.Min(nearest, Math.Abs(goal.x - tile.x) + Math.Abs(goal.y - tile.y));
+        }
+
+        return goals.Count == 0 ? 0f : nearest;
     }
 
     private static bool OnScreen(Camera camera, LumberjackController lumberjack, int width, int height, out Vector2 position)

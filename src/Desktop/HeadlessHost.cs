@@ -10,7 +10,7 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window; the bot sees it too.</summary>
     public const int WindowWidth = 1280;
 
     public const int WindowHeight = 720;
@@ -19,9 +19,9 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
-    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
     /// <param name="soak">Whether to check the game's promises every simulated minute (the hidden --soak).</param>
+    /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, bool soak = false)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
@@ -36,6 +36,7 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        LandmarkFigures? landmarks = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         CameraFigures? view = null;
@@ -64,6 +65,7 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            landmarks = LandmarkFigures.Capture();
             view = CameraFigures.Capture();
         }
         catch (Exception exception)
@@ -77,7 +79,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Camera = view }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view }));
         output.Flush();
         return exitCode;
     }

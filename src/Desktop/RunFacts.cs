@@ -6,6 +6,9 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
     /// <summary>Each lumberjack's tile and level at the end of the run, or none when the game had no roster.</summary>
     public IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks { get; init; }
 
+    /// <summary>The landmarks and the indicators at the end of the run, or none when the game had no landmarks.</summary>
+    public LandmarkFigures? Landmarks { get; init; }
+
     /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
     public EconomyFigures? Economy { get; init; }
 

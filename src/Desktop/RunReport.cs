@@ -21,6 +21,9 @@ internal static class RunReport
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
         new("upgrades", static (writer, run) => WriteLevels(writer, run.Economy!.Upgrades!, static id => id), static run => run.Economy?.Upgrades is not null),
         new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
+        new("poisUnlocked", static (writer, run) => WriteLines(writer, run.Landmarks!.Unlocked.ToList()), static run => run.Landmarks is not null),
+        new("pois", static (writer, run) => WriteLandmarks(writer, run.Landmarks!), static run => run.Landmarks is not null),
+        new("indicators", static (writer, run) => WriteLines(writer, run.Landmarks!.Indicators), static run => run.Landmarks is not null),
         new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
@@ -112,6 +115,22 @@ internal static class RunReport
             writer.WriteNumber("x", tile.x);
             writer.WriteNumber("y", tile.y);
             writer.WriteNumber("level", level);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private static void WriteLandmarks(Utf8JsonWriter writer, LandmarkFigures landmarks)
+    {
+        writer.WriteStartArray();
+        foreach (var landmark in landmarks.Landmarks)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("id", landmark.Id);
+            writer.WriteBoolean("discovered", landmark.Discovered);
+            writer.WriteBoolean("unlocked", landmark.Unlocked);
+            writer.WriteNumber("health", float.IsFinite(landmark.Health) ? landmark.Health : 0f);
             writer.WriteEndObject();
         }
 

@@ -23,16 +23,25 @@ internal sealed class UiDrawer : IDisposable
             {
                 case UiDrawKind.Rectangle:
                     var destination = new Rectangle(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
+                    var origin = Vector2.Zero;
+                    if (command.Rotation != 0f)
+                    {
+                        // Turned about the centre: raylib places the origin at the destination's corner point.
+                        origin = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+                        destination = new Rectangle(rect.X + origin.X, screenHeight - rect.YMax + origin.Y, rect.Width, rect.Height);
+                    }
+
+                    // y runs down on screen, so a counter-clockwise turn is a negative angle for raylib.
                     if (command.Texture is { } picture)
                     {
                         var texture = Upload(picture);
                         var uv = command.Uv;
                         var source = new Rectangle(uv.X * picture.Width, (1f - uv.YMax) * picture.Height, uv.Width * picture.Width, uv.Height * picture.Height);
-                        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
+                        Raylib.DrawTexturePro(texture, source, destination, origin, -command.Rotation, color);
                     }
                     else
                     {
-                        Raylib.DrawRectangleRec(destination, color);
+                        Raylib.DrawRectanglePro(destination, origin, -command.Rotation, color);
                     }
 
                     break;

@@ -169,7 +169,7 @@ public static class UiSystem
         var rect = element.Rect;
         if (image.Type == ImageType.Simple)
         {
-            list.Commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, rect, color, image.Texture, new Rect(0, 0, 1, 1)));
+            list.Commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, rect, color, image.Texture, new Rect(0, 0, 1, 1), Rotation: TurnOf(image.Transform.Rotation)));
             return;
         }
 
@@ -195,6 +195,18 @@ public static class UiSystem
 
         var filled = new Rect(rect.X + (part.X * rect.Width), rect.Y + (part.Y * rect.Height), part.Width * rect.Width, part.Height * rect.Height);
         list.Commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, filled, color, image.Texture, part));
+    }
+
+    /// <summary>How far a rotation turns an element about the view axis, in degrees counter-clockwise; layout itself ignores turns.</summary>
+    private static float TurnOf(Quaternion rotation)
+    {
+        if (rotation.IsIdentity)
+        {
+            return 0f;
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        return MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
     }
 
     private static void AddText(UiDrawList list, Text text, in UiElement element)

@@ -16,22 +16,23 @@ internal static class ForestContent
     private const float DisplayHeight = 1.7f;
 
     /// <summary>Builds the managers; the visibility comes before the displays, so it hears of a freed tile first.</summary>
-    public static void Build()
+    public static VisibilityManager Build()
     {
         SceneObject.Create("Currency Manager").AddComponent<CurrencyManager>();
-        BuildVisibility();
+        var visibility = BuildVisibility();
         BuildFog();
         BuildTreeField();
         var displays = SceneObject.Create("Tree Display Manager").AddComponent<TreeDisplayManager>();
         displays.healthBarTemplate = ForestPanels.HealthDisplay();
 
         // The balances are the main screen's, which count up and catch the flying coins.
+        return visibility;
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>
     public static AnimationCurve SpawnWeight() => AnimationCurve.Linear(0f, 0.4f, 1f, 2f);
 
-    private static void BuildVisibility()
+    private static VisibilityManager BuildVisibility()
     {
         var visibility = SceneObject.Create("Visibility Manager").AddComponent<VisibilityManager>();
         visibility.revealerHolder = SceneObject.Create("Fog Revealers");
@@ -42,6 +43,7 @@ internal static class ForestContent
             unit.BoxSize = new Vector2(LevelLayout.GridSize);
             root.AddComponent<FogReveal>().unit = unit;
         });
+        return visibility;
     }
 
     private static void BuildFog()

@@ -15,7 +15,7 @@ public static class ForestScene
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
-        ForestContent.Build();
+        var visibility = ForestContent.Build();
         LumberjackContent.Build(camera);
         CameraContent.Build(camera);
         ForestHud.Build();
@@ -23,6 +23,7 @@ public static class ForestScene
         GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();
+        PoiContent.Build(visibility, camera);
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>

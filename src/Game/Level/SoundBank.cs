@@ -11,6 +11,7 @@ public static class SoundBank
     public const string Merge = "Merge";
     public const string Coin = "Coin";
     public const string Click = "Click";
+    public const string Unlock = "Unlock";
     public const string Music = "Music";
 
     private static readonly Lazy<SoundSet> sounds = new(Build);
@@ -40,6 +41,7 @@ public static class SoundBank
             [Merge] = [MergeChime()],
             [Coin] = [CoinPing()],
             [Click] = [ButtonClick()],
+            [Unlock] = [UnlockFanfare()],
         };
         return new SoundSet(effects, MusicLoopClip());
     }
@@ -105,6 +107,22 @@ public static class SoundBank
         }
 
         return clip.Build(Merge, -2f);
+    }
+
+    /// <summary>A landmark opens: a bright rising fifth and octave over a warm low chord, G4 D5 G5 B5.</summary>
+    private static AudioClip UnlockFanfare()
+    {
+        var clip = new ClipBuilder(1.4f);
+        clip.Tone(0f, 1.3f, 196f, 0.35f, new Envelope(0.01f, 0.4f, 0.5f));
+        float[] notes = [392f, 587.3f, 784f, 987.8f];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var start = i * 0.09f;
+            clip.Tone(start, 1.2f - start, notes[i], 0.5f + (0.08f * i), new Envelope(0.004f, 0.25f, 0.3f));
+            clip.Tone(start, 0.5f, notes[i] * 2f, 0.12f, new Envelope(0.004f, 0.08f, 0.1f));
+        }
+
+        return clip.Build(Unlock, -2f);
     }
 
     /// <summary>A coin: a short B5 then a ringing E6, with a touch of the odd harmonics that make it bright.</summary>

@@ -103,4 +103,25 @@ public class RunReportTests
         using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, figures) { Lumberjacks = [] }));
         Assert.Empty(none.RootElement.GetProperty("lumberjacks").EnumerateArray());
     }
+
+    [Fact]
+    public void Lists_the_unlocked_landmarks_each_landmark_s_state_and_the_indicated_ones()
+    {
+        using var runLog = new RunLog();
+        var landmarks = new LandmarkFigures(
+            [new("old-stump", true, true, 0f), new("hunters-cabin", true, false, 0.25f), new("mossy-ruin", false, false, float.NaN)],
+            ["mossy-ruin"]);
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(1, runLog) { Landmarks = landmarks }));
+        var root = json.RootElement;
+
+        Assert.Equal(["old-stump"], root.GetProperty("poisUnlocked").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(["mossy-ruin"], root.GetProperty("indicators").EnumerateArray().Select(e => e.GetString()));
+        var pois = root.GetProperty("pois").EnumerateArray().ToList();
+        Assert.Equal(
+            [("old-stump", true, true, 0f), ("hunters-cabin", true, false, 0.25f), ("mossy-ruin", false, false, 0f)],
+            pois.Select(p => (p.GetProperty("id").GetString(), p.GetProperty("discovered").GetBoolean(), p.GetProperty("unlocked").GetBoolean(), p.GetProperty("health").GetSingle())));
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(1, runLog)));
+        Assert.False(none.RootElement.TryGetProperty("pois", out _));
+    }
 }

@@ -22,8 +22,13 @@ public class ForestPersistenceTests
             RandomSource.SetSeed(8);
             GameSetup.StartRun();
             TestRun.Frames();
-            SceneObject.Create("Chopper").AddComponent<FrontChopper>();
+            var chopper = SceneObject.Create("Chopper");
+            chopper.AddComponent<FrontChopper>();
             TestRun.Frames(60 * 40);
+
+            // Let a tree that took its last hit finish falling, so the saved forest is one the restart rebuilds as it stands.
+            SceneObject.Destroy(chopper);
+            TestRun.Frames(60);
             var before = Snapshot();
             Assert.NotEmpty(before.Felled);
             Assert.Contains(before.Visible.Values, tree => tree.Health is > 0f and < 0.999f);
