@@ -25,12 +25,15 @@ for (var index = 0; index < args.Length; index++)
             seed = int.Parse(args[++index], CultureInfo.InvariantCulture);
             break;
         case "--libfuzzer":
-            using (var target = FuzzTargets.Create(args[++index]))
-            {
-                Fuzzer.LibFuzzer.Run(span => target.Run(span.ToArray()));
-            }
-
+        {
+            // The target is made inside the driver's callback: instrumented code may run only once the driver is ready.
+            var name = args[++index];
+            FuzzTarget? target = null;
+            Fuzzer.LibFuzzer.Run(span => (target ??= FuzzTargets.Create(name)).Run(span.ToArray()));
+            target?.Dispose();
             return 0;
+        }
+
         case "--write-seeds":
             var folder = args[++index];
             using (var target = FuzzTargets.Create(args[++index]))
@@ -45,17 +48,19 @@ for (var index = 0; index < args.Length; index++)
 
             return 0;
         case "--afl":
-            using (var target = FuzzTargets.Create(args[++index]))
+        {
+            var name = args[++index];
+            FuzzTarget? target = null;
+            Fuzzer.OutOfProcess.Run(stream =>
             {
-                Fuzzer.OutOfProcess.Run(stream =>
-                {
-                    using var copy = new MemoryStream();
-                    stream.CopyTo(copy);
-                    target.Run(copy.ToArray());
-                });
-            }
-
+                using var copy = new MemoryStream();
+                stream.CopyTo(copy);
+                (target ??= FuzzTargets.Create(name)).Run(copy.ToArray());
+            });
+            target?.Dispose();
             return 0;
+        }
+
         default:
             names.Add(args[index]);
             break;
