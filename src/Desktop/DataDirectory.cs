@@ -36,7 +36,7 @@ internal static class DataDirectory
         }
 
         Application.PersistentDataPath = path;
-        Preferences.Store = FilePreferenceStore.OpenInFolder(path, new FilePreferenceOptions { ReadOnly = outcome == ClaimOutcome.ReadOnly });
+        Preferences.Store = FilePreferenceStore.OpenInFolder(path, new FilePreferenceOptions { ReadOnly = outcome == ClaimOutcome.ReadOnly, WriteInBackground = true });
         return true;
     }
 

@@ -15,9 +15,18 @@ internal sealed class GameRun
     {
     }
 
-    public static GameRun Start()
+    public static GameRun Start(HostOptions? options = null)
     {
         GameSetup.StartRun();
+        if (options is not null)
+        {
+            SaveStateFlags.ApplyAtStart(options);
+            if (options.DevMode)
+            {
+                Developer.DeveloperMenu.Create();
+            }
+        }
+
         return new GameRun();
     }
 
@@ -49,6 +58,9 @@ internal sealed class GameRun
 
             var attempts = store.WriteAttempts;
             EngineLoop.Quit();
+
+            // The bulk save on quit hands its write to the store's worker; the process must not end before it is on disk.
+            store.WaitForWrites();
             if (store.IsReadOnly)
             {
                 if (store.HasUnsavedChanges)
@@ -72,6 +84,7 @@ internal sealed class GameRun
 #pragma warning restore CA1031
         {
             Log.Exception(exception);
+            (Preferences.Store as FilePreferenceStore)?.WaitForWrites();
             return false;
         }
     }

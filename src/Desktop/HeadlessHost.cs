@@ -20,9 +20,9 @@ internal static class HeadlessHost
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
-    /// <param name="soak">Whether to check the game's promises every simulated minute (the hidden --soak).</param>
+    /// <param name="options">The command line; its hidden --soak makes the run check the game's promises every simulated minute.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, bool soak = false)
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, HostOptions? options = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -40,10 +40,11 @@ internal static class HeadlessHost
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         CameraFigures? view = null;
+        var frameTimes = new FrameStatistics();
         try
         {
-            var run = GameRun.Start();
-            var checks = soak ? new SoakChecks(Console.Error, frames) : null;
+            var run = GameRun.Start(options);
+            var checks = options?.Soak == true ? new SoakChecks(Console.Error, frames) : null;
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -55,9 +56,11 @@ internal static class HeadlessHost
                     Input.Submit(snapshot);
                 }
 
+                var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(Step);
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
+                frameTimes.Add(Stopwatch.GetElapsedTime(started));
                 checks?.AfterFrame(count);
             }
 
@@ -79,7 +82,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise() }));
         output.Flush();
         return exitCode;
     }

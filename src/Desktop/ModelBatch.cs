@@ -14,7 +14,8 @@ internal sealed class ModelBatch
     public IReadOnlyList<Group> Groups => order;
 
     /// <summary>Sorts the active renderers with a model into groups, with each renderer's placement in raylib's column form.</summary>
-    public void Collect(IReadOnlyList<ModelRenderer> renderers)
+    /// <param name="view">When given, renderers wholly outside it are left out.</param>
+    public void Collect(IReadOnlyList<ModelRenderer> renderers, ViewVolume? view = null)
     {
         foreach (var group in order)
         {
@@ -26,6 +27,12 @@ internal sealed class ModelBatch
         {
             var renderer = renderers[r];
             if (renderer.Model is not { Parts.Count: > 0 } model)
+            {
+                continue;
+            }
+
+            var placement = renderer.Transform.LocalToWorldMatrix;
+            if (view is not null && !view.MaySee(model, placement))
             {
                 continue;
             }
@@ -44,7 +51,7 @@ internal sealed class ModelBatch
             }
 
             // raylib keeps matrices for column vectors; the engine's are for row vectors, hence the transpose.
-            group.Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            group.Add(Matrix4x4.Transpose(placement));
         }
 
         if (groups.Count > 4 * (order.Count + 16))

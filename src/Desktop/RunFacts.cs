@@ -14,4 +14,10 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 
     /// <summary>Where the view ended, or none when the game had no camera rig.</summary>
     public CameraFigures? Camera { get; init; }
+
+    /// <summary>The whole frame: update, draw and the swap, without the wait for the next frame.</summary>
+    public FrameFigures? FrameMs { get; init; }
+
+    /// <summary>From one frame's start to the next's; only a window has a period of its own.</summary>
+    public FrameFigures? PeriodMs { get; init; }
 }

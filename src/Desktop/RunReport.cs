@@ -25,8 +25,12 @@ internal static class RunReport
         new("pois", static (writer, run) => WriteLandmarks(writer, run.Landmarks!), static run => run.Landmarks is not null),
         new("indicators", static (writer, run) => WriteLines(writer, run.Landmarks!.Indicators), static run => run.Landmarks is not null),
         new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
+        new("frameMs", static (writer, run) => WriteFigures(writer, run.FrameMs!), static run => run.FrameMs is not null),
+        new("periodMs", static (writer, run) => WriteFigures(writer, run.PeriodMs!), static run => run.PeriodMs is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
+        new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
+        new("hapticsEnabled", static (writer, _) => writer.WriteBooleanValue(Zorvel.Haptic.HapticManager.HapticEnabled)),
         new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
         new("consent", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasPlayerAcceptedTerms)),
         new("privacyComplete", static (writer, _) => writer.WriteBooleanValue(Zorvel.Privacy.PrivacyManager.HasCompletedPrivacyRequests)),
@@ -81,6 +85,16 @@ internal static class RunReport
         writer.WriteNumber("x", MathF.Round(view.X, 3));
         writer.WriteNumber("z", MathF.Round(view.Z, 3));
         writer.WriteNumber("zoom", MathF.Round(view.Zoom, 3));
+        writer.WriteEndObject();
+    }
+
+    private static void WriteFigures(Utf8JsonWriter writer, FrameFigures figures)
+    {
+        // Three decimals: a microsecond is below anything a frame time can tell apart.
+        writer.WriteStartObject();
+        writer.WriteNumber("median", Math.Round(figures.Median, 3));
+        writer.WriteNumber("p95", Math.Round(figures.P95, 3));
+        writer.WriteNumber("max", Math.Round(figures.Max, 3));
         writer.WriteEndObject();
     }
 

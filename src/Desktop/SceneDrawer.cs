@@ -21,6 +21,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly SceneShader shader = new();
     private readonly SceneShader instancedShader = new(instanced: true);
     private readonly ModelBatch batch = new();
+    private readonly ViewVolume view = new();
     private readonly FogDrawer fog = new();
     private int frame;
 
@@ -35,7 +36,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.DisableBackfaceCulling();
 
-        batch.Collect(ModelRenderer.Active);
+        view.Set(camera.ViewMatrix * camera.ProjectionMatrix);
+        batch.Collect(ModelRenderer.Active, view);
         foreach (var group in batch.Groups)
         {
             var mesh = MeshOf(group.Model);

@@ -48,9 +48,13 @@ internal static class WindowHost
 
     private static int RunFrames(HostOptions options, StopSignal stop)
     {
+        // The log is collected from here on, for the report printed at exit.
+        using var runLog = new RunLog();
         var exitCode = 0;
         var frames = 0;
-        var statistics = new FrameStatistics();
+        var frameTimes = new FrameStatistics();
+        var periods = new FrameStatistics();
+        ForestFigures? figures = null;
         if (!InterfaceFontIsThere())
         {
             return 1;
@@ -69,7 +73,7 @@ internal static class WindowHost
         window.Restore();
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer();
@@ -77,15 +81,19 @@ internal static class WindowHost
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
-            var appliedFrameRate = 0;
+            // The host waits for the next frame itself, after the swap, so that the frame time covers the whole frame and nothing else.
+            Raylib.SetTargetFPS(0);
+            long? previousStart = null;
             while (true)
             {
-                var frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
-                if (frameRate != appliedFrameRate)
+                var frameStart = Stopwatch.GetTimestamp();
+                if (previousStart is { } previous)
                 {
-                    Raylib.SetTargetFPS(frameRate);
-                    appliedFrameRate = frameRate;
+                    periods.Add(Stopwatch.GetElapsedTime(previous, frameStart));
                 }
+
+                previousStart = frameStart;
+                var frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
 
                 var minimised = Raylib.IsWindowMinimized();
                 focus.Update(Raylib.IsWindowFocused(), minimised);
@@ -127,13 +135,23 @@ internal static class WindowHost
                     exitCode = 1;
                 }
 
-                statistics.Add(Stopwatch.GetElapsedTime(started));
                 Raylib.EndDrawing();
+                var frameTime = Stopwatch.GetElapsedTime(frameStart);
+                frameTimes.Add(frameTime);
                 if (last)
                 {
                     break;
                 }
+
+                var rest = (1.0 / frameRate) - frameTime.TotalSeconds;
+                if (rest > 0)
+                {
+                    Raylib.WaitTime(rest);
+                }
             }
+
+            // Read before the quit path, which destroys the scene the figures live in.
+            figures = ForestFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -147,7 +165,10 @@ internal static class WindowHost
             exitCode = 1;
         }
 
-        Log.Message($"{frames} frames; update and draw took {statistics.MeanMilliseconds:F2} ms on average, {statistics.SlowestMilliseconds:F2} ms at most.");
+        var frameFigures = frameTimes.Summarise();
+        Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
+        Console.Out.Flush();
         return exitCode;
     }
 

@@ -6,60 +6,114 @@ using Zorvel.Save;
 namespace Fellwood.Bench.Save;
 
 /// <summary>A bulk save and a load of a store holding the game's fifteen values, by the size of the visible-trees dictionary.</summary>
+/// <remarks>
+/// The baseline writes the visible trees through the general serializer into a store that writes on the main thread,
+/// as every save did before; the others use the compact form and the store's background worker, as the game does.
+/// <see cref="BulkSave"/> is the time the main thread spends, <see cref="BulkSaveUntilOnDisk"/> the whole save until the file is on disk.
+/// </remarks>
 [MemoryDiagnoser]
 public class BulkSaveBenchmarks
 {
-    private readonly List<SaveValue> values = new();
-    private string folder = string.Empty;
-    private FilePreferenceStore store = null!;
-    private BenchResources resources = null!;
+    private readonly List<SaveValue> generalValues = new();
+    private readonly List<SaveValue> compactValues = new();
+    private string generalFolder = string.Empty;
+    private string compactFolder = string.Empty;
+    private FilePreferenceStore generalStore = null!;
+    private FilePreferenceStore compactStore = null!;
+    private BenchResources generalResources = null!;
+    private BenchResources compactResources = null!;
     private double tick;
 
-    [Params(1_000, 10_000)]
+    [Params(1_000, 10_000, 100_000)]
     public int VisibleTrees { get; set; }
-
-    /// <summary>Size of the store file after a bulk save, in bytes; printed once per size.</summary>
-    public long BytesWritten { get; private set; }
 
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
-        folder = Path.Combine(Path.GetTempPath(), $"fellwood-bench-{Environment.ProcessId}-{VisibleTrees}");
-        Directory.CreateDirectory(folder);
-        store = FilePreferenceStore.OpenInFolder(folder);
-        Preferences.Store = store;
-        values.Clear();
-        values.AddRange(SaveStateFactory.CreateGameValues(VisibleTrees, out resources));
-        BulkSave();
-        BytesWritten = new FileInfo(store.FilePath).Length;
-        Console.WriteLine($"// store file with {VisibleTrees} visible trees: {BytesWritten} bytes");
+        var root = Path.Combine(Path.GetTempPath(), $"fellwood-bench-{Environment.ProcessId}-{VisibleTrees}");
+        generalFolder = Path.Combine(root, "general");
+        compactFolder = Path.Combine(root, "compact");
+        Directory.CreateDirectory(generalFolder);
+        Directory.CreateDirectory(compactFolder);
+        generalStore = FilePreferenceStore.OpenInFolder(generalFolder);
+        compactStore = FilePreferenceStore.OpenInFolder(compactFolder, new FilePreferenceOptions { WriteInBackground = true });
+        Preferences.Store = generalStore;
+        generalValues.Clear();
+        generalValues.AddRange(SaveStateFactory.CreateGameValues(VisibleTrees, compactTrees: false, out generalResources));
+        Preferences.Store = compactStore;
+        compactValues.Clear();
+        compactValues.AddRange(SaveStateFactory.CreateGameValues(VisibleTrees, compactTrees: true, out compactResources));
+        BulkSaveGeneral();
+        BulkSaveUntilOnDisk();
+        Console.WriteLine($"// store file with {VisibleTrees} visible trees: {new FileInfo(generalStore.FilePath).Length} bytes (general), {new FileInfo(compactStore.FilePath).Length} bytes (compact)");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        compactStore.WaitForWrites();
         Preferences.Store = new InMemoryPreferenceStore();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(Path.GetDirectoryName(generalFolder)!, recursive: true);
     }
 
-    /// <summary>What the save manager does on focus loss: every value writes its text, then one atomic write to disk.</summary>
+    /// <summary>Before: every value writes its text through the general serializer, then one atomic write on the main thread.</summary>
+    [Benchmark(Baseline = true)]
+    public void BulkSaveGeneral()
+    {
+        Preferences.Store = generalStore;
+
+        // Play changes the wood amount between saves, so every save has something to write.
+        generalResources.Value![Currency.Wood] = ++tick;
+        SaveAll(generalValues);
+    }
+
+    /// <summary>What the main thread pays for a bulk save: the values' texts and a copy handed to the store's worker.</summary>
     [Benchmark]
     public void BulkSave()
     {
-        // Play changes the wood amount between saves, so every save has something to write.
-        resources.Value![Currency.Wood] = ++tick;
+        Preferences.Store = compactStore;
+        compactResources.Value![Currency.Wood] = ++tick;
+        SaveAll(compactValues);
+    }
+
+    [IterationCleanup(Target = nameof(BulkSave))]
+    public void WaitForTheWorker() => compactStore.WaitForWrites();
+
+    /// <summary>The same save until its file is on disk.</summary>
+    [Benchmark]
+    public void BulkSaveUntilOnDisk()
+    {
+        BulkSave();
+        compactStore.WaitForWrites();
+    }
+
+    /// <summary>Before: open the store written by the general save and read every value back.</summary>
+    [Benchmark]
+    public int LoadGeneral() => Load(generalFolder, generalValues, generalStore);
+
+    /// <summary>What a start does: open the store from disk and read every value back.</summary>
+    [Benchmark]
+    public int Load() => Load(compactFolder, compactValues, compactStore);
+
+    private static void SaveAll(List<SaveValue> values)
+    {
         foreach (var value in values)
         {
-            value.Save();
+            try
+            {
+                value.Save();
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                // As the save manager does: a value too large for its text is skipped (the general form of 100,000 trees is).
+            }
         }
 
         Preferences.Save();
     }
 
-    /// <summary>What a start does: open the store from disk and read every value back.</summary>
-    [Benchmark]
-    public int Load()
+    private static int Load(string folder, List<SaveValue> values, FilePreferenceStore store)
     {
         Preferences.Store = FilePreferenceStore.OpenInFolder(folder);
         foreach (var value in values)

@@ -44,6 +44,9 @@ public sealed class BenchPointsOfInterest : SaveValue<Dictionary<string, BenchPo
 
 public sealed class BenchVisibleTrees : SaveValue<Dictionary<Coordinate, BenchTreeData>>;
 
+/// <summary>The visible trees through the general serializer, as every save wrote them before their compact form.</summary>
+public sealed class BenchGeneralVisibleTrees : SaveValue<Dictionary<Fellwood.Coordinate, Fellwood.TreeObjectData>>;
+
 public sealed class BenchCoordinateList : SaveValue<List<Coordinate>>;
 
 public sealed class BenchLumberjacks : SaveValue<Dictionary<Coordinate, int>>;

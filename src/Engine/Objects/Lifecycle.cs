@@ -13,6 +13,10 @@ internal static class Lifecycle
     private static readonly List<Component> frameSteps = new();
     private static readonly List<Component> afterFrameSteps = new();
     private static readonly List<object> pendingDestroy = new();
+
+    // The created components whose class hears focus, pause or quit notices; the others are never visited for them.
+    private static readonly HashSet<Component> noticeListeners = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Type, Notice> noticesByType = new();
     private static long nextSequence;
     private static bool frameListsDirty;
 
@@ -22,6 +26,7 @@ internal static class Lifecycle
         frameSteps.Clear();
         afterFrameSteps.Clear();
         pendingDestroy.Clear();
+        noticeListeners.Clear();
         nextSequence = 0;
         frameListsDirty = false;
     }
@@ -288,13 +293,20 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Calls a step on every created component on an active object (focus, pause, quit).</summary>
-    public static void Broadcast(IEnumerable<SceneObject> roots, Action<Component> step, string stepName)
+    /// <summary>Calls a notice step on every created component on an active object of a loaded scene whose class overrides it.</summary>
+    /// <remarks>Only the components that listen are visited, so a notice costs what its listeners do, however large the scene.</remarks>
+    public static void Broadcast(Notice notice, Action<Component> step, string stepName)
     {
         var components = new List<Component>();
-        foreach (var root in roots)
+        noticeListeners.RemoveWhere(static c => c.IsDestroyed);
+        foreach (var component in noticeListeners)
         {
-            root.CollectInChildren(components, includeInactive: false, includeDestroyed: false);
+            if ((NoticesOf(component.GetType()) & notice) != 0
+                && component.SceneObject.Scene.IsLoaded
+                && component.SceneObject.ActiveInHierarchy)
+            {
+                components.Add(component);
+            }
         }
 
         components.Sort(CompareCreation);
@@ -340,6 +352,7 @@ internal static class Lifecycle
         }
 
         component.IsDestroyed = true;
+        noticeListeners.Remove(component);
         component.SceneObject.RemoveComponent(component);
         frameListsDirty = true;
     }
@@ -352,8 +365,30 @@ internal static class Lifecycle
         }
 
         component.Created = true;
+        if (NoticesOf(component.GetType()) != Notice.None)
+        {
+            noticeListeners.Add(component);
+        }
+
         Invoke(component, static c => c.RunCreate(), "creation");
     }
+
+    /// <summary>The notices a component class hears: those whose step it or a base class below <see cref="Component"/> overrides.</summary>
+    private static Notice NoticesOf(Type type)
+    {
+        if (!noticesByType.TryGetValue(type, out var notices))
+        {
+            notices = (Overrides(type, "OnApplicationFocus", typeof(bool)) ? Notice.Focus : Notice.None)
+                | (Overrides(type, "OnApplicationPause", typeof(bool)) ? Notice.Pause : Notice.None)
+                | (Overrides(type, "OnApplicationQuit") ? Notice.Quit : Notice.None);
+            noticesByType.Add(type, notices);
+        }
+
+        return notices;
+    }
+
+    private static bool Overrides(Type type, string stepName, params Type[] parameters) =>
+        type.GetMethod(stepName, BindingFlags.Instance | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
 
     private static void Enable(Component component)
     {

@@ -5,14 +5,20 @@ namespace Fellwood.Engine.Objects;
 /// <summary>Placement of a scene object: local position, rotation and scale relative to its parent.</summary>
 /// <remarks>
 /// The world is left-handed with y up: +x is right and +z is forward, as the camera sees it.
-/// World values are computed from the parent chain on each read; scenes are shallow, so no cache is kept.
+/// The local-to-world matrix is kept and recomputed only after this transform or one above it changed, so a forest
+/// of thousands of still trees costs nothing per frame to place; the other world values are derived from the parent's.
 /// </remarks>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    private readonly OrderedSet<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+
+    // A stale transform has stale descendants too (a descendant recomputing its matrix refreshes its ancestors first),
+    // so marking stops at the first one already stale.
+    private bool worldStale = true;
 
     internal Transform(SceneObject sceneObject)
     {
@@ -30,35 +36,47 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkWorldStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkWorldStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => LocalRotation = Parent is null
+            ? value
+            : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Scale in world space, ignoring skew from rotated parents.</summary>
@@ -82,10 +100,16 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if (worldStale)
+            {
+                var local = Matrix4x4.CreateScale(localScale)
+                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                worldStale = false;
+            }
+
+            return localToWorld;
         }
     }
 
@@ -138,6 +162,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+        MarkWorldStale();
         if (parent is null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -156,7 +181,7 @@ public sealed class Transform
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
@@ -166,4 +191,18 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);
+
+    private void MarkWorldStale()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        foreach (var child in children)
+        {
+            child.MarkWorldStale();
+        }
+    }
 }

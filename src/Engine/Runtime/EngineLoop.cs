@@ -166,7 +166,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationPause(paused), "pause");
+        Lifecycle.Broadcast(Notice.Pause, c => c.RunApplicationPause(paused), "pause");
         Application.SetPaused(paused);
     }
 
@@ -178,7 +178,7 @@ public static class EngineLoop
             return;
         }
 
-        Lifecycle.Broadcast(SceneManager.AllRoots(), static c => c.RunApplicationQuit(), "quit");
+        Lifecycle.Broadcast(Notice.Quit, static c => c.RunApplicationQuit(), "quit");
         Application.MarkQuit();
         SceneManager.DestroyAll();
         AudioSystem.Deliver();
@@ -186,7 +186,7 @@ public static class EngineLoop
 
     private static void NotifyFocus(bool hasFocus)
     {
-        Lifecycle.Broadcast(SceneManager.AllRoots(), c => c.RunApplicationFocus(hasFocus), "focus");
+        Lifecycle.Broadcast(Notice.Focus, c => c.RunApplicationFocus(hasFocus), "focus");
         Application.SetFocused(hasFocus);
     }
 

@@ -5,7 +5,7 @@ namespace Fellwood.Engine.Scenes;
 /// <summary>A loaded (or loading) scene: a name, a build index and its root objects.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> roots = new();
+    private readonly OrderedSet<SceneObject> roots = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -34,10 +34,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject sceneObject)
     {
-        if (!roots.Contains(sceneObject))
-        {
-            roots.Add(sceneObject);
-        }
+        roots.Add(sceneObject);
     }
 
     internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);

@@ -15,6 +15,9 @@ public sealed record FilePreferenceOptions
     /// <summary>When true nothing is written, moved or flushed: values live in memory only (a data folder that cannot be written).</summary>
     public bool ReadOnly { get; init; }
 
+    /// <summary>When true <see cref="FilePreferenceStore.Save"/> returns at once and a worker writes a copy of the values, in order.</summary>
+    public bool WriteInBackground { get; init; }
+
     /// <summary>Clock for the names under which damaged files are set aside.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

@@ -11,7 +11,10 @@ namespace Fellwood.Engine.Storage;
 /// crash at any moment leaves a complete file of the last or the new generation, and a rename that fails leaves the
 /// main file as it was. Opening recovers from the newest sound file when the main one is missing or damaged, and sets
 /// damaged files aside instead of overwriting them. Neither opening nor saving throws on a disk problem: they log and
-/// carry on with the values in memory. Used from the main thread only.
+/// carry on with the values in memory. Used from the main thread only; with
+/// <see cref="FilePreferenceOptions.WriteInBackground"/> set, <see cref="Save"/> hands a copy of the values to one worker
+/// that writes them in the order saved, so a frame never waits for the disk. <see cref="TrySave"/> and
+/// <see cref="WaitForWrites"/> wait for every write handed over before them.
 /// </remarks>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -22,8 +25,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly PreferenceFileSet files;
     private readonly FilePreferenceOptions options;
     private readonly IStoreFileSystem fileSystem;
+
+    // Held by every write to disk: the worker's and a synchronous one never touch the files at once.
+    private readonly object writeGate = new();
+    private Task pendingWrites = Task.CompletedTask;
     private long generation;
     private bool dirty;
+
+    // Set by the worker when a write handed to it failed: the values it held are not on disk, so the next save must write.
+    private volatile bool backgroundWriteFailed;
     private bool folderSyncWarned;
     private bool generationLimitWarned;
     private bool savedOnce;
@@ -53,10 +63,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string FilePath => files.MainPath;
 
     /// <summary>The generation of the file last loaded or written; each successful write adds one.</summary>
-    public long Generation => generation;
+    public long Generation => Interlocked.Read(ref generation);
 
     /// <summary>True when values changed since they were last written (a save then has work to do).</summary>
-    public bool HasUnsavedChanges => dirty;
+    /// <remarks>Values handed to the background worker count as written until its write fails.</remarks>
+    public bool HasUnsavedChanges => dirty || backgroundWriteFailed;
 
     public PreferenceLoadReport LoadReport { get; }
 
@@ -66,7 +77,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>False when nothing can be written in this run: opened read-only, or a damaged file could not be moved out of the way.</summary>
     public bool CanSave => SavingBlocked is null;
 
-    /// <summary>How many times a write to disk was tried (saves without changes do not count).</summary>
+    /// <summary>How many times a write to disk was tried or handed to the worker (saves without changes do not count).</summary>
     public int WriteAttempts { get; private set; }
 
     private string? SavingBlocked { get; }
@@ -119,13 +130,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
         integers.Clear();
     }
 
-    public void Save() => TrySave();
+    public void Save()
+    {
+        if (options.WriteInBackground)
+        {
+            SaveInBackground();
+        }
+        else
+        {
+            TrySave();
+        }
+    }
 
-    /// <summary>Writes the values when they changed since the last write.</summary>
+    /// <summary>Writes the values when they changed since the last write, after the writes already handed to the worker.</summary>
     /// <returns>True when the values on disk now equal those in memory; false after a logged failure.</returns>
     public bool TrySave()
     {
-        if (!dirty)
+        WaitForWrites();
+        if (!HasUnsavedChanges)
         {
             return true;
         }
@@ -137,6 +159,60 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         WriteAttempts++;
+        backgroundWriteFailed = false;
+        lock (writeGate)
+        {
+            if (!Write(strings, integers))
+            {
+                return false;
+            }
+        }
+
+        dirty = false;
+        return true;
+    }
+
+    /// <summary>Blocks until every write handed to the worker has finished, as a quit must before the process ends.</summary>
+    public void WaitForWrites() => pendingWrites.Wait();
+
+    /// <summary>Hands a copy of the changed values to the worker, which writes them after the writes handed over before.</summary>
+    private void SaveInBackground()
+    {
+        if (!HasUnsavedChanges || SavingBlocked is not null)
+        {
+            return;
+        }
+
+        WriteAttempts++;
+        var stringsCopy = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+        var integersCopy = new Dictionary<string, int>(integers, StringComparer.Ordinal);
+        dirty = false;
+        backgroundWriteFailed = false;
+        pendingWrites = pendingWrites.ContinueWith(
+            _ =>
+            {
+                try
+                {
+                    lock (writeGate)
+                    {
+                        backgroundWriteFailed |= !Write(stringsCopy, integersCopy);
+                    }
+                }
+                catch (Exception exception)
+                {
+                    // A fault must not end the worker's chain: later saves and the quit still wait on it.
+                    backgroundWriteFailed = true;
+                    Log.Error($"Preferences could not be saved to {files.MainPath}: {exception.Message}. The values stay in memory and the next save tries again.");
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Writes one generation of <paramref name="strings"/> and <paramref name="integers"/> durably; the caller holds <see cref="writeGate"/>.</summary>
+    private bool Write(IReadOnlyDictionary<string, string> strings, IReadOnlyDictionary<string, int> integers)
+    {
         var next = NextGeneration();
         byte[] bytes;
         try
@@ -192,10 +268,40 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         FlushFolder();
-        generation = next;
-        dirty = false;
+        Interlocked.Exchange(ref generation, next);
         savedOnce = true;
         return true;
+    }
+
+    /// <summary>
+    /// Writes the current values now, then deletes every backup, so that a later damaged main file cannot bring back
+    /// entries that were deleted on purpose (a full wipe of the player's data).
+    /// </summary>
+    /// <returns>False when the write or a deletion failed (logged); backups that could not be deleted are still there.</returns>
+    public bool RetireBackups()
+    {
+        dirty = true;
+        if (!TrySave())
+        {
+            return false;
+        }
+
+        var retired = true;
+        foreach (var path in files.BackupPaths())
+        {
+            try
+            {
+                fileSystem.Delete(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                retired = false;
+                Log.Error($"Preferences: the backup {path} could not be deleted ({exception.Message}); if the main file is ever damaged, it may bring back wiped data.");
+            }
+        }
+
+        FlushFolder();
+        return retired;
     }
 
     /// <summary>Finishes the save that left a newer temporary file behind, so that the next save cannot replace its only copy.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -8,21 +9,29 @@ namespace Fellwood.Engine.Storage;
 
 /// <summary>Encodes and decodes the preference file: a JSON envelope with a marker, a generation and a SHA-256 of both.</summary>
 /// <remarks>
-/// <code>{"format":"fellwood-prefs","version":2,"generation":7,"sha256":"…","payload":{"strings":{…},"ints":{…}}}</code>
+/// <code>{"format":"fellwood-prefs","version":3,"generation":7,"sha256":"…","payload":{"strings":{…},"json":{…},"ints":{…}}}</code>
 /// The checksum covers the version, the generation and the exact UTF-8 bytes of the payload value, so any edit, tear
-/// or stale mix is caught. Version 1 files, whose checksum covered the payload alone, are still read (and rewritten in
-/// version 2 at the next save).
+/// or stale mix is caught. Texts that are one JSON value themselves (what save values store) stand in "json" as that
+/// value, byte for byte, instead of escaped inside a string: the file is smaller and quicker to write and read, and
+/// reading gives back exactly the text that was stored. Other texts stay in "strings". Version 1 files, whose checksum
+/// covered the payload alone, and version 2 files, which had no "json" section, are still read (and rewritten in the
+/// current version at the next save).
 /// </remarks>
 internal static class PreferenceFileFormat
 {
     public const string Marker = "fellwood-prefs";
-    public const int Version = 2;
+    public const int Version = 3;
+    public const int StringsOnlyVersion = 2;
     public const int PayloadOnlyVersion = 1;
+
+    /// <summary>Deepest nesting inside a text stored as JSON; deeper texts are stored as strings.</summary>
+    public const int MaxValueDepth = 64;
 
     /// <summary>The largest generation written: 2^53 - 1, exact in every JSON reader; saves beyond it stay at it.</summary>
     public const long MaxGeneration = (1L << 53) - 1;
 
-    public const int MaxDepth = 16;
+    /// <summary>Deepest nesting of the whole file: the envelope, the payload and its section, then a stored JSON value.</summary>
+    public const int MaxDepth = 3 + MaxValueDepth;
 
     private const string FormatProperty = "format";
     private const string VersionProperty = "version";
@@ -31,6 +40,11 @@ internal static class PreferenceFileFormat
     private const string PayloadProperty = "payload";
     private const string StringsSection = "strings";
     private const string IntegersSection = "ints";
+    private const string JsonSection = "json";
+
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static readonly JsonReaderOptions valueReaderOptions = new() { MaxDepth = MaxValueDepth };
 
     // Stored values are mostly JSON text themselves; relaxed escaping keeps their quotes as \" instead of \u0022.
     private static readonly JsonWriterOptions writerOptions = new()
@@ -51,11 +65,27 @@ internal static class PreferenceFileFormat
         var payload = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(payload, writerOptions))
         {
+            List<(string Key, byte[] Json)>? jsonTexts = null;
             writer.WriteStartObject();
             writer.WriteStartObject(StringsSection);
             foreach (var (key, value) in strings)
             {
-                writer.WriteString(key, value);
+                if (AsJsonValue(value) is { } json)
+                {
+                    (jsonTexts ??= []).Add((key, json));
+                }
+                else
+                {
+                    writer.WriteString(key, value);
+                }
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject(JsonSection);
+            foreach (var (key, json) in jsonTexts ?? [])
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(json, skipInputValidation: true);
             }
 
             writer.WriteEndObject();
@@ -155,7 +185,7 @@ internal static class PreferenceFileFormat
             return PreferenceFileContents.Unsound("has no readable format version");
         }
 
-        if (versionNumber is not (Version or PayloadOnlyVersion))
+        if (versionNumber is not (Version or StringsOnlyVersion or PayloadOnlyVersion))
         {
             return PreferenceFileContents.Unsound($"has format version {versionNumber}, which this build cannot read");
         }
@@ -175,6 +205,7 @@ internal static class PreferenceFileFormat
         };
 
         if (!ReadSection(payload, StringsSection, contents, ReadString)
+            || (versionNumber >= Version && !ReadSection(payload, JsonSection, contents, ReadJson))
             || !ReadSection(payload, IntegersSection, contents, ReadInteger))
         {
             return PreferenceFileContents.Unsound(problem ?? "has a payload section of the wrong shape");
@@ -265,6 +296,47 @@ internal static class PreferenceFileFormat
 
         contents.Strings.Add(entry.Name, entry.Value.GetString()!);
         return null;
+    }
+
+    private static string? ReadJson(JsonProperty entry, PreferenceFileContents contents)
+    {
+        // The raw bytes are exactly those written; they are valid UTF-8 (checked for the whole file) and valid JSON (parsed).
+        contents.Strings.Add(entry.Name, Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8Value(entry.Value)));
+        return null;
+    }
+
+    /// <summary>The UTF-8 bytes of <paramref name="text"/> when it is exactly one JSON value that reads back as the same text; otherwise null.</summary>
+    private static byte[]? AsJsonValue(string text)
+    {
+        // A value read back from the file has no space around it, so a text with such space must stay a string.
+        if (text.Length == 0 || char.IsWhiteSpace(text[0]) || char.IsWhiteSpace(text[^1]))
+        {
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = strictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            return null;
+        }
+
+        var reader = new Utf8JsonReader(bytes, valueReaderOptions);
+        try
+        {
+            while (reader.Read())
+            {
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+
+        return reader.BytesConsumed == bytes.Length ? bytes : null;
     }
 
     private static string? ReadInteger(JsonProperty entry, PreferenceFileContents contents)

@@ -25,7 +25,8 @@ public static partial class SaveManager
     private static Dictionary<string, SaveValue> managedSaveValueInstanceLookup = new(StringComparer.Ordinal);
     private static bool isInitialized;
 
-    /// <summary>Raised at the end of every bulk save whose write to disk succeeded.</summary>
+    /// <summary>Raised at the end of every bulk save whose write to the preference store succeeded.</summary>
+    /// <remarks>A store that writes in the background has then taken a copy of the values; its file follows in the order saved.</remarks>
     public static event Action? SavedAllAction;
 
     /// <summary>

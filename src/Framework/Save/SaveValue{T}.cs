@@ -91,7 +91,7 @@ public abstract class SaveValue<T> : SaveValue
             return;
         }
 
-        Save(Serializer.Serialize(value));
+        Save(SerializeValue(value));
     }
 
     public override void Save(string serializedData)
@@ -120,7 +120,7 @@ public abstract class SaveValue<T> : SaveValue
 
         try
         {
-            var loaded = Serializer.Deserialize<T>(stored);
+            var loaded = DeserializeValue(stored);
             IsPopulated = true;
             storedTextUnreadable = false;
             return loaded;
@@ -153,6 +153,14 @@ public abstract class SaveValue<T> : SaveValue
 
     /// <summary>Sets a producer of the current value that <see cref="Save()"/> consults first; none clears it.</summary>
     public void SetGrabSaveValueFunction(Func<T?>? grabSaveValueFunction) => this.grabSaveValueFunction = grabSaveValueFunction;
+
+    /// <summary>The stored text of <paramref name="value"/>; a value of a large, hot shape may write a compact form of its own.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The value cannot be written.</exception>
+    protected virtual string SerializeValue(T value) => Serializer.Serialize(value);
+
+    /// <summary>The value read from its stored text; an override must still read every form written before it.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The text is damaged or of the wrong shape.</exception>
+    protected virtual T? DeserializeValue(string text) => Serializer.Deserialize<T>(text);
 
     /// <summary>Runs at the end of the first <see cref="Initialize()"/>.</summary>
     protected virtual void OnInitializeComplete()

@@ -69,6 +69,20 @@ public class RunReportTests
     }
 
     [Fact]
+    public void Carries_the_frame_and_period_figures_when_the_host_measured_them()
+    {
+        using var runLog = new RunLog();
+        var frame = new FrameFigures(4.25, 9.5, 31.1234);
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { FrameMs = frame, PeriodMs = new FrameFigures(16.7, 17, 40) }));
+        var root = json.RootElement;
+
+        Assert.Equal(["frames", "frameMs", "periodMs", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name).Take(5));
+        var frameMs = root.GetProperty("frameMs");
+        Assert.Equal((4.25, 9.5, 31.123), (frameMs.GetProperty("median").GetDouble(), frameMs.GetProperty("p95").GetDouble(), frameMs.GetProperty("max").GetDouble()));
+        Assert.Equal(16.7, root.GetProperty("periodMs").GetProperty("median").GetDouble());
+    }
+
+    [Fact]
     public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
     {
         using var runLog = new RunLog();

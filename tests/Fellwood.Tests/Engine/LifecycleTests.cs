@@ -153,6 +153,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Notices_reach_the_listeners_made_later_and_inherited_ones_but_not_those_inactive_destroyed_or_of_classes_that_do_not_listen()
+    {
+        journal.Clear();
+        SceneObject? hidden = null;
+        Recorder? gone = null;
+        TestRun.Start(("Only", _ =>
+        {
+            SceneObject.Create("a").AddComponent<Recorder>().Label = "a";
+            SceneObject.Create("silent").AddComponent<Silent>();
+            hidden = SceneObject.Create("hidden");
+            hidden.AddComponent<Recorder>().Label = "hidden";
+            gone = SceneObject.Create("gone").AddComponent<Recorder>();
+            gone.Label = "gone";
+        }));
+        TestRun.Frames();
+        hidden!.SetActive(false);
+        SceneObject.Destroy(gone!.SceneObject);
+        SceneObject.Create("late").AddComponent<LateRecorder>().Label = "late";
+        TestRun.Frames();
+        journal.Clear();
+
+        EngineLoop.SetPause(true);
+        EngineLoop.SetFocus(false);
+
+        Assert.Equal(["a:pause:True", "late:pause:True", "a:focus:False", "late:focus:False"], journal);
+    }
+
+    [Fact]
     public void A_failing_quit_listener_does_not_keep_the_others_from_hearing_of_the_quit()
     {
         using var log = new LogCapture();
@@ -231,6 +259,11 @@ public class LifecycleTests
         protected override void OnApplicationPause(bool paused) => journal.Add($"{Label}:pause:{paused}");
 
         protected override void OnApplicationQuit() => journal.Add($"{Label}:quit");
+    }
+
+    private sealed class Silent : Component
+    {
+        protected override void OnCreate() => journal.Add("silent:create");
     }
 
     [ExecutionOrder(100)]

@@ -144,7 +144,7 @@ public sealed class DamagedPreferenceFileTests : IDisposable
             Damage.PayloadIsList => Replace(text, text[text.IndexOf("\"payload\":", StringComparison.Ordinal)..], "\"payload\":[1,2]}"),
             Damage.GenerationIsText => Replace(text, "\"generation\":2", "\"generation\":\"2\""),
             Damage.NoFormatMarker => Replace(text, "fellwood-prefs", "other-prefs"),
-            Damage.NewerVersion => Replace(text, "\"version\":2", "\"version\":3"),
+            Damage.NewerVersion => Replace(text, "\"version\":3", "\"version\":4"),
             Damage.EditedByHand => Replace(text, "second", "SECOND"),
             Damage.TooLarge => Encoding.UTF8.GetBytes(text.TrimEnd() + new string(' ', 70 * 1024)),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),

@@ -20,6 +20,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("Grüße aus dem Wald 🌲, 森")]
     [InlineData("{\"trees\":[{\"x\":1,\"name\":\"a \\\"quoted\\\" \\\\ path\"}],\"note\":\"line\\nbreak\"}")]
     [InlineData("control \u0001 and tab \t and newline \n")]
+    [InlineData(" {\"a\":1}")]
+    [InlineData("{\"a\":1}\n")]
+    [InlineData("5 6")]
+    [InlineData("[1, 2, {\"b\" : null}]")]
+    [InlineData("1.0")]
+    [InlineData("null")]
+    [InlineData("\"just a string\"")]
+    [InlineData("{\"a\":1,\"a\":2}")]
+    [InlineData("{\"s\":\"\\ud800 \\u0041\"}")]
+    [InlineData("{\"a\":1")]
     public void StringsComeBackExactlyAfterReopening(string value)
     {
         var store = Open();
@@ -32,6 +42,81 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(value, reopened.GetString("key"));
         Assert.Equal(new string('x', 1 << 20) + value, reopened.GetString("big"));
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(70, false)]
+    public void JsonTextsAreKeptUnescapedUnlessTooDeepToReadBack(int depth, bool unescaped)
+    {
+        var nested = new string('[', depth) + new string(']', depth);
+        var store = Open();
+        store.SetString("trees", "{\"x\":" + nested + "}");
+        store.Save();
+
+        var file = File.ReadAllText(MainPath);
+
+        Assert.Equal(unescaped, file.Contains("\"trees\":{\"x\":" + nested + "}", StringComparison.Ordinal));
+        Assert.Equal("{\"x\":" + nested + "}", Open().GetString("trees"));
+    }
+
+    [Fact]
+    public void AFileOfTheSecondFormatIsReadAndRewrittenInTheCurrentOne()
+    {
+        PreferenceFileWriter.Write(MainPath, 5, "{\"strings\":{\"trees\":\"[{\\\"x\\\":1}]\"},\"ints\":{\"n\":2}}", version: 2);
+
+        var store = Open();
+
+        Assert.Equal(("[{\"x\":1}]", 2, true), (store.GetString("trees"), store.GetInt("n"), store.HasUnsavedChanges));
+        Assert.True(store.TrySave());
+        Assert.Contains("\"version\":3", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Contains("\"json\":{\"trees\":[{\"x\":1}]}", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Equal(("[{\"x\":1}]", 6L), (Open().GetString("trees"), Open().Generation));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void BackgroundSavesLandInOrderAndASynchronousSaveWaitsForThem()
+    {
+        var store = Open(new FilePreferenceOptions { WriteInBackground = true });
+        for (var round = 1; round <= 12; round++)
+        {
+            store.SetString("trees", $"[{round}]");
+            store.SetInt("round", round);
+            store.Save();
+        }
+
+        store.SetString("last", "synchronous");
+        Assert.True(store.TrySave());
+
+        var reopened = Open();
+        Assert.Equal(("[12]", 12, "synchronous", 13L), (reopened.GetString("trees"), reopened.GetInt("round"), reopened.GetString("last"), reopened.Generation));
+        Assert.Equal(13L, store.Generation);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteLeavesTheChangesUnsavedForTheNextSave()
+    {
+        var store = Open(new FilePreferenceOptions { WriteInBackground = true });
+        store.SetString("a", "first");
+        store.Save();
+        store.WaitForWrites();
+        Directory.CreateDirectory(MainPath + ".tmp");
+
+        store.SetString("a", "second");
+        store.Save();
+        store.WaitForWrites();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(log.Errors);
+        Directory.Delete(MainPath + ".tmp");
+        Assert.Equal("first", Open().GetString("a"));
+
+        store.Save();
+        store.WaitForWrites();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal("second", Open().GetString("a"));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class HostileStoreFileTests : IDisposable
     [InlineData(Damage.LoneSurrogateInKey, "checksum")]
     [InlineData(Damage.LoneSurrogateInChecksum, "not valid Unicode (a lone surrogate)")]
     [InlineData(Damage.NaNLiteral, "NaN")]
-    [InlineData(Damage.NestedTooDeep, "nested more than 16 levels")]
+    [InlineData(Damage.NestedTooDeep, "nested more than 67 levels")]
     [InlineData(Damage.CutShort, "cut short")]
     public void ADamagedMainFileNamesItsCauseIsSetAsideAndTheBackupIsLoaded(Damage damage, string cause)
     {
@@ -270,7 +270,7 @@ public sealed class HostileStoreFileTests : IDisposable
         Assert.Empty(log.Errors);
         Assert.True(store.HasUnsavedChanges);
         Assert.True(store.TrySave());
-        Assert.Contains("\"version\":2", File.ReadAllText(MainPath), StringComparison.Ordinal);
+        Assert.Contains("\"version\":3", File.ReadAllText(MainPath), StringComparison.Ordinal);
         var reopened = Open();
         Assert.Equal(("old", 8L, false), (reopened.GetString("a"), reopened.Generation, reopened.HasUnsavedChanges));
     }
@@ -306,7 +306,7 @@ public sealed class HostileStoreFileTests : IDisposable
             Damage.LoneSurrogateInKey => Replace(text, "\"b\":", "\"\\udc00b\":"),
             Damage.LoneSurrogateInChecksum => Replace(text, "\"sha256\":\"", "\"sha256\":\"\\ud800"),
             Damage.NaNLiteral => Replace(text, "\"generation\":", "\"generation\":NaN,\"was\":"),
-            Damage.NestedTooDeep => Replace(text, "\"payload\":{", "\"payload\":{\"x\":" + new string('[', 20) + new string(']', 20) + ","),
+            Damage.NestedTooDeep => Replace(text, "\"payload\":{", "\"payload\":{\"x\":" + new string('[', 80) + new string(']', 80) + ","),
             Damage.CutShort => file[..(file.Length * 2 / 3)],
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };

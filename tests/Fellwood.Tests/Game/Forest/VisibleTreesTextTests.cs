@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Text.Json;
+using Zorvel.Serialization;
+
+namespace Fellwood.Tests.Game.Forest;
+
+public class VisibleTreesTextTests
+{
+    private static readonly Dictionary<Coordinate, TreeObjectData> mixedTrees = new()
+    {
+        [new Coordinate(0, 0)] = new TreeObjectData(2, 0.75f, new TreeAvatarData(1, 2, 0.33333334f, 271.5f, new Vector3(0.05f, 0f, -0.04f))),
+        [new Coordinate(23, 4_000)] = new TreeObjectData(0, 1f, null),
+        [new Coordinate(-1, 7)] = new TreeObjectData(4, float.NaN, new TreeAvatarData(0, 0, float.PositiveInfinity, float.NegativeInfinity, Vector3.Zero)),
+        [new Coordinate(5, 5)] = null!,
+    };
+
+    [Fact]
+    public void Trees_come_back_exactly_in_their_order_with_every_number_and_missing_look()
+    {
+        var text = VisibleTreesText.Write(mixedTrees);
+        var read = VisibleTreesText.Read(text)!;
+
+        Assert.Equal(mixedTrees.Keys, read.Keys);
+        foreach (var (tile, tree) in mixedTrees)
+        {
+            Assert.Equal(Describe(tree), Describe(read[tile]));
+        }
+
+        Assert.StartsWith("[[0,0,2,0.75,1,2,0.333333343,271.5,0.0500000007,0,-0.0399999991],[23,4000,0,1],", text);
+    }
+
+    [Fact]
+    public void Text_written_in_the_earlier_pair_form_still_loads()
+    {
+        var earlier = Serializer.Serialize(mixedTrees.Where(pair => pair.Value is not null).ToDictionary());
+        Assert.Contains("\"Key\"", earlier);
+
+        var read = VisibleTreesText.Read(earlier)!;
+
+        Assert.Equal(3, read.Count);
+        Assert.Equal(Describe(mixedTrees[new Coordinate(0, 0)]), Describe(read[new Coordinate(0, 0)]));
+    }
+
+    [Fact]
+    public void A_forest_of_a_hundred_thousand_visible_trees_still_fits_in_one_stored_text()
+    {
+        // The member-named pair form took about 180 characters a tree, over the text limit at this size, so the save was refused.
+        var trees = Enumerable.Range(0, 100_000).ToDictionary(
+            i => new Coordinate(i % 24, i / 24),
+            i => new TreeObjectData(i % 8, 1f / (1 + (i % 9)), new TreeAvatarData(i % 5, i % 3, 1f / (1 + (i % 7)), i * 37.3f % 360, new Vector3(-0.123456f, 0f, 0.0987654f))));
+
+        var text = VisibleTreesText.Write(trees);
+
+        Assert.True(text.Length < JsonLimits.MaxTextLength / 2, $"{text.Length} characters");
+        Assert.Equal(trees.Count, VisibleTreesText.Read(text)!.Count);
+    }
+
+    [Theory]
+    [InlineData("[]", 0)]
+    [InlineData(" [ [1,2,3,0.5] ] ", 1)]
+    public void Empty_and_spaced_texts_are_read(string text, int count) =>
+        Assert.Equal(count, VisibleTreesText.Read(text)!.Count);
+
+    [Fact]
+    public void The_literal_null_gives_no_dictionary() => Assert.Null(VisibleTreesText.Read("null"));
+
+    [Theory]
+    [InlineData("[[1,2,3,0.5],[1,2,0,1]]")]
+    [InlineData("[[1,2,3]]")]
+    [InlineData("[[1]]")]
+    [InlineData("[[1,2,3,0.5,1,2,3,4,5,6,7,8]]")]
+    [InlineData("[[1.5,2]]")]
+    [InlineData("[[1,2,3,\"x\"]]")]
+    [InlineData("[[1,2,3,0.5]] []")]
+    [InlineData("[[1,2,3,0.5]")]
+    [InlineData("{\"a\":1}")]
+    [InlineData("[5]")]
+    [InlineData("")]
+    public void Damaged_texts_raise_a_json_error(string text) =>
+        Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text));
+
+    private static string Describe(TreeObjectData? tree) => tree is null
+        ? "none"
+        : FormattableString.Invariant($"{tree.index} {tree.healthPercent} {tree.avatarData?.meshIndex} {tree.avatarData?.materialIndex} {tree.avatarData?.scaleFactor} {tree.avatarData?.angle} {tree.avatarData?.offset}");
+}
