@@ -18,5 +18,5 @@ public sealed class FuzzFigures(string target)
     public List<string> Failures { get; } = [];
 
     public override string ToString() =>
-        $"{Target}: {Cases} cases, {Accepted} accepted, {Refused} refused with a logged reason, {Failures.Count} failures; slowest {Slowest.TotalMilliseconds:F1} ms, most allocated {MostAllocated / 1024} KiB";
+        $"{Target}: {Cases} cases, {Accepted} accepted, {Refused} refused with a reason, {Failures.Count} failures; slowest {Slowest.TotalMilliseconds:F1} ms, most allocated {MostAllocated / 1024} KiB";
 }

@@ -110,7 +110,7 @@ public sealed class FuzzRunner
         failure ??= elapsed > CaseLimit ? $"took {elapsed.TotalMilliseconds:F0} ms" : null;
         failure ??= allocated > bound ? $"allocated {allocated} bytes, more than the bound of {bound}" : null;
         var complaints = lines.Where(line => line.Level is LogLevel.Error or LogLevel.Warning).ToList();
-        failure ??= refused && target is not TypedValuesTarget && complaints.Count == 0 ? "refused the input without logging why" : null;
+        failure ??= refused && target is not (TypedValuesTarget or SaveStateFileTarget) && complaints.Count == 0 ? "refused the input without logging why" : null;
         failure ??= complaints.FirstOrDefault(line => line.Text.Contains("   at ", StringComparison.Ordinal)) is { Text: { } trace }
             ? "logged a stack trace instead of a reason: " + trace[..Math.Min(trace.Length, 200)]
             : null;

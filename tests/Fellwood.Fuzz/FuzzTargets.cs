@@ -3,7 +3,7 @@ namespace Fellwood.Fuzz;
 /// <summary>Every reader of outside bytes the fuzzer drives, by name.</summary>
 public static class FuzzTargets
 {
-    public static IReadOnlyList<string> Names { get; } = ["store", "storepayload", "savevalue", "typed", "datastore"];
+    public static IReadOnlyList<string> Names { get; } = ["store", "storepayload", "savevalue", "typed", "savestate", "datastore"];
 
     public static FuzzTarget Create(string name) => name switch
     {
@@ -11,6 +11,7 @@ public static class FuzzTargets
         "storepayload" => new StoreFileTarget(sealPayload: true),
         "savevalue" => new SaveValueTextTarget(),
         "typed" => new TypedValuesTarget(),
+        "savestate" => new SaveStateFileTarget(),
         "datastore" => new DataStoreTarget(),
         _ => throw new ArgumentException($"No fuzz target is called '{name}'; there are {string.Join(", ", Names)}.", nameof(name)),
     };
