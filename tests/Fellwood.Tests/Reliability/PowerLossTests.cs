@@ -19,6 +19,7 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
         SaveRotatingFullBackups,
         SaveAfterSettingADamagedFileAside,
         StartFinishingAnInterruptedSave,
+        WipeRetiringTheBackups,
     }
 
     public void Dispose() => log.Dispose();
@@ -28,10 +29,11 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
     [InlineData(Scenario.SaveRotatingFullBackups)]
     [InlineData(Scenario.SaveAfterSettingADamagedFileAside)]
     [InlineData(Scenario.StartFinishingAnInterruptedSave)]
+    [InlineData(Scenario.WipeRetiringTheBackups)]
     public void EveryCutLeavesThePreviousOrTheNewGenerationWhole(Scenario scenario)
     {
         var (before, allowed) = Prepare(scenario);
-        var changes = Play(new PowerCutFileSystem(before)).Changes;
+        var changes = Play(new PowerCutFileSystem(before), scenario).Changes;
         Assert.NotEmpty(changes);
         var tried = 0;
         for (var cut = 1; cut <= changes.Count; cut++)
@@ -39,7 +41,7 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
             foreach (var loss in Enum.GetValues<PowerCutFileSystem.Loss>())
             {
                 var files = new PowerCutFileSystem(before) { CutBefore = cut };
-                Play(files);
+                Play(files, scenario);
                 Assert.True(files.Cut, $"the run made fewer changes than at first ({changes.Count}): {string.Join(", ", files.Changes)}");
                 var after = files.AfterPowerLoss(loss);
                 var where = $"power lost before change {cut} ({changes[cut - 1]}) of [{string.Join(", ", changes)}], {loss}";
@@ -134,12 +136,34 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    /// <summary>A start that saves the next generation: opening may set files aside or finish a save, then one save.</summary>
-    private static PowerCutFileSystem Play(PowerCutFileSystem files)
+    [Fact]
+    public void AWipeOutlastsAPowerLossRightAfterIt()
+    {
+        var (before, _) = Prepare(Scenario.WipeRetiringTheBackups);
+        var files = Play(new PowerCutFileSystem(before), Scenario.WipeRetiringTheBackups);
+        var after = files.AfterPowerLoss(PowerCutFileSystem.Loss.UnflushedNames);
+
+        // Even a main file lost later must not let a backup bring back what the wipe deleted.
+        Assert.True(after.Remove(MainPath), "the wipe's file did not outlast the power loss");
+        var found = OpenAndIdentify(after, "a wipe, a power loss, then a lost main file");
+        Assert.True(found == 0, $"generation {found}, from before the wipe, came back");
+    }
+
+    /// <summary>A start that saves the next generation: opening may set files aside or finish a save, then one save (or a wipe's save and the deletion of every backup).</summary>
+    private static PowerCutFileSystem Play(PowerCutFileSystem files, Scenario scenario)
     {
         try
         {
-            Write(new FilePreferenceStore(MainPath, Options(files)), Kept + 1);
+            var store = new FilePreferenceStore(MainPath, Options(files));
+            if (scenario == Scenario.WipeRetiringTheBackups)
+            {
+                Write(store, Kept + 1, save: false);
+                Assert.True(store.RetireBackups());
+            }
+            else
+            {
+                Write(store, Kept + 1);
+            }
         }
         catch (PowerCut)
         {
@@ -148,7 +172,7 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
         return files;
     }
 
-    private static void Write(FilePreferenceStore store, int generation)
+    private static void Write(FilePreferenceStore store, int generation, bool save = true)
     {
         store.DeleteAll();
         store.SetInt("generation", generation);
@@ -157,7 +181,7 @@ public sealed class PowerLossTests(ITestOutputHelper output) : IDisposable
             store.SetString(key, value);
         }
 
-        Assert.True(store.TrySave());
+        Assert.True(!save || store.TrySave());
     }
 
     private static IEnumerable<(string Key, string Value)> ValuesOf(int generation)
