@@ -53,6 +53,11 @@ public sealed class StoreFileTarget(bool sealPayload) : FuzzTarget
         var store = new FilePreferenceStore(main);
         var report = store.LoadReport;
         var refused = report.SetAside.Count > 0 || report.DroppedEntries.Count > 0;
+        if (!sealPayload && !refused && report.LoadedFrom is not null && !HoldsTheSeed(store))
+        {
+            throw new BrokenPromise("an altered file passed its checksum with other values");
+        }
+
         if (report.SetAside.Count > 0 && !report.SetAside.Any(path => File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)))
         {
             throw new BrokenPromise("the damaged file was set aside but its bytes were not kept");
@@ -78,6 +83,13 @@ public sealed class StoreFileTarget(bool sealPayload) : FuzzTarget
 
         return refused;
     }
+
+    // Every file the unsealed target sees comes from the one seed: a file that is taken must hold its values.
+    private static bool HoldsTheSeed(FilePreferenceStore store) =>
+        store.GetString("LumberjackRoster") == "[{\"level\":3,\"tile\":{\"x\":2,\"y\":-1}}]"
+        && store.GetString("Wood") == "1234.5"
+        && store.GetInt("Consent") == 1
+        && store.GetInt("SessionCount") == 7;
 
     public override void Dispose()
     {
