@@ -122,11 +122,17 @@ internal sealed class AutoplayBot
 
     private void Plan(int width, int height)
     {
-        // A dialog (the welcome and consent one, say) is answered first, with its default answer, as Enter gives it.
+        // A dialog (the welcome and consent one, say) is answered first with its positive button, clicked as a player
+        // would; Enter, which gives the same answer, is the fallback when the button is not on screen.
         if (Dialog.OpenRequest is not null)
         {
-            enterKey.Enqueue(true);
-            enterKey.Enqueue(false);
+            var positive = (Dialog.Adapter as DialogAdapterDesktop)?.Canvas?.okButton?.GetComponent<Button>();
+            if (!TryClick(positive, width, height, requireHit: true))
+            {
+                enterKey.Enqueue(true);
+                enterKey.Enqueue(false);
+            }
+
             Answers++;
             return;
         }

@@ -9,6 +9,7 @@ using Fellwood.Engine;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Timing;
 using Zorvel.Audio;
+using Zorvel.Haptic;
 
 namespace Lumberjacks;
 
@@ -406,6 +407,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
 
     private void Merge(LumberjackController other)
     {
+        HapticManager.Haptic(HapticType.Soft);
         other.LevelUp();
         Dispose();
         SceneObject.Destroy(SceneObject);
