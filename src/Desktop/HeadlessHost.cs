@@ -20,6 +20,7 @@ internal static class HeadlessHost
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
     /// <param name="bot">The autoplay bot, which plays over the script's pointer; none for no bot.</param>
+    /// <param name="options">The command line; its hidden --soak makes the run check the game's promises every simulated minute.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
     public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, HostOptions? options = null)
     {
@@ -45,6 +46,7 @@ internal static class HeadlessHost
         try
         {
             var run = GameRun.Start(options);
+            var checks = options?.Soak == true ? new SoakChecks(Console.Error, frames) : null;
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -61,6 +63,7 @@ internal static class HeadlessHost
                 count++;
                 run.AfterFrame(Stopwatch.GetTimestamp());
                 frameTimes.Add(Stopwatch.GetElapsedTime(started));
+                checks?.AfterFrame(count);
             }
 
             // Read before the quit path, which destroys the scene the figures live in.

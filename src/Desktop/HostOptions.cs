@@ -38,6 +38,9 @@ internal sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Whether the headless run checks the game's promises every simulated minute for a soak runner (not in the usage).</summary>
+    public bool Soak { get; init; }
+
     /// <summary>Whether the bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }
 
@@ -84,6 +87,9 @@ internal sealed record HostOptions
                         i++;
                     }
 
+                    break;
+                case "--soak":
+                    options = options with { Soak = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -20,4 +20,7 @@ public sealed record FilePreferenceOptions
 
     /// <summary>Clock for the names under which damaged files are set aside.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the files are read and written: the disk, or a recording stand-in that can cut the power.</summary>
+    internal IStoreFileSystem FileSystem { get; init; } = DiskStoreFileSystem.Instance;
 }

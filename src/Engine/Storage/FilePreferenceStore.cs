@@ -24,6 +24,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, int> integers = new(StringComparer.Ordinal);
     private readonly PreferenceFileSet files;
     private readonly FilePreferenceOptions options;
+    private readonly IStoreFileSystem fileSystem;
 
     // Held by every write to disk: the worker's and a synchronous one never touch the files at once.
     private readonly object writeGate = new();
@@ -45,7 +46,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         this.options = options ?? new FilePreferenceOptions();
-        files = new PreferenceFileSet(filePath, this.options.BackupCount);
+        fileSystem = this.options.FileSystem;
+        files = new PreferenceFileSet(filePath, this.options.BackupCount, this.options.FileSystem);
         LoadReport = new PreferenceRecovery(files, this.options).Load(strings, integers, out generation, out dirty);
         SavingBlocked = this.options.ReadOnly ? "the store was opened read-only" : LoadReport.SavingBlocked;
         if (LoadReport.ReplacedGeneration is { } mainGeneration && CanSave)
@@ -232,7 +234,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         try
         {
-            Directory.CreateDirectory(files.Folder);
+            fileSystem.CreateFolder(files.Folder);
             WriteDurably(files.TemporaryPath, bytes);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -242,7 +244,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return false;
         }
 
-        var mainFault = RegularFile.Inspect(files.MainPath);
+        var mainFault = fileSystem.Inspect(files.MainPath);
         if (mainFault == FileFault.Folder)
         {
             // The rename below would fail; finding it now keeps the backups where they are.
@@ -257,7 +259,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         try
         {
-            File.Move(files.TemporaryPath, files.MainPath, overwrite: true);
+            fileSystem.Move(files.TemporaryPath, files.MainPath);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -289,7 +291,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             try
             {
-                File.Delete(path);
+                fileSystem.Delete(path);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -311,13 +313,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         generation = mainGeneration;
         try
         {
-            RegularFile.FlushToDevice(files.TemporaryPath);
-            if (RegularFile.Inspect(files.MainPath) is null)
+            fileSystem.FlushFile(files.TemporaryPath);
+            if (fileSystem.Inspect(files.MainPath) is null)
             {
                 RotateBackups();
             }
 
-            File.Move(files.TemporaryPath, files.MainPath, overwrite: true);
+            fileSystem.Move(files.TemporaryPath, files.MainPath);
             FlushFolder();
             savedOnce = true;
         }
@@ -330,27 +332,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
         generation = loaded;
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, byte[] bytes)
     {
         // A leftover of an earlier save (or anything planted under its name but a folder) goes, so that the file
         // written is always a new regular file: a link is removed, never written through.
-        if (RegularFile.Inspect(path) is not (FileFault.Missing or FileFault.Folder))
+        if (fileSystem.Inspect(path) is not (FileFault.Missing or FileFault.Folder))
         {
-            File.Delete(path);
+            fileSystem.Delete(path);
         }
 
-        using var stream = RegularFile.CreateNew(path);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        fileSystem.WriteNew(path, bytes);
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            if (RegularFile.Inspect(path) is null)
+            if (fileSystem.Inspect(path) is null)
             {
-                File.Delete(path);
+                fileSystem.Delete(path);
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -386,7 +386,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         var which = generation > 0 ? $"the values saved last (generation {generation})" : "the values loaded at start";
-        if (RegularFile.Inspect(path) is not null)
+        if (fileSystem.Inspect(path) is not null)
         {
             // Something replaced the file while the game ran; the log must not point at it.
             return $"{Path.GetFileName(path)}, which held {which}, is no longer a file; the values stay in memory.";
@@ -406,21 +406,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             for (var index = files.BackupCount - 1; index >= 1; index--)
             {
-                if (RegularFile.Inspect(files.BackupPath(index)) != FileFault.Missing)
+                if (fileSystem.Inspect(files.BackupPath(index)) != FileFault.Missing)
                 {
-                    File.Move(files.BackupPath(index), files.BackupPath(index + 1), overwrite: true);
+                    fileSystem.Move(files.BackupPath(index), files.BackupPath(index + 1));
                 }
             }
 
-            if (files.BackupCount == 1 && File.Exists(files.BackupPath(1)))
+            if (files.BackupCount == 1 && fileSystem.Inspect(files.BackupPath(1)) != FileFault.Missing)
             {
-                File.Delete(files.BackupPath(1));
+                fileSystem.Delete(files.BackupPath(1));
             }
 
             // The main file keeps its name until the rename replaces it, so a failed rename leaves it in place.
-            if (!RegularFile.TryLink(files.MainPath, files.BackupPath(1)))
+            if (!fileSystem.TryLink(files.MainPath, files.BackupPath(1)))
             {
-                File.Copy(files.MainPath, files.BackupPath(1), overwrite: false);
+                fileSystem.Copy(files.MainPath, files.BackupPath(1));
             }
 
             backedUpGeneration = generation;
@@ -434,7 +434,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void FlushFolder()
     {
-        var problem = DirectorySync.Flush(files.Folder);
+        var problem = fileSystem.FlushFolder(files.Folder);
         if (problem is not null && !folderSyncWarned)
         {
             folderSyncWarned = true;

@@ -4,8 +4,10 @@ using Fellwood.Engine.Platform;
 namespace Fellwood.Engine.Storage;
 
 /// <summary>The files of one preference store: the main file, its temporary twin, rotating backups and set-aside damaged copies.</summary>
-internal sealed class PreferenceFileSet(string mainPath, int backupCount)
+internal sealed class PreferenceFileSet(string mainPath, int backupCount, IStoreFileSystem fileSystem)
 {
+    public IStoreFileSystem FileSystem => fileSystem;
+
     public string MainPath { get; } = Path.GetFullPath(mainPath);
 
     public string Folder => Path.GetDirectoryName(MainPath)!;
@@ -21,11 +23,11 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
 
     /// <summary>Reads and decodes <paramref name="path"/>; null when nothing stands there.</summary>
     /// <remarks>Every way a file can fail to be read or decoded ends here as an unsound result naming the cause; nothing is thrown.</remarks>
-    public static PreferenceFileContents? Read(string path, long maxBytes)
+    public PreferenceFileContents? Read(string path, long maxBytes)
     {
         try
         {
-            using var stream = RegularFile.OpenRead(path);
+            using var stream = fileSystem.OpenRead(path);
             if (stream.Length > maxBytes)
             {
                 return PreferenceFileContents.Unsound($"is too large ({stream.Length} bytes, the limit is {maxBytes})");
@@ -57,7 +59,7 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
 
     /// <summary>Renames a damaged file (or link, pipe or folder) to a name that is not taken, so that nothing is ever overwritten.</summary>
     /// <returns>The new path, or null when the rename failed (the reason goes to <paramref name="failure"/>).</returns>
-    public static string? SetAside(string path, DateTimeOffset now, out string? failure)
+    public string? SetAside(string path, DateTimeOffset now, out string? failure)
     {
         var stem = path + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         failure = null;
@@ -66,7 +68,7 @@ internal sealed class PreferenceFileSet(string mainPath, int backupCount)
             var target = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             try
             {
-                if (RegularFile.MoveNoReplace(path, target))
+                if (fileSystem.MoveNoReplace(path, target))
                 {
                     return target;
                 }

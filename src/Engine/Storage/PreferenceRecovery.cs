@@ -17,7 +17,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         out long generation,
         out bool dirty)
     {
-        var main = PreferenceFileSet.Read(files.MainPath, options.MaxFileBytes);
+        var main = files.Read(files.MainPath, options.MaxFileBytes);
         if (main is { IsSound: true })
         {
             var newer = FindNewerTemporary(main.Generation);
@@ -106,7 +106,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
     /// <summary>A complete temporary file newer than the sound main file: a save that was cut off between its flush and its rename.</summary>
     private PreferenceFileContents? FindNewerTemporary(long mainGeneration)
     {
-        var contents = PreferenceFileSet.Read(files.TemporaryPath, options.MaxFileBytes);
+        var contents = files.Read(files.TemporaryPath, options.MaxFileBytes);
         if (contents is { IsSound: false, CutShort: false })
         {
             Note(files.TemporaryPath, contents);
@@ -121,7 +121,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         PreferenceFileContents? best = null;
         foreach (var path in files.BackupPaths().Append(files.TemporaryPath))
         {
-            var contents = PreferenceFileSet.Read(path, options.MaxFileBytes);
+            var contents = files.Read(path, options.MaxFileBytes);
             if (contents is null)
             {
                 continue;
@@ -155,7 +155,7 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         }
 
         // Whatever could not be read may still hold progress: it is moved out of the way of the next save, never rotated or overwritten.
-        var target = PreferenceFileSet.SetAside(path, options.Clock.GetUtcNow(), out var failure);
+        var target = files.SetAside(path, options.Clock.GetUtcNow(), out var failure);
         if (target is not null)
         {
             findings.Add($"{name} {contents.Problem}; it was kept as {Path.GetFileName(target)}.");
@@ -173,14 +173,14 @@ internal sealed class PreferenceRecovery(PreferenceFileSet files, FilePreference
         try
         {
             // The file may still sit in the page cache only: it reaches the device before its new name does.
-            RegularFile.FlushToDevice(temporaryPath);
-            if (!RegularFile.MoveNoReplace(temporaryPath, files.MainPath))
+            files.FileSystem.FlushFile(temporaryPath);
+            if (!files.FileSystem.MoveNoReplace(temporaryPath, files.MainPath))
             {
                 findings.Add($"{Path.GetFileName(temporaryPath)} could not be renamed to {Path.GetFileName(files.MainPath)}, which is taken.");
                 return false;
             }
 
-            DirectorySync.Flush(files.Folder);
+            files.FileSystem.FlushFolder(files.Folder);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

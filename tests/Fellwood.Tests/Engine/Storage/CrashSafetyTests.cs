@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Fellwood.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Fellwood.Tests.Engine.Storage;
 
@@ -18,11 +19,15 @@ public sealed class CrashSafetyTests : IDisposable
     private const int BlobLength = 64 * 1024;
     private const int SmallCount = 10;
 
-    private const int Kills = 24;
-    private const int Seed = 20261222;
+    // The suite kills 24 times; FELLWOOD_KILLS=2000 makes the long run (tests/README.md), FELLWOOD_KILL_SEED another sequence.
+    private static readonly int Kills = FromEnvironment("FELLWOOD_KILLS", 24);
+    private static readonly int Seed = FromEnvironment("FELLWOOD_KILL_SEED", 20261222);
 
     private readonly TemporaryFolder folder = new();
     private readonly LogCapture log = new();
+    private readonly ITestOutputHelper output;
+
+    public CrashSafetyTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose()
     {
@@ -56,7 +61,11 @@ public sealed class CrashSafetyTests : IDisposable
         }
 
         Assert.True(observed >= Kills, $"the child committed only {observed} states in {Kills} runs; the kills never reached its saves");
+        output.WriteLine($"{Kills} kills (seed {Seed}): every start found one whole state; {observed} states committed in all.");
     }
+
+    private static int FromEnvironment(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
     /// <summary>Checks that every key holds the same state number and returns it (0 for a store with none of the keys).</summary>
     private static int CheckWholeState(FilePreferenceStore store, int round)
