@@ -30,6 +30,10 @@ internal sealed class GameRun
         }
     }
 
+    /// <summary>Each live lumberjack's tile and level in the order placed, or none when the scene has no roster.</summary>
+    public static IReadOnlyList<(Coordinate Tile, int Level)>? Lumberjacks() =>
+        global::Lumberjacks.LumberjackManager.Instance?.GetCurrentLumberjacks().Select(entry => (entry.Key, entry.Value)).ToList();
+
     /// <summary>The normal quit path: the components' quit steps (the bulk save among them), then the store is flushed.</summary>
     /// <returns>False when the quit path failed or the values could not be written; the log says why, once.</returns>
     public static bool End()

@@ -10,7 +10,7 @@ internal static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window.</summary>
+    /// <summary>The window the headless run pretends to have, so scripted positions mean what they mean in a fresh window; the bot sees it too.</summary>
     public const int WindowWidth = 1280;
 
     public const int WindowHeight = 720;
@@ -19,8 +19,9 @@ internal static class HeadlessHost
 
     /// <summary>Opens the data folder, runs <paramref name="frames"/> frames (or until the game or a signal ends the run) and writes the report to <paramref name="output"/>.</summary>
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
+    /// <param name="bot">The bot that plays instead of the player, or none.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output)
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -34,12 +35,19 @@ internal static class HeadlessHost
         var exitCode = 0;
         var count = 0;
         ForestFigures? figures = null;
+        EconomyFigures? economy = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         try
         {
             var run = GameRun.Start();
+            bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
-                if (script is not null)
+                if (bot is not null)
+                {
+                    Input.Submit(bot.Next(WindowWidth, WindowHeight, WindowDpi));
+                }
+                else if (script is not null)
                 {
                     Input.Submit(script.Next(WindowWidth, WindowHeight, WindowDpi));
                 }
@@ -51,6 +59,8 @@ internal static class HeadlessHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            economy = EconomyFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
         }
         catch (Exception exception)
         {
@@ -63,7 +73,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures)));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy }));
         output.Flush();
         return exitCode;
     }

@@ -15,6 +15,7 @@ internal sealed record HostOptions
           --screenshot FILE   write the last frame drawn to FILE as a PNG (window only)
           --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (in --headless too)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
+          --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
           --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
@@ -33,6 +34,12 @@ internal sealed record HostOptions
     public string? ExportSoundsDirectory { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Whether the bot plays instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The seed of an autoplay run, or none to leave the run's random numbers unseeded.</summary>
+    public int? AutoplaySeed { get; init; }
 
     /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
     public string? ScriptPath { get; init; }
@@ -55,6 +62,17 @@ internal sealed record HostOptions
             {
                 case "--headless":
                     options = options with { Mode = HostMode.Headless };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+
+                    // The seed is optional: only a whole number right after the flag is taken as one.
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        options = options with { AutoplaySeed = seed };
+                        i++;
+                    }
+
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -14,9 +15,12 @@ internal static class RunReport
         new("wood", static (writer, run) => WriteAmount(writer, run.Forest!.Wood!.Value), static run => run.Forest?.Wood is not null),
         new("gold", static (writer, run) => WriteAmount(writer, run.Forest!.Gold!.Value), static run => run.Forest?.Gold is not null),
         new("gems", static (writer, run) => WriteAmount(writer, run.Forest!.Gems!.Value), static run => run.Forest?.Gems is not null),
+        new("lumberjacks", static (writer, run) => WriteLumberjacks(writer, run), static run => run.Lumberjacks is not null),
         new("felled", static (writer, run) => writer.WriteNumberValue(run.Forest!.Felled!.Value), static run => run.Forest?.Felled is not null),
         new("visible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Visible!.Value), static run => run.Forest?.Visible is not null),
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
+        new("upgrades", static (writer, run) => WriteLevels(writer, run.Economy!.Upgrades!, static id => id), static run => run.Economy?.Upgrades is not null),
+        new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
         new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
@@ -88,6 +92,32 @@ internal static class RunReport
         {
             writer.WriteStringValue(text);
         }
+    }
+
+    private static void WriteLevels<TKey>(Utf8JsonWriter writer, IReadOnlyDictionary<TKey, int> levels, Func<TKey, string> name)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, level) in levels)
+        {
+            writer.WriteNumber(name(key), level);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void WriteLumberjacks(Utf8JsonWriter writer, RunFacts run)
+    {
+        writer.WriteStartArray();
+        foreach (var (tile, level) in run.Lumberjacks ?? [])
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", tile.x);
+            writer.WriteNumber("y", tile.y);
+            writer.WriteNumber("level", level);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
     }
 
     /// <summary>A key of the report; one with <see cref="Present"/> is left out when its feature has nothing to say.</summary>

@@ -70,6 +70,8 @@ internal static class WindowHost
         try
         {
             var run = GameRun.Start();
+            var bot = AutoplayBot.For(options);
+            bot?.Begin();
             using var drawer = new SceneDrawer();
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
@@ -92,6 +94,7 @@ internal static class WindowHost
                 var height = minimised ? 0 : Raylib.GetRenderHeight();
                 var snapshot = input.Read(width, height, MonitorDpi(), Raylib.IsWindowFocused());
                 script?.Apply(snapshot);
+                bot?.Apply(snapshot);
                 Input.Submit(snapshot);
 
                 var started = Stopwatch.GetTimestamp();

@@ -15,11 +15,28 @@ public sealed class Material
         Name = name;
     }
 
+    /// <summary>A material whose tint starts as <paramref name="tint"/>.</summary>
+    public Material(string name, Color tint)
+        : this(name)
+    {
+        SetVector(TintId, new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f);
+    }
+
     public static int TintId { get; } = PropertyToId("Tint");
 
     public static int EmissionId { get; } = PropertyToId("Emission");
 
     public string Name { get; }
+
+    /// <summary>The tint as a colour; white when none was set.</summary>
+    public Color Tint
+    {
+        get
+        {
+            var v = Vector4.Clamp(GetVector(TintId, Vector4.One), Vector4.Zero, Vector4.One) * 255f;
+            return new Color((byte)MathF.Round(v.X), (byte)MathF.Round(v.Y), (byte)MathF.Round(v.Z), (byte)MathF.Round(v.W));
+        }
+    }
 
     /// <summary>Bumped at each change, so a drawer can skip work for materials left alone.</summary>
     public int Version { get; private set; }

@@ -24,7 +24,8 @@ internal static class ForestContent
         BuildTreeField();
         var displays = SceneObject.Create("Tree Display Manager").AddComponent<TreeDisplayManager>();
         displays.healthBarTemplate = ForestPanels.HealthDisplay();
-        ForestPanels.BuildBalances();
+
+        // The balances are the main screen's, which count up and catch the flying coins.
     }
 
     /// <summary>New trees get bigger deeper in: the front rows hold saplings and birches, the back the largest trees.</summary>

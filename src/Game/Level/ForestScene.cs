@@ -6,23 +6,26 @@ using Fellwood.Engine.Scenes;
 
 namespace Fellwood.Level;
 
-/// <summary>The game scene, as an editor would have saved it: the world camera, the grid with its ground, the occupancy registry, the drag highlight, the clearings and the forest's managers.</summary>
+/// <summary>The game scene, as an editor would have saved it: the world camera, the grid with its ground, the occupancy registry, the drag highlight, the clearings, the forest's managers and the lumberjacks.</summary>
 public static class ForestScene
 {
     public static void Build(Scene scene)
     {
-        BuildCamera();
+        var camera = BuildCamera();
         var world = BuildWorld();
         SceneObject.Create("Object Manager").AddComponent<ObjectManager>();
         BuildClearings(world.Transform);
         ForestContent.Build();
+        LumberjackContent.Build(camera);
         ForestHud.Build();
+        MainScreen.Build();
+        GeneratorContent.Build();
         AudioRig.Build();
         LevelLoadingScreen.Build();
     }
 
     /// <summary>Looks down on the front rows at a steep angle, so the tiles read; camera control comes with its own component.</summary>
-    private static void BuildCamera()
+    private static SceneObject BuildCamera()
     {
         var camera = SceneObject.Create("World Camera");
         camera.Transform.Position = new Vector3(0f, 15f, -5f);
@@ -30,6 +33,7 @@ public static class ForestScene
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 50f;
         lens.Background = LevelPalette.Sky;
+        return camera;
     }
 
     private static SceneObject BuildWorld()

@@ -40,7 +40,24 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, false, null)]
+    [InlineData(new[] { "--autoplay", "42" }, false, 42)]
+    [InlineData(new[] { "--autoplay", "-5", "--headless" }, true, -5)]
+    [InlineData(new[] { "--headless", "--autoplay", "--frames", "10" }, true, null)]
+    public void Reads_autoplay_with_or_without_a_seed(string[] args, bool headless, int? seed)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(seed, options.AutoplaySeed);
+        Assert.Equal(headless ? HostMode.Headless : HostMode.Window, options.Mode);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--autoplay", "seven" }, "Unknown option")]
+    [InlineData(new[] { "--autoplay", "1", "--autoplay" }, "more than once")]
     [InlineData(new[] { "frames" }, "Unknown option")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "needs a value")]

@@ -153,6 +153,32 @@ public class HostProcessTests
         return FormattableString.Invariant($"{x} {y}");
     }
 
+    [Fact]
+    public void The_bot_plays_the_same_game_for_the_same_seed_and_what_it_built_is_there_at_the_next_start()
+    {
+        using var folder = new TemporaryFolder();
+        using var other = new TemporaryFolder();
+
+        var first = Lumberjacks(DesktopProcess.Run("--headless", "--autoplay", "11", "--frames", "9000", "--data-dir", folder.Path));
+        var again = Lumberjacks(DesktopProcess.Run("--headless", "--autoplay", "11", "--frames", "9000", "--data-dir", other.Path));
+        var resumed = Lumberjacks(DesktopProcess.Run("--headless", "--frames", "1", "--data-dir", folder.Path));
+
+        // Two and a half minutes buy at least one lumberjack beside the free one, merged or not.
+        Assert.True(first.Sum(j => 1 << j.Level) >= 2, string.Join("; ", first));
+        Assert.Equal(first, again);
+        Assert.Equal(first.Order(), resumed.Order());
+    }
+
+    private static List<(int X, int Y, int Level)> Lumberjacks((int ExitCode, string Output, string Errors) run)
+    {
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var report = JsonDocument.Parse(run.Output);
+        Assert.Empty(report.RootElement.GetProperty("errors").EnumerateArray());
+        return report.RootElement.GetProperty("lumberjacks").EnumerateArray()
+            .Select(e => (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("level").GetInt32()))
+            .ToList();
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]

@@ -67,4 +67,40 @@ public class RunReportTests
         using var partial = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, new ForestFigures(null, null, null, 2, null, null))));
         Assert.Equal(["frames", "felled", "errors", "warnings"], partial.RootElement.EnumerateObject().Select(p => p.Name).Take(4));
     }
+
+    [Fact]
+    public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
+    {
+        using var runLog = new RunLog();
+        var economy = new EconomyFigures(
+            new Dictionary<string, int> { ["LumberjackEarnings"] = 3, ["GeneratorSpeed"] = 0 },
+            new Dictionary<int, int> { [0] = 12, [1] = -1 });
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { Economy = economy }));
+        var root = json.RootElement;
+
+        Assert.Equal(["frames", "upgrades", "generators", "errors", "warnings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, root.GetProperty("upgrades").GetProperty("LumberjackEarnings").GetInt32());
+        Assert.Equal(12, root.GetProperty("generators").GetProperty("0").GetInt32());
+        Assert.Equal(-1, root.GetProperty("generators").GetProperty("1").GetInt32());
+    }
+
+    [Fact]
+    public void Lists_the_lumberjacks_between_the_balances_and_the_forest_s_counts()
+    {
+        using var runLog = new RunLog();
+        var figures = new ForestFigures(1d, 2d, 3d, 4, 5, 6);
+        var facts = new RunFacts(5, runLog, figures) { Lumberjacks = [(new Coordinate(3, 2), 0), (new Coordinate(-1, 7), 4)] };
+        using var json = JsonDocument.Parse(RunReport.Build(facts));
+        var root = json.RootElement;
+
+        Assert.Equal(
+            ["frames", "wood", "gold", "gems", "lumberjacks", "felled", "visible", "accessible", "errors", "warnings"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(
+            [(3, 2, 0), (-1, 7, 4)],
+            root.GetProperty("lumberjacks").EnumerateArray().Select(e => (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("level").GetInt32())));
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog, figures) { Lumberjacks = [] }));
+        Assert.Empty(none.RootElement.GetProperty("lumberjacks").EnumerateArray());
+    }
 }

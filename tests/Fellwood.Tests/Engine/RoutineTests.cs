@@ -133,6 +133,35 @@ public class RoutineTests
         Assert.Equal(afterDestroy, ticks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_switches_its_owner_off_as_it_ends_stops_without_an_error(bool nested)
+    {
+        var host = StartHost();
+        using var log = new LogCapture();
+        var after = 0;
+        IEnumerator SwitchOff()
+        {
+            yield return null;
+            host.SceneObject.SetActive(false);
+            after++;
+        }
+
+        IEnumerator Outer()
+        {
+            yield return SwitchOff();
+            after++;
+        }
+
+        var routine = host.StartRoutine(nested ? Outer() : SwitchOff());
+        TestRun.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, after);
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void A_failing_routine_is_ended_and_logged()
     {

@@ -34,6 +34,12 @@ internal sealed record ForestOptions
 
     public float StartWood { get; init; } = 10f;
 
+    /// <summary>Writes what a previous run would have left in the preference store, before the first boot.</summary>
+    public Action<InMemoryPreferenceStore>? PrepareStore { get; init; }
+
+    /// <summary>More data assets for the store, beside the tree and start data.</summary>
+    public BaseDataAsset[] ExtraData { get; init; } = [];
+
     /// <summary>Anything else the test wants in the scene, built with it.</summary>
     public Action? Populate { get; init; }
 }
@@ -52,6 +58,7 @@ internal sealed class ForestFixture : IDisposable
     {
         Options = options;
         Preferences.Store = Store;
+        options.PrepareStore?.Invoke(Store);
         Boot();
     }
 
@@ -112,6 +119,7 @@ internal sealed class ForestFixture : IDisposable
             [
                 new ResourceDataAsset("TreeData", Options.TreeRows),
                 new GlobalDataAsset([new GlobalData(Options.StartWood, 1f, 2f, 1, 0)]),
+                .. Options.ExtraData,
             ],
         });
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Physics;
+using Fellwood.Engine.Rendering;
+using Fellwood.Engine.Ui;
+using Lumberjacks;
+
+namespace Fellwood.Level;
+
+/// <summary>The lumberjacks in the game scene: the roster with its templates and level models, the badges and the camera's mode switch; the main screen holds their buttons.</summary>
+internal static class LumberjackContent
+{
+    /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
+    public const int ModelLevels = 12;
+
+    private const float LumberjackScale = 1.3f;
+
+    /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
+    private static readonly Vector3 DragOffset = new(0f, 0.6f, 0f);
+
+    public static void Build(SceneObject camera)
+    {
+        var cameraControl = camera.AddComponent<WorldCameraController>();
+        var badges = SceneObject.Create("Lumberjack Badges");
+        var roster = SceneObject.Create("Lumberjack Manager").AddComponent<LumberjackManager>();
+        roster.lumberjackTemplate = LumberjackTemplate();
+        roster.levelModelTemplates = LumberjackLooks.Build(ModelLevels);
+        roster.levelDisplayTemplate = BadgeTemplate();
+        roster.levelDisplayCanvas = badges;
+        roster.worldCameraController = cameraControl;
+    }
+
+    private static ObjectTemplate LumberjackTemplate() => new("Lumberjack", root =>
+    {
+        // A little larger than life beside the trees, so even the first level reads from the game's camera height.
+        root.Transform.LocalScale = new Vector3(LumberjackScale);
+        var lumberjack = root.AddComponent<LumberjackController>();
+        lumberjack.dragOffset = DragOffset;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.45f, 0f);
+        collider.Size = new Vector3(0.8f, 0.9f, 0.8f);
+        var anchor = SceneObject.Create("Badge Anchor", root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        lumberjack.levelDisplayAnchor = anchor.Transform;
+    });
+
+    private static ObjectTemplate BadgeTemplate() => new("Lumberjack Badge", root =>
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(30f, 30f);
+        var disc = SceneObject.Create("Disc", root.Transform);
+        disc.AddComponent<RectTransform>().Stretch();
+        var back = disc.AddComponent<Image>();
+        back.Color = new Color(40, 34, 28, 220);
+        back.RaycastTarget = false;
+        var labelObject = SceneObject.Create("Level", root.Transform);
+        labelObject.AddComponent<RectTransform>().Stretch();
+        var label = labelObject.AddComponent<Text>();
+        label.FontSize = 20f;
+        label.Color = new Color(255, 236, 170);
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        root.AddComponent<LumberjackLevelDisplay>().currentLevelLabel = label;
+    });
+
+    /// <summary>The buy control alone on a canvas of its own, for scenes without the main screen; the main screen builds the same button.</summary>
+    public static Button BuildBuyControl()
+    {
+        var canvasObject = SceneObject.Create("Lumberjack Controls");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvas.RectTransform.Stretch();
+        return MainScreen.BuildBuyButton(canvasObject).UnderlyingButton!;
+    }
+}

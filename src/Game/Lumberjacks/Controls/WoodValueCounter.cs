@@ -1,0 +1,53 @@
+using System.Globalization;
+using Fellwood;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Ui;
+
+namespace Lumberjacks;
+
+/// <summary>The wood income label: the lumberjacks' combined wood per second and their wood value multiplier.</summary>
+public sealed class WoodValueCounter : Component
+{
+    internal Text? maxPotentialLabel;
+    internal Text? multiplierLabel;
+
+    public void UpdateTotal()
+    {
+        if (LumberjackManager.Instance is not { } roster)
+        {
+            return;
+        }
+
+        if (maxPotentialLabel is not null)
+        {
+            maxPotentialLabel.Value = CurrencyManager.CurrencyToString(roster.CalculateTotalWoodGatheringPotential()) + "/s";
+        }
+
+        if (multiplierLabel is not null)
+        {
+            multiplierLabel.Value = "x" + roster.LumberjackWoodValueMultiplier.ToString("0.0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (LumberjackManager.Instance is { } roster)
+        {
+            roster.OnLumberjackSpawned.AddListener(UpdateTotal);
+            roster.OnValueUpgradePurchased.AddListener(UpdateTotal);
+        }
+
+        if (UpgradeManager.Instance is { } upgrades)
+        {
+            upgrades.OnUpgradeLevelUp += UpdateTotal;
+        }
+
+        // A merge levels the survivor up before the other one leaves; its leaving the tile is the moment the income is right.
+        GridObject.OnStateChange += OnGridChanged;
+        UpdateTotal();
+    }
+
+    protected override void OnDestroy() => GridObject.OnStateChange -= OnGridChanged;
+
+    private void OnGridChanged(Coordinate atCoord, bool affectVisibility) => UpdateTotal();
+}
