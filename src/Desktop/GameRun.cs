@@ -15,9 +15,18 @@ internal sealed class GameRun
     {
     }
 
-    public static GameRun Start()
+    public static GameRun Start(HostOptions? options = null)
     {
         GameSetup.StartRun();
+        if (options is not null)
+        {
+            SaveStateFlags.ApplyAtStart(options);
+            if (options.DevMode)
+            {
+                Developer.DeveloperMenu.Create();
+            }
+        }
+
         return new GameRun();
     }
 

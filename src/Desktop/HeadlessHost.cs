@@ -21,7 +21,7 @@ internal static class HeadlessHost
     /// <param name="scriptPath">An input script played as the player's input, one step a frame; none for no input.</param>
     /// <param name="bot">The bot that plays instead of the player, or none.</param>
     /// <returns>The exit code: 0, or 1 when the script could not be read, the data folder could not be made or the run broke off with an exception.</returns>
-    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null)
+    public static int Run(string? dataDirectory, int? frames, string? scriptPath, StopSignal stop, TextWriter output, AutoplayBot? bot = null, HostOptions? options = null)
     {
         // The log is collected from the start, so that what opening the store reports (a damaged file) is in the report too.
         using var runLog = new RunLog();
@@ -39,7 +39,7 @@ internal static class HeadlessHost
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {

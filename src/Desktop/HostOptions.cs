@@ -16,6 +16,9 @@ internal sealed record HostOptions
           --script FILE       play the input steps in FILE (see README) instead of the mouse and keyboard (in --headless too)
           --headless          no window: fixed 1/60 s steps as fast as possible, then one line of JSON on stdout
           --autoplay [SEED]   a bot plays through pointer input (buys, drags, merges); SEED makes the run repeatable
+          --load-state NAME   after start, put the game into the save state NAME (the player's, else a shipped one)
+          --save-state NAME   at exit, save the game as the save state NAME (replacing one of that name)
+          --dev               developer mode: F10 opens the developer menu
           --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
@@ -40,6 +43,15 @@ internal sealed record HostOptions
 
     /// <summary>The seed of an autoplay run, or none to leave the run's random numbers unseeded.</summary>
     public int? AutoplaySeed { get; init; }
+
+    /// <summary>The save state given with --load-state, put in place right after the game starts.</summary>
+    public string? LoadStateName { get; init; }
+
+    /// <summary>The save state given with --save-state, written as the game ends.</summary>
+    public string? SaveStateName { get; init; }
+
+    /// <summary>Whether --dev turned on the developer menu.</summary>
+    public bool DevMode { get; init; }
 
     /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
     public string? ScriptPath { get; init; }
@@ -92,6 +104,23 @@ internal sealed record HostOptions
                     }
 
                     options = options with { ScreenshotPath = file };
+                    break;
+                case "--dev":
+                    options = options with { DevMode = true };
+                    break;
+                case "--load-state" or "--save-state":
+                    if (!TakeValue(args, ref i, flag, out var stateName, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Zorvel.Save.SaveStateName.IsValid(stateName, out var problem))
+                    {
+                        error = $"{flag} \"{stateName}\" is not a save-state name: {problem}.";
+                        return null;
+                    }
+
+                    options = flag == "--load-state" ? options with { LoadStateName = stateName } : options with { SaveStateName = stateName };
                     break;
                 case "--script":
                     if (!TakeValue(args, ref i, flag, out var script, out error))

@@ -26,7 +26,7 @@ if (options.Mode == HostMode.Headless)
     // Standard output carries the report and nothing else, whatever the game writes while it runs.
     var report = Console.Out;
     Console.SetOut(Console.Error);
-    return HeadlessHost.Run(options.DataDirectory, options.Frames, options.ScriptPath, stop, report, AutoplayBot.For(options));
+    return HeadlessHost.Run(options.DataDirectory, options.Frames, options.ScriptPath, stop, report, AutoplayBot.For(options), options);
 }
 
 if (DisplayCheck.WhyNoWindow() is { } noWindow)

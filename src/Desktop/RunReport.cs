@@ -21,6 +21,8 @@ internal static class RunReport
         new("accessible", static (writer, run) => writer.WriteNumberValue(run.Forest!.Accessible!.Value), static run => run.Forest?.Accessible is not null),
         new("upgrades", static (writer, run) => WriteLevels(writer, run.Economy!.Upgrades!, static id => id), static run => run.Economy?.Upgrades is not null),
         new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
+        new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
+        new("hapticsEnabled", static (writer, _) => writer.WriteBooleanValue(Zorvel.Haptic.HapticManager.HapticEnabled)),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
         new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),

@@ -69,7 +69,7 @@ internal static class WindowHost
         window.Restore();
         try
         {
-            var run = GameRun.Start();
+            var run = GameRun.Start(options);
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer();

@@ -196,6 +196,37 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return true;
     }
 
+    /// <summary>
+    /// Writes the current values now, then deletes every backup, so that a later damaged main file cannot bring back
+    /// entries that were deleted on purpose (a full wipe of the player's data).
+    /// </summary>
+    /// <returns>False when the write or a deletion failed (logged); backups that could not be deleted are still there.</returns>
+    public bool RetireBackups()
+    {
+        dirty = true;
+        if (!TrySave())
+        {
+            return false;
+        }
+
+        var retired = true;
+        foreach (var path in files.BackupPaths())
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                retired = false;
+                Log.Error($"Preferences: the backup {path} could not be deleted ({exception.Message}); if the main file is ever damaged, it may bring back wiped data.");
+            }
+        }
+
+        FlushFolder();
+        return retired;
+    }
+
     /// <summary>Finishes the save that left a newer temporary file behind, so that the next save cannot replace its only copy.</summary>
     private void PromoteNewerTemporary(long mainGeneration)
     {

@@ -73,5 +73,6 @@ public static class ForestHud
         labelText.Color = Ink;
         labelText.RectTransform.Stretch();
         button.OnClick.AddListener(() => tip.SetActive(!tip.ActiveSelf));
+        SettingsPanel.Build(root.Transform);
     }
 }

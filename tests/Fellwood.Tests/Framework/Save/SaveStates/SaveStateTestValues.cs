@@ -1,0 +1,27 @@
+using Zorvel.Save;
+
+namespace Fellwood.Tests.Framework.Save.SaveStates;
+
+/// <summary>The managed values a save state captures in these tests: a number, a list, a dictionary and an empty object value.</summary>
+public static class SaveStateTestValues
+{
+    [ManagedSaveValue("StateCount")]
+    public static SaveValueInt? Count;
+
+    [ManagedSaveValue("StateNames")]
+    public static SaveValueListString? Names;
+
+    [ManagedSaveValue("StateScores")]
+    public static SaveValueDictionaryStringInt? Scores;
+
+    // Never assigned: a capture has no entry for it.
+    [ManagedSaveValue("StateUnsetDate")]
+    public static SaveValueDateTime? UnsetDate;
+
+    public static void Set(int count, string[] names, Dictionary<string, int> scores)
+    {
+        Count!.Value = count;
+        Names!.Value = [.. names];
+        Scores!.Value = new Dictionary<string, int>(scores);
+    }
+}

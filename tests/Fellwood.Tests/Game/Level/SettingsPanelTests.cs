@@ -1,0 +1,45 @@
+using Fellwood.Level;
+using Fellwood.Tests.Framework.Save;
+using Fellwood.Tests.TestSupport;
+using Zorvel.Audio;
+using Zorvel.Core;
+using Zorvel.PlayerStats;
+
+namespace Fellwood.Tests.Game.Level;
+
+public sealed class SettingsPanelTests
+{
+    [Theory]
+    [InlineData(0, "0 min 00 s")]
+    [InlineData(75.9, "1 min 15 s")]
+    [InlineData(3599, "59 min 59 s")]
+    [InlineData(3600, "1 h 00 min")]
+    [InlineData(36000 + 125, "10 h 02 min")]
+    [InlineData(30 * 86400, "720 h 00 min")]
+    public void Play_time_reads_in_minutes_and_seconds_then_hours_and_minutes(double seconds, string expected) =>
+        Assert.Equal(expected, SettingsPanel.FormatTimePlayed(TimeSpan.FromSeconds(seconds)));
+
+    [Fact]
+    public void The_card_switches_music_and_sound_shows_the_time_and_hides_vibration_on_the_desktop()
+    {
+        using var store = new SaveTestStore();
+        using var log = new LogCapture();
+        GameSetup.StartRun();
+        TestRun.Frames();
+        PlayerStatTimePlayed.ManuallySetTimePlayed(3 * 3600);
+        var panel = SceneHelper.GetComponentInScene<SettingsPanel>(includeDontDestroyScene: false)!;
+        var audio = AudioManager.Instance!;
+        var musicWas = audio.MusicEnabled;
+
+        panel.Toggle();
+        TestRun.Frames();
+        var labels = panel.SceneObject.Parent!.GetComponentsInChildren<Fellwood.Engine.Ui.Text>().Select(t => t.Value).ToList();
+        var musicSwitch = panel.SceneObject.Parent!.GetComponentsInChildren<Fellwood.Engine.Ui.Button>().Single(b => b.Name == "Music Switch");
+        musicSwitch.OnClick.Invoke();
+
+        Assert.True(panel.IsOpen);
+        Assert.False(panel.ShowsVibration);
+        Assert.Contains("Time played: 3 h 00 min", labels);
+        Assert.NotEqual(musicWas, audio.MusicEnabled);
+    }
+}
