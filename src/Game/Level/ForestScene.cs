@@ -21,6 +21,7 @@ public static class ForestScene
         MainScreen.Build();
         GeneratorContent.Build();
         AudioRig.Build();
+        Away.WelcomeBackPanel.Build();
         LevelLoadingScreen.Build();
     }
 

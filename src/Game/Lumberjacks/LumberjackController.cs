@@ -407,6 +407,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
     private void Merge(LumberjackController other)
     {
         other.LevelUp();
+        Fellwood.Stats.PlayerStatistics.Add(Fellwood.Stats.PlayerStatistics.MergesMade);
         Dispose();
         SceneObject.Destroy(SceneObject);
         LumberjackManager.Instance?.SaveLumberjacks();

@@ -157,6 +157,8 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         var level = Math.Clamp(steps * spawnData.LevelUpIncrement, 0, Math.Max(MaxLumberjackLevel, 0));
         SpawnLumberjack(target, level);
         NumberSpawned += 1;
+        Fellwood.Stats.PlayerStatistics.Add(Fellwood.Stats.PlayerStatistics.LumberjacksBought);
+        Fellwood.Stats.PlayerStatistics.Raise(Fellwood.Stats.PlayerStatistics.HighestLumberjackLevel, level);
         OnLumberjackSpawned.Invoke();
         SaveLumberjacks();
     }
@@ -240,6 +242,7 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     public void DetectLevelChange(int newLevel)
     {
+        Fellwood.Stats.PlayerStatistics.Raise(Fellwood.Stats.PlayerStatistics.HighestLumberjackLevel, newLevel);
         SaveLumberjacks();
         OnLumberjackSpawned.Invoke();
     }

@@ -43,6 +43,13 @@ public sealed class CurrencyBlast : Component
             return;
         }
 
+        // With reduced motion the amount lands at once, through the same event the last coin would raise.
+        if (Settings.GameSettings.ReducedMotion)
+        {
+            OnReceiveCurrency.Invoke(toAdd);
+            return;
+        }
+
         StartRoutine(NewBurst(from, to, count, toAdd, space));
     }
 
