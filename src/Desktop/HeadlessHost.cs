@@ -37,9 +37,13 @@ internal static class HeadlessHost
         ForestFigures? figures = null;
         EconomyFigures? economy = null;
         IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         try
         {
             var run = GameRun.Start(options);
+
+            // No one is there to press the welcome-back button: the run collects at once, as the player would.
+            Fellwood.Away.AwayProgress.CollectAtOnce = true;
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -61,6 +65,7 @@ internal static class HeadlessHost
             figures = ForestFigures.Capture();
             economy = EconomyFigures.Capture();
             lumberjacks = GameRun.Lumberjacks();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -73,7 +78,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Player = player }));
         output.Flush();
         return exitCode;
     }

@@ -8,4 +8,7 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
 
     /// <summary>Upgrade and generator levels at the end of the run, or none when the run did not get that far.</summary>
     public EconomyFigures? Economy { get; init; }
+
+    /// <summary>The player's side of the run: the gain while away, the statistics and the settings, or none when the game did not start.</summary>
+    public PlayerFigures? Player { get; init; }
 }

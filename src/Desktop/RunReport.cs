@@ -23,6 +23,9 @@ internal static class RunReport
         new("generators", static (writer, run) => WriteLevels(writer, run.Economy!.Generators!, static tier => tier.ToString(CultureInfo.InvariantCulture)), static run => run.Economy?.Generators is not null),
         new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
         new("hapticsEnabled", static (writer, _) => writer.WriteBooleanValue(Zorvel.Haptic.HapticManager.HapticEnabled)),
+        new("away", static (writer, run) => WriteAway(writer, run.Player!.Away), static run => run.Player is not null),
+        new("stats", static (writer, run) => WriteStats(writer, run.Player!.Stats), static run => run.Player is not null),
+        new("settings", static (writer, run) => WriteSettings(writer, run.Player!.Settings), static run => run.Player is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
         new("abGroup", static (writer, _) => WriteTextOrNull(writer, Zorvel.Analytics.ABTestGroup.StoredGroup?.ToString())),
@@ -71,6 +74,49 @@ internal static class RunReport
         {
             writer.WriteStringValue(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static void WriteAway(Utf8JsonWriter writer, Fellwood.Away.AwayGain away)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("seconds", Math.Round(away.Seconds, 3));
+        writer.WritePropertyName("wood");
+        WriteAmount(writer, away.Wood);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteStats(Utf8JsonWriter writer, IReadOnlyList<(string Name, double Value)> stats)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in stats)
+        {
+            writer.WritePropertyName(name);
+            WriteAmount(writer, value);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void WriteSettings(Utf8JsonWriter writer, IReadOnlyList<(string Name, object Value)> settings)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in settings)
+        {
+            switch (value)
+            {
+                case bool flag:
+                    writer.WriteBoolean(name, flag);
+                    break;
+                case double number:
+                    writer.WriteNumber(name, number);
+                    break;
+                default:
+                    writer.WriteString(name, value.ToString());
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter writer, IReadOnlyList<string> lines)

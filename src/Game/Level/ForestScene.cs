@@ -22,6 +22,9 @@ public static class ForestScene
         GeneratorContent.Build();
         AudioRig.Build();
         Away.WelcomeBackPanel.Build();
+        Stats.StatisticsPanel.Build();
+        Players.TooltipLayer.Build();
+        SceneObject.Create("Key Shortcuts").AddComponent<Players.KeyShortcuts>();
         LevelLoadingScreen.Build();
     }
 

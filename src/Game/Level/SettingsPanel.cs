@@ -65,12 +65,13 @@ public sealed class SettingsPanel : Component, IFrameStep
         var face = buttonObject.AddComponent<Image>();
         face.Color = ForestHud.ButtonFace;
         face.Texture = Texture.RoundedRectangle(140, 48, 12);
-        face.RectTransform.Place(new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(20, -16), new Vector2(0f, 1f));
+        // Top right beside the tips: the balances hold the top-left corner.
+        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-160, -16), new Vector2(1f, 1f));
         var button = buttonObject.AddComponent<Button>();
         Label(buttonObject, ButtonLabel, 27, Vector2.Zero, new Vector2(140, 48));
 
         var panel = buttonObject.AddComponent<SettingsPanel>();
-        panel.Compose(canvas);
+        panel.Compose();
         button.OnClick.AddListener(panel.Toggle);
         return panel;
     }
@@ -154,14 +155,19 @@ public sealed class SettingsPanel : Component, IFrameStep
     // Every amount label listens to the balances, so telling them the balances changed makes them write in the new notation.
     private static void RewriteAmounts() => CurrencyManager.Instance?.NotifyChanged();
 
-    private void Compose(Transform canvas)
+    private void Compose()
     {
-        card = SceneObject.Create("Settings Card", canvas);
+        // The card has a canvas of its own over the generators' panels and the balances.
+        var layer = SceneObject.Create("Settings Layer");
+        var layerCanvas = layer.AddComponent<Canvas>();
+        layerCanvas.ReferenceResolution = new Vector2(1280f, 720f);
+        layerCanvas.SortingOrder = 40;
+        card = SceneObject.Create("Settings Card", layer.Transform);
         var image = card.AddComponent<Image>();
         image.Color = Card;
         image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
         image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(0f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(20, -76), new Vector2(0f, 1f));
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(-20, -76), new Vector2(1f, 1f));
 
         music = Switch(card, "Music", 255, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
         musicSlider = Slider(card, "Music Volume", 255, level => Audio()?.SetMusicVolume(level));

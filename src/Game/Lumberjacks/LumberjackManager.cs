@@ -356,8 +356,12 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     {
         if (!SpawnedValue.IsPopulated)
         {
-            CurrencyManager.Instance?.AddCurrency(spawnData.CostCurrency, NextSpawnCost);
-            SpawnNewLumberjack();
+            // The first lumberjack is a gift: its price is handed over and spent, and neither counts in the statistics.
+            Fellwood.Stats.PlayerStatistics.WithoutCounting(() =>
+            {
+                CurrencyManager.Instance?.AddCurrency(spawnData.CostCurrency, NextSpawnCost);
+                SpawnNewLumberjack();
+            });
             NumberSpawned = 0;
         }
 

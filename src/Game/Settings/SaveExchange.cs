@@ -14,13 +14,22 @@ public static class SaveExchange
     public const string FolderName = "Exports";
     public const string FileName = "Fellwood save" + SaveStateManager.FileExtension;
 
+    private const string NoFolder = "The game has no data folder to keep an export in.";
+
     /// <summary>Where the export is written and the import read.</summary>
-    public static string FilePath => Path.Combine(SaveStateManager.AbsoluteStreamingAssetsFileDirectory, FolderName, FileName);
+    /// <remarks>Empty while the host has set no data folder, so nothing is ever written beside the program.</remarks>
+    public static string FilePath =>
+        SaveStateManager.AbsoluteStreamingAssetsFileDirectory is { Length: > 0 } states ? Path.Combine(states, FolderName, FileName) : string.Empty;
 
     /// <summary>Writes the game as it is now; returns the message to show, with the file's path.</summary>
     public static (bool Done, string Message) Export()
     {
         var path = FilePath;
+        if (path.Length == 0)
+        {
+            return (false, NoFolder);
+        }
+
         try
         {
             SaveManager.SaveAll();
@@ -40,6 +49,11 @@ public static class SaveExchange
     public static (bool Done, string Message) Import(Action? onComplete = null)
     {
         var path = FilePath;
+        if (path.Length == 0)
+        {
+            return (false, NoFolder);
+        }
+
         if (!File.Exists(path))
         {
             return (false, "There is no export at " + path);

@@ -39,6 +39,8 @@ public static class PlayerStatistics
 
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
+    private static bool paused;
+
     /// <summary>The total of <paramref name="name"/>.</summary>
     public static double Get(string name)
     {
@@ -81,6 +83,21 @@ public static class PlayerStatistics
         }
     }
 
+    /// <summary>Runs <paramref name="action"/> without counting what it does, for what the game gives rather than the player earns.</summary>
+    public static void WithoutCounting(Action action)
+    {
+        var was = paused;
+        paused = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            paused = was;
+        }
+    }
+
     /// <summary>Raises a record such as the highest level to <paramref name="value"/> when it is higher.</summary>
     public static void Raise(string name, double value)
     {
@@ -92,6 +109,11 @@ public static class PlayerStatistics
 
     private static void Set(string name, double value)
     {
+        if (paused)
+        {
+            return;
+        }
+
         var value0 = Saved();
         value0.Value ??= new Dictionary<string, double>(StringComparer.Ordinal);
         value0.Value[name] = value;
@@ -113,6 +135,7 @@ public static class PlayerStatistics
     private static void ResetForNewRun()
     {
         saved = null;
+        paused = false;
         reported.Clear();
     }
 }

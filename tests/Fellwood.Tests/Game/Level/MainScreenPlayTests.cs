@@ -16,7 +16,12 @@ public sealed class MainScreenPlayTests : IDisposable
     private readonly IPreferenceStore previous = Preferences.Store;
     private readonly InMemoryPreferenceStore store = new();
 
-    public MainScreenPlayTests() => Preferences.Store = store;
+    public MainScreenPlayTests()
+    {
+        // A player who settled the consent question earlier starts on the forest, not on the dialog.
+        ReturningPlayerStore.Accept(store);
+        Preferences.Store = store;
+    }
 
     public void Dispose() => Preferences.Store = previous;
 
