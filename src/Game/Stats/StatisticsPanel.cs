@@ -28,7 +28,8 @@ public sealed class StatisticsPanel : Component, IFrameStep
     {
         var height = 100f + ((PlayerStatistics.Entries.Count + 1) * RowHeight);
         var (root, card) = ModalCard.Build("Statistics Panel", 42, new Vector2(560f, height), Heading, closeOnBackdrop: true);
-        var panel = root.AddComponent<StatisticsPanel>();
+        // The card's root starts switched off; the panel lives on an object that is on, so it is there for the S key.
+        var panel = SceneObject.Create("Statistics").AddComponent<StatisticsPanel>();
         panel.root = root;
         ModalCard.CloseButton(card, CloseButtonName, panel.Close);
         panel.timeValue = Row(card, 0, "Time played");
@@ -84,9 +85,8 @@ public sealed class StatisticsPanel : Component, IFrameStep
     private static Text Row(SceneObject card, int index, string caption)
     {
         var y = -76f - (index * RowHeight);
-        ScreenWidgets.Label(card, caption, new Vector2(0f, 1f), new Vector2(300f, RowHeight), new Vector2(30f, y), 24f, ModalCard.Soft, TextAnchor.MiddleLeft).RectTransform.Pivot = new Vector2(0f, 1f);
+        ScreenWidgets.Label(card, caption, new Vector2(0f, 1f), new Vector2(300f, RowHeight), new Vector2(30f, y), 24f, ModalCard.Soft, TextAnchor.MiddleLeft).Value = caption;
         var value = ScreenWidgets.Label(card, caption + " Value", new Vector2(1f, 1f), new Vector2(220f, RowHeight), new Vector2(-30f, y), 24f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
-        value.RectTransform.Pivot = new Vector2(1f, 1f);
         return value;
     }
 }
