@@ -43,10 +43,14 @@ internal static class HeadlessHost
         double? longestWait = null;
         CameraFigures? view = null;
         var frameTimes = new FrameStatistics();
+        PlayerFigures? player = null;
         try
         {
             var run = GameRun.Start(options);
             var checks = options?.Soak == true ? new SoakChecks(Console.Error, frames) : null;
+
+            // No one is there to press the welcome-back button: the run collects at once, as the player would.
+            Fellwood.Away.AwayProgress.CollectAtOnce = true;
             bot?.Begin();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
@@ -74,6 +78,7 @@ internal static class HeadlessHost
             longestWait = Zorvel.Core.SceneHelper.GetComponentInScene<Fellwood.Milestones.AffordabilityWatch>(false)?.LongestWait;
             landmarks = LandmarkFigures.Capture();
             view = CameraFigures.Capture();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -86,7 +91,7 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait }));
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait, Player = player }));
         output.Flush();
         return exitCode;
     }

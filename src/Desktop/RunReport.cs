@@ -27,6 +27,9 @@ internal static class RunReport
         new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("frameMs", static (writer, run) => WriteFigures(writer, run.FrameMs!), static run => run.FrameMs is not null),
         new("periodMs", static (writer, run) => WriteFigures(writer, run.PeriodMs!), static run => run.PeriodMs is not null),
+        new("away", static (writer, run) => WriteAway(writer, run.Player!.Away), static run => run.Player is not null),
+        new("stats", static (writer, run) => WriteStats(writer, run.Player!.Stats), static run => run.Player is not null),
+        new("settings", static (writer, run) => WriteSettings(writer, run.Player!.Settings), static run => run.Player is not null),
         new("errors", static (writer, run) => WriteLines(writer, run.Log.Errors)),
         new("warnings", static (writer, run) => WriteLines(writer, run.Log.Warnings)),
         new("timePlayed", static (writer, _) => writer.WriteNumberValue(Math.Round(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3))),
@@ -97,6 +100,49 @@ internal static class RunReport
         writer.WriteNumber("median", Math.Round(figures.Median, 3));
         writer.WriteNumber("p95", Math.Round(figures.P95, 3));
         writer.WriteNumber("max", Math.Round(figures.Max, 3));
+        writer.WriteEndObject();
+    }
+
+    private static void WriteAway(Utf8JsonWriter writer, Fellwood.Away.AwayGain away)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("seconds", Math.Round(away.Seconds, 3));
+        writer.WritePropertyName("wood");
+        WriteAmount(writer, away.Wood);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteStats(Utf8JsonWriter writer, IReadOnlyList<(string Name, double Value)> stats)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in stats)
+        {
+            writer.WritePropertyName(name);
+            WriteAmount(writer, value);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void WriteSettings(Utf8JsonWriter writer, IReadOnlyList<(string Name, object Value)> settings)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in settings)
+        {
+            switch (value)
+            {
+                case bool flag:
+                    writer.WriteBoolean(name, flag);
+                    break;
+                case double number:
+                    writer.WriteNumber(name, number);
+                    break;
+                default:
+                    writer.WriteString(name, value.ToString());
+                    break;
+            }
+        }
+
         writer.WriteEndObject();
     }
 

@@ -2,12 +2,13 @@ using Raylib_cs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Puts the window back where the player left it, toggles full screen on F11, and remembers the placement at the end.</summary>
+/// <summary>Puts the window back where the player left it, toggles full screen on F11 or when the game asks, and remembers the placement at the end.</summary>
 internal sealed class WindowKeeper(string dataFolder)
 {
     private const int MinWidth = 320;
     private const int MinHeight = 240;
     private WindowPlacement? lastWindowed;
+    private bool applied;
 
     public void Restore()
     {
@@ -29,6 +30,9 @@ internal sealed class WindowKeeper(string dataFolder)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        applied = placement.Fullscreen;
+        Fellwood.Engine.Rendering.Screen.FullScreen = applied;
     }
 
     /// <summary>F11 switches between the window and full screen; the window's placement is kept for the way back.</summary>
@@ -41,6 +45,13 @@ internal sealed class WindowKeeper(string dataFolder)
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
+            Fellwood.Engine.Rendering.Screen.FullScreen = !Fellwood.Engine.Rendering.Screen.FullScreen;
+        }
+
+        // The game's settings may ask for the switch too; the last state applied says whether one is due.
+        if (Fellwood.Engine.Rendering.Screen.FullScreen != applied)
+        {
+            applied = Fellwood.Engine.Rendering.Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
         }
     }

@@ -21,6 +21,9 @@ public static class Screen
     /// <summary>Whether the surface has no area (a minimised or collapsed window): the game runs on and nothing is drawn.</summary>
     public static bool IsEmpty { get; private set; }
 
+    /// <summary>Whether the game wants the whole screen; the host follows it each frame and sets it when the player switches with its own key.</summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>Counts size changes, so that layouts can tell cheaply whether they must be redone.</summary>
     public static int SizeVersion { get; private set; }
 

@@ -11,6 +11,13 @@ public class GlobalData
     [JsonInclude, JsonRequired] private int startLJ;
     [JsonInclude, JsonRequired] private int startLJLevel;
 
+    // Tables authored before progress while away existed leave these out and get the defaults.
+    [JsonInclude] private float offlineEfficiency = DefaultOfflineEfficiency;
+    [JsonInclude] private float offlineCapHours = DefaultOfflineCapHours;
+
+    public const float DefaultOfflineEfficiency = 0.5f;
+    public const float DefaultOfflineCapHours = 8f;
+
     public GlobalData()
     {
     }
@@ -33,4 +40,18 @@ public class GlobalData
     public int StartLJ => startLJ;
 
     public int StartLJLevel => startLJLevel;
+
+    /// <summary>The share of the roster's income earned while the game is closed, between 0 and 1.</summary>
+    public float OfflineEfficiency => float.IsFinite(offlineEfficiency) ? Math.Clamp(offlineEfficiency, 0f, 1f) : DefaultOfflineEfficiency;
+
+    /// <summary>The longest time away that is paid, in hours.</summary>
+    public float OfflineCapHours => float.IsFinite(offlineCapHours) && offlineCapHours >= 0f ? offlineCapHours : DefaultOfflineCapHours;
+
+    /// <summary>Sets the tuning of progress while away, for tables built in code.</summary>
+    public GlobalData WithOffline(float efficiency, float capHours)
+    {
+        offlineEfficiency = efficiency;
+        offlineCapHours = capHours;
+        return this;
+    }
 }

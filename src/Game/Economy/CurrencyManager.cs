@@ -58,8 +58,12 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
         savedCurrencyAmounts ??= SaveValue.CreateInstance<SaveDictionaryResources>("ResourcesSaveKey")
             ?? throw new InvalidOperationException("The balances' save value could not be created.");
 
+    /// <summary>An amount in the notation the player chose (the short form unless the settings say otherwise).</summary>
+    public static string CurrencyToString(double valueToConvert) =>
+        Settings.AmountFormat.Format(valueToConvert, Settings.AmountFormat.Current, ShortForm);
+
     /// <summary>The short form of an amount: 1.23k, 45.6m, 7BZ; exponent form beyond the table.</summary>
-    public static string CurrencyToString(double valueToConvert)
+    public static string ShortForm(double valueToConvert)
     {
         var i = 0;
         var v = valueToConvert;
@@ -100,6 +104,7 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
     {
         var amounts = CurrencyAmounts;
         amounts[type] = GetAmount(type) + amount;
+        CountEarned(type, amount);
         OnCurrencyUpdated?.Invoke();
     }
 
@@ -124,12 +129,16 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
     }
 
     /// <summary>Sets wood back to the starting amount of the global data, without an event.</summary>
+    /// <summary>Tells every listener the balances changed, so labels written from them are written again.</summary>
+    public void NotifyChanged() => OnCurrencyUpdated?.Invoke();
+
     public void ResetWood() => CurrencyAmounts[Currency.Wood] = StartData()?.StartWood ?? 0f;
 
     public void AddWood(float amount)
     {
         var amounts = CurrencyAmounts;
         amounts[Currency.Wood] = GetAmount(Currency.Wood) + amount;
+        CountEarned(Currency.Wood, amount);
         OnWoodAdded.Invoke(amount);
         OnCurrencyUpdated?.Invoke();
     }
@@ -161,6 +170,18 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
 
     [NewRunReset]
     private static void ResetForNewRun() => instance = null;
+
+    private static void CountEarned(Currency type, double amount)
+    {
+        if (type == Currency.Wood)
+        {
+            Stats.PlayerStatistics.Add(Stats.PlayerStatistics.WoodEarned, amount);
+        }
+        else if (type == Currency.Gold)
+        {
+            Stats.PlayerStatistics.Add(Stats.PlayerStatistics.GoldEarned, amount);
+        }
+    }
 
     private static GlobalData? StartData()
     {

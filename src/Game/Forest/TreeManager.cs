@@ -356,6 +356,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             return;
         }
 
+        Stats.PlayerStatistics.Add(Stats.PlayerStatistics.TreesFelled);
         OnTreeFelledAction.Invoke(GetValueAtCoordinate(coordinate));
         SetValueAtCoord(coordinate, -1);
         if (saveChoppedTrees is not null)

@@ -265,7 +265,7 @@ public sealed class TreeObject : GridObject, IChopObject
 
     private void StartShake()
     {
-        if (CurrentlyVisible && shakeRoutine is not { IsRunning: true } && SceneObject.ActiveInHierarchy)
+        if (!Settings.GameSettings.ReducedMotion && CurrentlyVisible && shakeRoutine is not { IsRunning: true } && SceneObject.ActiveInHierarchy)
         {
             shakeRoutine = StartRoutine(Shake());
         }

@@ -25,6 +25,10 @@ public static class ForestScene
         MainScreen.Build();
         GeneratorContent.Build();
         AudioRig.Build();
+        Away.WelcomeBackPanel.Build();
+        Stats.StatisticsPanel.Build();
+        Players.TooltipLayer.Build();
+        SceneObject.Create("Key Shortcuts").AddComponent<Players.KeyShortcuts>();
         LevelLoadingScreen.Build();
         PoiContent.Build(visibility, camera);
     }

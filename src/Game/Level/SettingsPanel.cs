@@ -3,12 +3,20 @@ using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Fellwood.Settings;
+using Fellwood.Stats;
+using Zorvel.General;
 using Zorvel.Haptic;
+using Zorvel.Privacy;
 using Zorvel.PlayerStats;
 
 namespace Fellwood.Level;
 
-/// <summary>The settings card behind the top-left button: music and sound on or off, the time played, and vibration where the device can vibrate.</summary>
+/// <summary>
+/// The settings card behind the top-left button (and Esc): music and sound on or off with their volumes, number notation,
+/// full screen, reduced motion, vibration where the device can vibrate, the time played, and the buttons for statistics,
+/// the privacy choice, export, import and a reset behind a confirmation.
+/// </summary>
 public sealed class SettingsPanel : Component, IFrameStep
 {
     public const string ButtonLabel = "Settings";
@@ -17,12 +25,29 @@ public sealed class SettingsPanel : Component, IFrameStep
     public static readonly Color On = new(120, 170, 96);
     public static readonly Color Off = new(190, 150, 130);
 
+    public const string ResetTitle = "Reset the game?";
+    public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest, the generators and the upgrades are lost. Gold, gems, statistics and settings are kept.";
+
+    private const float CardWidth = 440f;
+    private const float CardHeight = 600f;
+
     private SceneObject card = null!;
     private Text timeLabel = null!;
     private (Image Face, Text Label) music;
     private (Image Face, Text Label) sound;
     private (Image Face, Text Label) hints;
     private SceneObject vibrationRow = null!;
+    private (Image Face, Text Label) notation;
+    private (Image Face, Text Label) fullscreen;
+    private (Image Face, Text Label) reducedMotion;
+    private VolumeSlider musicSlider = null!;
+    private VolumeSlider soundSlider = null!;
+    private Text statusLabel = null!;
+
+    public static SettingsPanel? Instance { get; private set; }
+
+    /// <summary>The last message of an export, import or other action, as the card shows it.</summary>
+    public string Status => statusLabel.Value;
 
     public bool IsOpen => card.ActiveSelf;
 
@@ -41,12 +66,13 @@ public sealed class SettingsPanel : Component, IFrameStep
         var face = buttonObject.AddComponent<Image>();
         face.Color = ForestHud.ButtonFace;
         face.Texture = Texture.RoundedRectangle(140, 48, 12);
-        face.RectTransform.Place(new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(20, -16), new Vector2(0f, 1f));
+        // Top right beside the tips: the balances hold the top-left corner.
+        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-160, -16), new Vector2(1f, 1f));
         var button = buttonObject.AddComponent<Button>();
         Label(buttonObject, ButtonLabel, 27, Vector2.Zero, new Vector2(140, 48));
 
         var panel = buttonObject.AddComponent<SettingsPanel>();
-        panel.Compose(canvas);
+        panel.Compose();
         button.OnClick.AddListener(panel.Toggle);
         return panel;
     }
@@ -57,32 +83,114 @@ public sealed class SettingsPanel : Component, IFrameStep
         Refresh();
     }
 
+    public void Close() => card.SetActive(false);
+
+    /// <summary>Mutes music and effects, or when both are off turns both on again.</summary>
+    public static void ToggleMute()
+    {
+        if (Audio() is not { } audio)
+        {
+            return;
+        }
+
+        var sounding = audio.MusicEnabled || audio.SFXEnabled;
+        audio.ToggleMusic(!sounding);
+        audio.ToggleSFX(!sounding);
+        Instance?.Refresh();
+    }
+
+    public void Export() => statusLabel.Value = SaveExchange.Export().Message;
+
+    public void Import() => statusLabel.Value = SaveExchange.Import().Message;
+
+    /// <summary>Asks first, naming what is lost; only the dialog's positive button resets.</summary>
+    public void AskReset() => Zorvel.Dialogs.Dialog.OpenDialog(
+        ResetTitle,
+        ResetMessage,
+        "Reset",
+        static () => ResetGameHandler.ResetGame(false, new ResetGameDisplayOptions(0.5f, "Starting again…"), null),
+        "Keep playing");
+
+    /// <summary>Shows the privacy choice and lets the player change it or read the terms again.</summary>
+    public static void ReviewPrivacy()
+    {
+        var accepted = GDPRManager.HasGivenConsent;
+        Zorvel.Dialogs.Dialog.OpenDialog(
+            "Privacy",
+            accepted
+                ? "You accepted the terms of service; anonymous play statistics are sent to help improve the game."
+                : "You have not accepted the terms of service; nothing is sent.",
+            "Keep my choice",
+            null,
+            accepted ? "Withdraw consent" : "Accept the terms",
+            () => GDPRManager.UpdateConsentState(!accepted),
+            "Read the terms",
+            static () => Zorvel.Dialogs.Dialog.OpenDialog("Terms of service", GDPRManager.LoadTerms() ?? "The terms could not be found.", "Close", null));
+    }
+
     public void OnFrame()
     {
+        GameSettings.FollowHost();
         if (card.ActiveSelf)
         {
             timeLabel.Value = "Time played: " + FormatTimePlayed(PlayerStatTimePlayed.GetTimePlayed());
         }
     }
 
-    private void Compose(Transform canvas)
+    protected override void OnCreate()
     {
-        card = SceneObject.Create("Settings Card", canvas);
+        Instance = this;
+        GameSettings.Load();
+        AmountFormat.Changed += RewriteAmounts;
+    }
+
+    protected override void OnDestroy()
+    {
+        AmountFormat.Changed -= RewriteAmounts;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    // Every amount label listens to the balances, so telling them the balances changed makes them write in the new notation.
+    private static void RewriteAmounts() => CurrencyManager.Instance?.NotifyChanged();
+
+    private void Compose()
+    {
+        // The card has a canvas of its own over the generators' panels and the balances.
+        var layer = SceneObject.Create("Settings Layer");
+        var layerCanvas = layer.AddComponent<Canvas>();
+        layerCanvas.ReferenceResolution = new Vector2(1280f, 720f);
+        layerCanvas.SortingOrder = 40;
+        card = SceneObject.Create("Settings Card", layer.Transform);
         var image = card.AddComponent<Image>();
         image.Color = Card;
-        image.Texture = Texture.RoundedRectangle(320, 300, 14);
+        image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
         image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(0f, 1f), new Vector2(320, 300), new Vector2(20, -76), new Vector2(0f, 1f));
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(-20, -76), new Vector2(1f, 1f));
 
-        music = Switch(card, "Music", 85, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
-        sound = Switch(card, "Sound", 35, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
-        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -15), new Vector2(290, 36));
+        music = Switch(card, "Music", 255, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
+        musicSlider = Slider(card, "Music Volume", 255, level => Audio()?.SetMusicVolume(level));
+        sound = Switch(card, "Sound", 205, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
+        soundSlider = Slider(card, "Sound Volume", 205, level => Audio()?.SetSFXVolume(level));
+        notation = Switch(card, "Numbers", 155, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
+        fullscreen = Switch(card, "Full screen", 105, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
+        reducedMotion = Switch(card, "Less motion", 55, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
+        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -45), new Vector2(400, 36));
+        ActionButton(card, "Statistics (S)", new Vector2(-105, -95), () => StatisticsPanel.Instance?.Toggle());
+        ActionButton(card, "Privacy", new Vector2(105, -95), ReviewPrivacy);
+        ActionButton(card, "Export save", new Vector2(-105, -145), Export);
+        ActionButton(card, "Import save", new Vector2(105, -145), Import);
+        ActionButton(card, "Reset game", new Vector2(0, -195), AskReset);
+        statusLabel = Label(card, string.Empty, 17, new Vector2(0, -255), new Vector2(410, 64));
+        statusLabel.Wrap = true;
 
         hints = Switch(card, "Hints", -115, Fellwood.Hints.FirstHints.ToggleAll);
 
         vibrationRow = SceneObject.Create("Vibration", card.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
-        var vibration = Switch(vibrationRow, "Vibration", -65, HapticManager.ToggleHapticEnabled);
+        var vibration = Switch(vibrationRow, "Vibration", 5, HapticManager.ToggleHapticEnabled);
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
         handler.hapticEnabledStateChangeEvent.AddListener(enabled => Show(vibration, enabled));
         vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);
@@ -93,17 +201,28 @@ public sealed class SettingsPanel : Component, IFrameStep
     {
         Show(music, Audio()?.MusicEnabled ?? false);
         Show(sound, Audio()?.SFXEnabled ?? false);
+        musicSlider.Show(Audio()?.MusicVolume ?? 1f);
+        soundSlider.Show(Audio()?.SFXVolume ?? 1f);
+        notation.Face.Color = On;
+        notation.Label.Value = GameSettings.Notation switch
+        {
+            AmountNotation.Scientific => "1.2e3",
+            AmountNotation.Full => "1,234",
+            _ => "1.2k",
+        };
+        Show(fullscreen, GameSettings.Fullscreen);
+        Show(reducedMotion, GameSettings.ReducedMotion);
         Show(hints, Fellwood.Hints.FirstHints.Instance?.AnyToShow ?? false);
         OnFrame();
     }
 
     private (Image Face, Text Label) Switch(SceneObject parent, string caption, float y, Action toggle)
     {
-        Label(parent, caption, 24, new Vector2(-60, y), new Vector2(160, 40)).Alignment = TextAnchor.MiddleLeft;
+        Label(parent, caption, 24, new Vector2(-120, y), new Vector2(170, 40)).Alignment = TextAnchor.MiddleLeft;
         var switchObject = SceneObject.Create(caption + " Switch", parent.Transform);
         var face = switchObject.AddComponent<Image>();
-        face.Texture = Texture.RoundedRectangle(100, 40, 12);
-        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 40), new Vector2(90, y));
+        face.Texture = Texture.RoundedRectangle(90, 40, 12);
+        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(25, y));
         var label = Label(switchObject, string.Empty, 22, Vector2.Zero, new Vector2(100, 40));
         var button = switchObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
@@ -112,6 +231,44 @@ public sealed class SettingsPanel : Component, IFrameStep
             Refresh();
         });
         return (face, label);
+    }
+
+    private VolumeSlider Slider(SceneObject parent, string name, float y, Action<float> apply)
+    {
+        var bar = SceneObject.Create(name, parent.Transform);
+        var back = bar.AddComponent<Image>();
+        back.Color = new Color(200, 185, 150);
+        back.Texture = Texture.RoundedRectangle(130, 16, 8);
+        back.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130, 16), new Vector2(140, y - 8));
+        var fillObject = SceneObject.Create("Fill", bar.Transform);
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = On;
+        fill.Texture = back.Texture;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch();
+        var slider = bar.AddComponent<VolumeSlider>();
+        slider.fill = fill;
+        slider.valueLabel = Label(parent, string.Empty, 17, new Vector2(140, y + 10), new Vector2(130, 22));
+        slider.OnValueChanged += apply;
+        return slider;
+    }
+
+    private void ActionButton(SceneObject parent, string caption, Vector2 position, Action action)
+    {
+        var buttonObject = SceneObject.Create(caption + " Button", parent.Transform);
+        var face = buttonObject.AddComponent<Image>();
+        face.Color = ForestHud.ButtonFace;
+        face.Texture = Texture.RoundedRectangle(200, 42, 12);
+        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 42), position);
+        Label(buttonObject, caption, 21, Vector2.Zero, new Vector2(200, 42));
+        var button = buttonObject.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            action();
+            Refresh();
+        });
     }
 
     private static void Show((Image Face, Text Label) control, bool on)

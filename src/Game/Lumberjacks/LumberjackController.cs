@@ -410,6 +410,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
     {
         HapticManager.Haptic(HapticType.Soft);
         other.LevelUp();
+        Fellwood.Stats.PlayerStatistics.Add(Fellwood.Stats.PlayerStatistics.MergesMade);
         Dispose();
         SceneObject.Destroy(SceneObject);
         LumberjackManager.Instance?.SaveLumberjacks();

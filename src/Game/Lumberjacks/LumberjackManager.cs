@@ -164,6 +164,8 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         var level = Math.Clamp(steps * spawnData.LevelUpIncrement, 0, Math.Max(MaxLumberjackLevel, 0));
         SpawnLumberjack(target, level);
         NumberSpawned += 1;
+        Fellwood.Stats.PlayerStatistics.Add(Fellwood.Stats.PlayerStatistics.LumberjacksBought);
+        Fellwood.Stats.PlayerStatistics.Raise(Fellwood.Stats.PlayerStatistics.HighestLumberjackLevel, level);
         OnLumberjackSpawned.Invoke();
         SaveLumberjacks();
     }
@@ -248,6 +250,7 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     public void DetectLevelChange(int newLevel)
     {
+        Fellwood.Stats.PlayerStatistics.Raise(Fellwood.Stats.PlayerStatistics.HighestLumberjackLevel, newLevel);
         SaveLumberjacks();
         OnLumberjackSpawned.Invoke();
     }
@@ -373,8 +376,12 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     {
         if (!SpawnedValue.IsPopulated)
         {
-            CurrencyManager.Instance?.AddCurrency(spawnData.CostCurrency, NextSpawnCost);
-            SpawnNewLumberjack();
+            // The first lumberjack is a gift: its price is handed over and spent, and neither counts in the statistics.
+            Fellwood.Stats.PlayerStatistics.WithoutCounting(() =>
+            {
+                CurrencyManager.Instance?.AddCurrency(spawnData.CostCurrency, NextSpawnCost);
+                SpawnNewLumberjack();
+            });
             NumberSpawned = 0;
         }
 

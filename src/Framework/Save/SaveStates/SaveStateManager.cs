@@ -172,6 +172,9 @@ public static partial class SaveStateManager
         return Restore(state, entriesAreOwn: true, resetGameDisplayOptions, onComplete);
     }
 
+    /// <summary>Reads <paramref name="text"/> as a save state without changing anything; none, with the reason, when it is refused.</summary>
+    public static SaveState? TryParseText(string text, out string problem) => SaveStateFile.TryParse(text, out problem);
+
     /// <summary>Parses <paramref name="text"/> (an imported state) and puts the game into it; refused text changes nothing (logged).</summary>
     public static bool TryLoadSaveStateText(string text, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)
     {

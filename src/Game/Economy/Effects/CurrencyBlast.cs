@@ -43,8 +43,8 @@ public sealed class CurrencyBlast : Component
             return;
         }
 
-        // A blast that is switched off cannot fly coins; the amount still arrives, all at once.
-        if (!IsActiveAndEnabled)
+        // A blast that is switched off cannot fly coins, and reduced motion asks for none: the amount still arrives, all at once.
+        if (!IsActiveAndEnabled || Settings.GameSettings.ReducedMotion)
         {
             OnReceiveCurrency.Invoke(toAdd);
             return;

@@ -263,12 +263,48 @@ public sealed class GeneratorController : Component
         }
 
         currentAmount = 0f;
+        Stats.PlayerStatistics.Add(Stats.PlayerStatistics.GeneratorsClaimed);
         StopCycle();
         SetText(currentFillText, CurrencyManager.CurrencyToString(0));
         SetFill(timerFill, 0f);
         Save();
         StartCycle();
         SetActive(claimPopup, false);
+    }
+
+    /// <summary>Adds the whole steps of filling that <paramref name="seconds"/> of closed time hold, up to full; returns the wood added.</summary>
+    public float FillForTimeAway(double seconds)
+    {
+        Initialise();
+        if (!unlocked || currentLevel < 0 || !(seconds > 0d))
+        {
+            return 0f;
+        }
+
+        var value = GetValuePerCycle(currentLevel);
+        if (!float.IsFinite(value) || value <= 0f || currentAmount >= value)
+        {
+            return 0f;
+        }
+
+        var steps = generatorData.CycleSeconds >= 1f ? generatorData.CycleSeconds : 1f;
+        var wholeSteps = Math.Floor(seconds * (1d + UpgradeValue(SpeedUpgradeId)));
+        var before = currentAmount;
+        currentAmount = (float)Math.Min(value, currentAmount + (wholeSteps * (value / steps)));
+        StopCycle();
+        Save();
+        SetFill(timerFill, currentAmount / value);
+        SetText(currentFillText, FillText(value));
+        if (currentAmount >= value)
+        {
+            SetActive(claimPopup, true);
+        }
+        else
+        {
+            StartCycle();
+        }
+
+        return currentAmount - before;
     }
 
     public void UpdateFromCurrency()

@@ -33,8 +33,8 @@ public sealed class SettingsPanelTests
 
         panel.Toggle();
         TestRun.Frames();
-        var labels = panel.SceneObject.Parent!.GetComponentsInChildren<Fellwood.Engine.Ui.Text>().Select(t => t.Value).ToList();
-        var musicSwitch = panel.SceneObject.Parent!.GetComponentsInChildren<Fellwood.Engine.Ui.Button>().Single(b => b.Name == "Music Switch");
+        var labels = SceneHelper.GetComponentsInScene<Fellwood.Engine.Ui.Text>(includeDontDestroyScene: false).Select(t => t.Value).ToList();
+        var musicSwitch = SceneHelper.GetComponentsInScene<Fellwood.Engine.Ui.Button>(includeDontDestroyScene: false).Single(b => b.Name == "Music Switch");
         musicSwitch.OnClick.Invoke();
 
         Assert.True(panel.IsOpen);

@@ -1,0 +1,34 @@
+namespace Fellwood.Away;
+
+/// <summary>What the time between the last save and this start is worth: the seconds counted and the wood earned in them.</summary>
+public readonly record struct AwayGain(double Seconds, double Wood)
+{
+    /// <summary>Time away shorter than this is a restart, not an absence, and earns nothing.</summary>
+    public const double MinimumSeconds = 60d;
+
+    public static AwayGain None => default;
+
+    /// <summary>
+    /// The gain for a game last saved at <paramref name="lastSeenUnixSeconds"/> and started at <paramref name="nowUnixSeconds"/>:
+    /// the income times the seconds away (capped) times the efficiency. No stamp, a clock that went backwards or a short
+    /// absence earn nothing; an income that is not a sound number earns nothing either.
+    /// </summary>
+    public static AwayGain Compute(double? lastSeenUnixSeconds, double nowUnixSeconds, double woodPerSecond, float efficiency, float capHours)
+    {
+        if (lastSeenUnixSeconds is not { } last || !double.IsFinite(last) || last <= 0d || !double.IsFinite(nowUnixSeconds))
+        {
+            return None;
+        }
+
+        var away = nowUnixSeconds - last;
+        if (!(away >= MinimumSeconds))
+        {
+            return None;
+        }
+
+        var seconds = Math.Min(away, Math.Max(0d, capHours) * 3600d);
+        var income = double.IsFinite(woodPerSecond) && woodPerSecond > 0d ? woodPerSecond : 0d;
+        var wood = income * seconds * Math.Clamp(efficiency, 0f, 1f);
+        return new AwayGain(seconds, double.IsFinite(wood) ? wood : 0d);
+    }
+}

@@ -1,0 +1,99 @@
+using Fellwood.Away;
+using Fellwood.Engine.Ui;
+using Fellwood.Stats;
+using Fellwood.Tests.Game.Players;
+using Fellwood.Tests.TestSupport;
+using Lumberjacks;
+using Zorvel.Core;
+
+namespace Fellwood.Tests.Game.Away;
+
+public sealed class AwayProgressTests
+{
+    private const double Stamp = 1_800_000_000d;
+
+    [Theory]
+    [InlineData(600d, 2d, 0.5f, 8f, 600d, 600d)] // ten minutes at half efficiency
+    [InlineData(20d * 3600d, 2d, 0.5f, 8f, 8d * 3600d, 8d * 3600d)] // capped at eight hours
+    [InlineData(-3600d, 2d, 0.5f, 8f, 0d, 0d)] // the clock went backwards
+    [InlineData(59d, 2d, 0.5f, 8f, 0d, 0d)] // a restart, not an absence
+    [InlineData(600d, double.NaN, 0.5f, 8f, 600d, 0d)] // an income that is no number earns nothing
+    [InlineData(600d, 2d, 7f, 8f, 600d, 1200d)] // an efficiency above 1 pays the whole income, no more
+    public void The_gain_is_income_times_capped_seconds_times_efficiency(double away, double income, float efficiency, float capHours, double seconds, double wood)
+    {
+        var gain = AwayGain.Compute(Stamp, Stamp + away, income, efficiency, capHours);
+
+        Assert.Equal(seconds, gain.Seconds, 6);
+        Assert.Equal(wood, gain.Wood, 6);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(double.NaN)]
+    [InlineData(0d)]
+    public void Without_a_sound_stamp_nothing_is_earned(double? stamp) =>
+        Assert.Equal(AwayGain.None, AwayGain.Compute(stamp, Stamp, 5d, 0.5f, 8f));
+
+    [Fact]
+    public void Ten_minutes_away_fill_the_generator_and_wait_for_one_collect_that_pays_once_even_across_a_restart()
+    {
+        using var game = new PlayerGame();
+        using var log = new LogCapture();
+        var ledger = CurrencyManager.Instance!;
+        ledger.AddCurrency(Currency.Wood, 1000d);
+        var sawmill = SceneHelper.GetComponentsInScene<GeneratorController>(false).Single(g => g.GeneratorTier == 0);
+        sawmill.UnlockButton!.UnderlyingButton!.OnClick.Invoke();
+        Assert.Equal(0, sawmill.CurrentLevel);
+        game.Seconds(1f);
+        Assert.False(sawmill.IsFull);
+
+        game.Restart(TimeSpan.FromMinutes(10));
+        var income = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
+        var progress = AwayProgress.Instance!;
+        var panel = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
+        var expected = income * 600d * 0.5d;
+        Assert.True(income > 0d);
+        Assert.Equal(expected, progress.PendingWood, 3);
+        Assert.True(panel.IsOpen);
+        Assert.True(SceneHelper.GetComponentsInScene<GeneratorController>(false).Single(g => g.GeneratorTier == 0).IsFull);
+        var texts = SceneHelper.GetComponentsInScene<Text>(false).Select(t => t.Value).ToList();
+        Assert.Contains("You were away for 10 min 00 s.", texts);
+
+        // Quit before collecting: the same gain waits at the next start and the clock's minute more adds nothing.
+        var before = CurrencyManager.Instance!.GetAmount(Currency.Wood);
+        game.Restart(TimeSpan.FromSeconds(30));
+        Assert.InRange(CurrencyManager.Instance!.GetAmount(Currency.Wood), before, before + (expected / 2d));
+        Assert.Equal(expected, AwayProgress.Instance!.PendingWood, 3);
+        panel = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
+        Assert.True(panel.IsOpen);
+
+        var wood = CurrencyManager.Instance!.GetAmount(Currency.Wood);
+        var collect = SceneHelper.GetComponentsInScene<Button>(false).Single(b => b.Name == WelcomeBackPanel.CollectButtonName);
+        collect.OnClick.Invoke();
+        collect.OnClick.Invoke();
+        Assert.False(panel.IsOpen);
+        Assert.Equal(wood + expected, CurrencyManager.Instance!.GetAmount(Currency.Wood), 3);
+        Assert.Equal(expected, PlayerStatistics.Get(PlayerStatistics.BiggestOfflineGain), 3);
+
+        game.Restart(TimeSpan.FromSeconds(30));
+        Assert.False(AwayProgress.Instance!.HasPendingGain);
+        Assert.False(SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!.IsOpen);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_clock_moved_back_earns_nothing_and_says_so()
+    {
+        using var game = new PlayerGame();
+        using var log = new LogCapture();
+        var wood = CurrencyManager.Instance!.GetAmount(Currency.Wood);
+
+        game.Restart(TimeSpan.FromHours(-5));
+
+        Assert.False(AwayProgress.Instance!.HasPendingGain);
+        Assert.Equal(AwayGain.None, AwayProgress.ThisStart);
+        Assert.False(SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!.IsOpen);
+        Assert.InRange(CurrencyManager.Instance!.GetAmount(Currency.Wood), wood, wood + 50d);
+        Assert.Contains(log.Warnings, w => w.Contains("earlier than the last save", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,61 @@
+using Fellwood.Away;
+using Fellwood.Engine.Input;
+using Fellwood.Engine.Runtime;
+using Fellwood.Level;
+using Fellwood.Tests.TestSupport;
+
+namespace Fellwood.Tests.Game.Players;
+
+/// <summary>The whole game for a player who accepted the terms, with a data folder of its own and a wall clock the test moves; restarts keep the store.</summary>
+internal sealed class PlayerGame : IDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
+
+    private readonly ReturningPlayerStore store = new();
+    private readonly string previousDataPath = Application.PersistentDataPath;
+
+    public PlayerGame()
+    {
+        Application.PersistentDataPath = Folder.Path;
+        Boot();
+    }
+
+    public MovableClock Clock { get; } = new(Start);
+
+    public TemporaryFolder Folder { get; } = new();
+
+    public Fellwood.Engine.Storage.InMemoryPreferenceStore Store => store.Store;
+
+    /// <summary>Quits through the normal path (the bulk save) and starts again, <paramref name="away"/> later by the wall clock.</summary>
+    public void Restart(TimeSpan away)
+    {
+        EngineLoop.Quit();
+        Clock.Now += away;
+        Boot();
+    }
+
+    public void Seconds(float seconds) => TestRun.Frames((int)MathF.Ceiling(seconds / TestRun.Step));
+
+    public void Dispose()
+    {
+        store.Dispose();
+        Application.PersistentDataPath = previousDataPath;
+        Folder.Dispose();
+    }
+
+    private void Boot()
+    {
+        GameSetup.StartRun();
+        AwayProgress.Clock = Clock;
+        Input.Submit(new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f });
+        TestRun.Frames(3);
+    }
+}
+
+/// <summary>A wall clock that reads what the test set.</summary>
+internal sealed class MovableClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+}
