@@ -27,6 +27,7 @@ internal static class WindowHost
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        StartMarks.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
@@ -38,6 +39,7 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var sound = RaylibAudioOutput.Attach();
+            StartMarks.Mark("sound-device");
             return RunFrames(options, stop);
         }
         finally
@@ -73,7 +75,9 @@ internal static class WindowHost
         window.Restore();
         try
         {
+            StartMarks.Mark("host");
             var run = GameRun.Start(options);
+            StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer();
@@ -108,6 +112,7 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
+                StartMarks.Mark("first-update");
                 run.AfterFrame(started);
 
                 var last = (options.Frames is { } limit && frames >= limit)
@@ -136,6 +141,7 @@ internal static class WindowHost
                 }
 
                 Raylib.EndDrawing();
+                StartMarks.Mark(StartMarks.FirstFrame);
                 var frameTime = Stopwatch.GetElapsedTime(frameStart);
                 frameTimes.Add(frameTime);
                 if (last)
