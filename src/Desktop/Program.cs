@@ -41,4 +41,6 @@ if (!DataDirectory.Prepare(options.DataDirectory))
     return 1;
 }
 
+StartMarks.Mark("data-folder");
+
 return WindowHost.Run(options, stop);

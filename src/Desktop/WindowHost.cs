@@ -23,40 +23,10 @@ internal static class WindowHost
     public static int Run(HostOptions options, StopSignal stop)
     {
         RaylibLog.Install();
+        Fellwood.Level.SoundBank.SynthesizeInBackground();
 
-        // Idle games keep growing while the window is minimised or in the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
-        StartMarks.Mark("window");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
-            return 1;
-        }
-
-        try
-        {
-            Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            using var sound = RaylibAudioOutput.Attach();
-            StartMarks.Mark("sound-device");
-            return RunFrames(options, stop);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static int RunFrames(HostOptions options, StopSignal stop)
-    {
         // The log is collected from here on, for the report printed at exit.
         using var runLog = new RunLog();
-        var exitCode = 0;
-        var frames = 0;
-        var frameTimes = new FrameStatistics();
-        var periods = new FrameStatistics();
-        ForestFigures? figures = null;
         if (!InterfaceFontIsThere())
         {
             return 1;
@@ -72,11 +42,53 @@ internal static class WindowHost
         SystemServices.ClipboardReader = Raylib.GetClipboardText_;
         SystemServices.BrowserOpener = Raylib.OpenURL;
         var window = new WindowKeeper(Application.PersistentDataPath);
-        window.Restore();
+        window.Read();
+
+        // Opening the window is most of a bare program's start; the game builds its first scene meanwhile.
+        var boot = GameBoot.Begin(options);
+        StartMarks.Mark("boot-begun");
+
+        // Idle games keep growing while the window is minimised or in the background.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        StartMarks.Mark("window");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
+            boot.Abandon();
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            window.Apply();
+
+            // Its one warning when there is no device is the host's, not the run's: the report leaves it out.
+            using var sound = runLog.Aside(RaylibAudioOutput.Open);
+            StartMarks.Mark("sound-device");
+            return RunFrames(options, stop, new StartedHost(boot, runLog, script, window, sound));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(HostOptions options, StopSignal stop, StartedHost host)
+    {
+        var (boot, runLog, script, window, sound) = host;
+        var exitCode = 0;
+        var frames = 0;
+        var frameTimes = new FrameStatistics();
+        var periods = new FrameStatistics();
+        ForestFigures? figures = null;
         try
         {
             StartMarks.Mark("host");
-            var run = GameRun.Start(options);
+            var run = boot.Wait();
+            sound?.Use();
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
@@ -177,6 +189,9 @@ internal static class WindowHost
         Console.Out.Flush();
         return exitCode;
     }
+
+    /// <summary>What the host set up before the first frame, for the frame loop.</summary>
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, WindowKeeper Window, RaylibAudioOutput? Sound);
 
     private static bool InterfaceFontIsThere()
     {

@@ -10,9 +10,26 @@ internal sealed class WindowKeeper(string dataFolder)
     private WindowPlacement? lastWindowed;
     private bool applied;
 
-    public void Restore()
+    private WindowPlacement? restored;
+
+    /// <summary>Reads where the window was left and whether it was full screen; <see cref="Apply"/> puts the open window there.</summary>
+    /// <remarks>Needs no window, so the host reads it before the game's run starts, which may choose full screen itself.</remarks>
+    public void Read()
     {
         if (string.IsNullOrEmpty(dataFolder) || WindowPlacement.Load(dataFolder) is not { } placement)
+        {
+            return;
+        }
+
+        restored = placement;
+        lastWindowed = placement with { Fullscreen = false };
+        applied = placement.Fullscreen;
+        Fellwood.Engine.Rendering.Screen.FullScreen = applied;
+    }
+
+    public void Apply()
+    {
+        if (restored is not { } placement)
         {
             return;
         }
@@ -25,14 +42,10 @@ internal sealed class WindowKeeper(string dataFolder)
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
 
-        lastWindowed = placement with { Fullscreen = false };
         if (placement.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        applied = placement.Fullscreen;
-        Fellwood.Engine.Rendering.Screen.FullScreen = applied;
     }
 
     /// <summary>F11 switches between the window and full screen; the window's placement is kept for the way back.</summary>
