@@ -36,11 +36,5 @@ if (DisplayCheck.WhyNoWindow() is { } noWindow)
     return 1;
 }
 
-if (!DataDirectory.Prepare(options.DataDirectory))
-{
-    return 1;
-}
-
-StartMarks.Mark("data-folder");
-
+// The window host prepares the data folder itself, while the window opens.
 return WindowHost.Run(options, stop);

@@ -19,7 +19,7 @@ internal static class WindowHost
     private const int InitialHeight = 720;
     private const float DefaultDpi = 96f;
 
-    /// <returns>The exit code: 0, or 1 when the window could not open, the run broke off or the screenshot failed.</returns>
+    /// <returns>The exit code: 0, or 1 when the data folder or the window could not open, the run broke off or the screenshot failed.</returns>
     public static int Run(HostOptions options, StopSignal stop)
     {
         RaylibLog.Install();
@@ -27,11 +27,6 @@ internal static class WindowHost
 
         // The log is collected from here on, for the report printed at exit.
         using var runLog = new RunLog();
-        if (!InterfaceFontIsThere())
-        {
-            return 1;
-        }
-
         InputScript? script = null;
         if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Load(scriptPath)) is null)
         {
@@ -41,12 +36,23 @@ internal static class WindowHost
         SystemServices.ClipboardWriter = Raylib.SetClipboardText;
         SystemServices.ClipboardReader = Raylib.GetClipboardText_;
         SystemServices.BrowserOpener = Raylib.OpenURL;
-        var window = new WindowKeeper(Application.PersistentDataPath);
-        window.Read();
 
-        // Opening the window is most of a bare program's start; the game builds its first scene meanwhile.
-        var boot = GameBoot.Begin(options);
-        StartMarks.Mark("boot-begun");
+        // Opening the window is most of a bare program's start; the data folder is opened and the first scene built meanwhile.
+        WindowKeeper? window = null;
+        var boot = GameBoot.Begin(options, () =>
+        {
+            if (!DataDirectory.Prepare(options.DataDirectory) || !InterfaceFontIsThere())
+            {
+                return false;
+            }
+
+            StartMarks.Mark("data-folder");
+
+            // Read before the run starts, since the game's own settings may then choose full screen over it.
+            window = new WindowKeeper(Application.PersistentDataPath);
+            window.Read();
+            return true;
+        });
 
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
@@ -63,12 +69,11 @@ internal static class WindowHost
         {
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
-            window.Apply();
 
             // Its one warning when there is no device is the host's, not the run's: the report leaves it out.
             using var sound = runLog.Aside(RaylibAudioOutput.Open);
             StartMarks.Mark("sound-device");
-            return RunFrames(options, stop, new StartedHost(boot, runLog, script, window, sound));
+            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound));
         }
         finally
         {
@@ -78,7 +83,8 @@ internal static class WindowHost
 
     private static int RunFrames(HostOptions options, StopSignal stop, StartedHost host)
     {
-        var (boot, runLog, script, window, sound) = host;
+        var (boot, runLog, script, preparedWindow, sound) = host;
+        WindowKeeper? window = null;
         var exitCode = 0;
         var frames = 0;
         var frameTimes = new FrameStatistics();
@@ -87,7 +93,14 @@ internal static class WindowHost
         try
         {
             StartMarks.Mark("host");
-            var run = boot.Wait();
+            if (boot.Wait() is not { } run || preparedWindow() is not { } prepared)
+            {
+                // The data folder or the font could not be opened; the log says why, and no run was started.
+                return 1;
+            }
+
+            window = prepared;
+            window.Apply();
             sound?.Use();
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
@@ -177,7 +190,7 @@ internal static class WindowHost
             exitCode = 1;
         }
 
-        window.Remember();
+        (window ?? preparedWindow())?.Remember();
         if (!GameRun.End())
         {
             exitCode = 1;
@@ -191,7 +204,7 @@ internal static class WindowHost
     }
 
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
-    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, WindowKeeper Window, RaylibAudioOutput? Sound);
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound);
 
     private static bool InterfaceFontIsThere()
     {
