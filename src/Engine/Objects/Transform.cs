@@ -33,6 +33,10 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Counts the times the world matrix was worked out again; it stands still while nothing above or at this transform moves.</summary>
+    /// <remarks>Read it after <see cref="LocalToWorldMatrix"/>: a transform that is not stale has no stale ancestor either.</remarks>
+    internal int WorldVersion { get; private set; }
+
     /// <summary>Set once an interface layout has used this transform's scale.</summary>
     internal bool CarriesLayout { get; set; }
 
@@ -64,7 +68,7 @@ public sealed class Transform
             // Only an interface element's own scale feeds a layout; trees and lumberjacks scale freely.
             if (CarriesLayout && value != localScale)
             {
-                HierarchyChanges.Note();
+                HierarchyChanges.Note(SceneObject);
             }
 
             localScale = value;
@@ -116,6 +120,7 @@ public sealed class Transform
                     * Matrix4x4.CreateTranslation(localPosition);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldStale = false;
+                WorldVersion++;
             }
 
             return localToWorld;
@@ -168,10 +173,13 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(SceneObject);
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+
+        // Stamped again under the new parent: the layouts both above where it was and above where it is now changed.
+        HierarchyChanges.Note(SceneObject);
         MarkWorldStale();
         if (parent is null)
         {
@@ -202,7 +210,7 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(SceneObject);
         children.Remove(child);
     }
 

@@ -13,7 +13,7 @@ public sealed class Camera : Component
     private static readonly List<Camera> enabledCameras = new();
 
     // The matrices of the last projection and what they were made from; badges project through them many times a frame.
-    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
+    private (int Placement, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
     private Matrix4x4 cachedView;
     private Matrix4x4 cachedProjection;
     private bool hasProjection;
@@ -81,7 +81,9 @@ public sealed class Camera : Component
     /// <summary>Projects a world point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
-        var from = (Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
+        // The world matrix is brought up to date first, so its count tells whether the camera or anything above it moved.
+        _ = Transform.LocalToWorldMatrix;
+        var from = (Transform.WorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
         if (!hasProjection || from != projectedFrom)
         {
             cachedView = ViewMatrix;

@@ -16,6 +16,7 @@ public sealed class Canvas : Component
     private static readonly List<Canvas> enabled = new();
     private static long nextSequence;
     private long sequence;
+    private RectTransform? ownRect;
     private (Vector2 Screen, Vector2 Reference, float Match) lastScaledFor = (new Vector2(-1f), Vector2.Zero, -1f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -35,7 +36,19 @@ public sealed class Canvas : Component
     public bool IsVisible { get; private set; } = true;
 
     /// <summary>The canvas's own rectangle, added with it.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    /// <remarks>Kept, since every layout asks for it of every canvas; looked up again only once the kept one is gone.</remarks>
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (ownRect is null || ownRect.IsDestroyed)
+            {
+                ownRect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+            }
+
+            return ownRect;
+        }
+    }
 
     /// <summary>The canvas's rectangle in screen pixels.</summary>
     public Rect PixelRect => RectTransform.Rect;

@@ -13,16 +13,19 @@ namespace Fellwood.Engine.Ui;
 public static class UiSystem
 {
     private static readonly List<Canvas> roots = new();
-    private static readonly List<UiElement> elements = new();
     private static readonly List<Vector2> outline = new();
     private static readonly List<Canvas> laidOut = new();
-    private static readonly List<int> laidOutEnds = new();
+    private static List<UiElement> visiting = new();
     private static bool canvasesChanged = true;
 
     /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
     public static UiDrawList DrawList { get; } = new();
 
     /// <summary>Lays every canvas out for the current screen.</summary>
+    /// <remarks>
+    /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
+    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did.
+    /// </remarks>
     public static void Layout()
     {
         if (canvasesChanged)
@@ -30,10 +33,7 @@ public static class UiSystem
             SortRoots();
         }
 
-        // The elements of the canvases laid out as last time stay in place; from the first canvas that differs
-        // (laid out again, newly shown, hidden or reordered) the list is rebuilt.
-        var count = 0;
-        var rebuilding = false;
+        laidOut.Clear();
         foreach (var canvas in roots)
         {
             if (!canvas.IsActiveAndEnabled)
@@ -48,59 +48,33 @@ public static class UiSystem
             }
 
             var rect = canvas.RectTransform;
-            var keyFor = (rect.Rect, rect.ContentScale, HierarchyChanges.Version);
-
-            // A badge over a still tree, under a still camera, lays out exactly as last frame: its elements are reused.
-            var reuse = canvas.KeptFor == keyFor;
-            if (!rebuilding && (!reuse || count >= laidOut.Count || laidOut[count] != canvas))
+            var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion);
+            if (canvas.KeptFor != keyFor)
             {
-                rebuilding = true;
-                TruncateLaidOut(count);
-            }
-
-            count++;
-            if (!rebuilding)
-            {
-                continue;
-            }
-
-            if (reuse)
-            {
-                elements.AddRange(canvas.KeptElements);
-            }
-            else
-            {
-                var start = elements.Count;
-                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
                 var kept = canvas.KeptElements;
                 kept.Clear();
-                for (var i = start; i < elements.Count; i++)
-                {
-                    kept.Add(elements[i]);
-                }
-
+                visiting = kept;
+                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
                 canvas.KeptFor = keyFor;
             }
 
             laidOut.Add(canvas);
-            laidOutEnds.Add(elements.Count);
-        }
-
-        if (!rebuilding)
-        {
-            TruncateLaidOut(count);
         }
     }
 
     /// <summary>The topmost element under <paramref name="screenPoint"/> that catches the pointer, or none.</summary>
     public static Graphic? HitTest(Vector2 screenPoint)
     {
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var c = laidOut.Count - 1; c >= 0; c--)
         {
-            var element = elements[i];
-            if (element.BlocksRaycasts && element.Graphic.RaycastTarget && element.Rect.Contains(screenPoint))
+            var elements = laidOut[c].KeptElements;
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                return element.Graphic;
+                var element = elements[i];
+                if (element.BlocksRaycasts && element.Graphic.RaycastTarget && element.Rect.Contains(screenPoint))
+                {
+                    return element.Graphic;
+                }
             }
         }
 
@@ -132,16 +106,19 @@ public static class UiSystem
             return list;
         }
 
-        foreach (var element in elements)
+        foreach (var canvas in laidOut)
         {
-            switch (element.Graphic)
+            foreach (var element in canvas.KeptElements)
             {
-                case Image image:
-                    AddImage(list, image, element);
-                    break;
-                case Text text:
-                    AddText(list, text, element);
-                    break;
+                switch (element.Graphic)
+                {
+                    case Image image:
+                        AddImage(list, image, element);
+                        break;
+                    case Text text:
+                        AddText(list, text, element);
+                        break;
+                }
             }
         }
 
@@ -149,19 +126,6 @@ public static class UiSystem
     }
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
-
-    /// <summary>Keeps the first <paramref name="count"/> laid-out canvases and their elements, dropping the rest.</summary>
-    private static void TruncateLaidOut(int count)
-    {
-        if (count >= laidOut.Count)
-        {
-            return;
-        }
-
-        elements.RemoveRange(count == 0 ? 0 : laidOutEnds[count - 1], elements.Count - (count == 0 ? 0 : laidOutEnds[count - 1]));
-        laidOut.RemoveRange(count, laidOut.Count - count);
-        laidOutEnds.RemoveRange(count, laidOutEnds.Count - count);
-    }
 
     private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
     {
@@ -201,7 +165,7 @@ public static class UiSystem
         {
             if (components[i] is Graphic { Enabled: true } graphic)
             {
-                elements.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
+                visiting.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
             }
         }
 
@@ -357,9 +321,7 @@ public static class UiSystem
     private static void Reset()
     {
         roots.Clear();
-        elements.Clear();
         laidOut.Clear();
-        laidOutEnds.Clear();
         DrawList.Clear();
         canvasesChanged = true;
     }
