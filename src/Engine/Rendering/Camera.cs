@@ -18,6 +18,10 @@ public sealed class Camera : Component
     private Matrix4x4 cachedProjection;
     private bool hasProjection;
 
+    // Counted over every camera, so a number seen from one camera is never mistaken for another's.
+    private static long projectionCount;
+    private long projectionVersion;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -81,6 +85,21 @@ public sealed class Camera : Component
     /// <summary>Projects a world point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
+        RefreshProjection();
+        var view = Vector3.Transform(worldPoint, cachedView);
+        var clip = Vector4.Transform(new Vector4(view, 1f), cachedProjection);
+        var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
+        var ndcX = clip.X / w;
+        var ndcY = clip.Y / w;
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, view.Z);
+    }
+
+    /// <summary>
+    /// Brings the kept matrices up to date and returns a number that changes whenever they do, so a projection worked
+    /// out earlier is known to hold while the number stands still.
+    /// </summary>
+    internal long RefreshProjection()
+    {
         // The world matrix is brought up to date first, so its count tells whether the camera or anything above it moved.
         _ = Transform.LocalToWorldMatrix;
         var from = (Transform.WorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
@@ -90,14 +109,10 @@ public sealed class Camera : Component
             cachedProjection = ProjectionMatrix;
             projectedFrom = from;
             hasProjection = true;
+            projectionVersion = ++projectionCount;
         }
 
-        var view = Vector3.Transform(worldPoint, cachedView);
-        var clip = Vector4.Transform(new Vector4(view, 1f), cachedProjection);
-        var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
-        var ndcX = clip.X / w;
-        var ndcY = clip.Y / w;
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, view.Z);
+        return projectionVersion;
     }
 
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>

@@ -17,6 +17,8 @@ public sealed class Canvas : Component
     private static long nextSequence;
     private long sequence;
     private RectTransform? ownRect;
+    private (long Camera, int Placement)? projectedFor;
+    private Vector3 projected;
     private (Vector2 Screen, Vector2 Reference, float Match) lastScaledFor = (new Vector2(-1f), Vector2.Zero, -1f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -62,6 +64,9 @@ public sealed class Canvas : Component
 
     internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
 
+    /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
+    internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
+
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {
@@ -94,13 +99,33 @@ public sealed class Canvas : Component
             return;
         }
 
-        var camera = Camera.Main;
-        var projected = camera?.WorldToScreenPoint(Transform.Position) ?? new Vector3(0, 0, -1);
+        var projected = Project(Camera.Main);
         IsVisible = projected.Z > 0;
         var size = rect.SizeDelta * ScaleFactor;
         var pivot = rect.Pivot;
         var min = new Vector2(projected.X, projected.Y) + (rect.AnchoredPosition * ScaleFactor) - (pivot * size);
         rect.SetResolved(new Rect(min.X, min.Y, size.X, size.Y), ScaleFactor);
+    }
+
+    /// <summary>Where the canvas's object appears through <paramref name="camera"/>; kept while neither moves.</summary>
+    private Vector3 Project(Camera? camera)
+    {
+        if (camera is null)
+        {
+            projectedFor = null;
+            return new Vector3(0, 0, -1);
+        }
+
+        // The world matrix is brought up to date before its count is read, as the camera does with its own.
+        _ = Transform.LocalToWorldMatrix;
+        var key = (camera.RefreshProjection(), Transform.WorldVersion);
+        if (projectedFor != key)
+        {
+            projected = camera.WorldToScreenPoint(Transform.Position);
+            projectedFor = key;
+        }
+
+        return projected;
     }
 
     protected override void OnCreate() => _ = RectTransform;

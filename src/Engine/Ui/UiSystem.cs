@@ -56,6 +56,7 @@ public static class UiSystem
                 visiting = kept;
                 Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
                 canvas.KeptFor = keyFor;
+                canvas.KeptReach = ReachOf(kept);
             }
 
             laidOut.Add(canvas);
@@ -67,6 +68,13 @@ public static class UiSystem
     {
         for (var c = laidOut.Count - 1; c >= 0; c--)
         {
+            // Most canvases are small badges far from the pointer: one box test passes over all their elements.
+            var reach = laidOut[c].KeptReach;
+            if (!(screenPoint.X >= reach.MinX && screenPoint.X <= reach.MaxX && screenPoint.Y >= reach.MinY && screenPoint.Y <= reach.MaxY))
+            {
+                continue;
+            }
+
             var elements = laidOut[c].KeptElements;
             for (var i = elements.Count - 1; i >= 0; i--)
             {
@@ -126,6 +134,28 @@ public static class UiSystem
     }
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
+
+    private static (float MinX, float MinY, float MaxX, float MaxY) ReachOf(List<UiElement> kept)
+    {
+        var reach = (MinX: float.PositiveInfinity, MinY: float.PositiveInfinity, MaxX: float.NegativeInfinity, MaxY: float.NegativeInfinity);
+        foreach (var element in kept)
+        {
+            var rect = element.Rect;
+
+            // An element without area (or with a width that is not a number) contains no point, so it widens nothing.
+            if (!element.BlocksRaycasts || !(rect.Width > 0f && rect.Height > 0f))
+            {
+                continue;
+            }
+
+            reach.MinX = MathF.Min(reach.MinX, rect.X);
+            reach.MinY = MathF.Min(reach.MinY, rect.Y);
+            reach.MaxX = MathF.Max(reach.MaxX, rect.X + rect.Width);
+            reach.MaxY = MathF.Max(reach.MaxY, rect.Y + rect.Height);
+        }
+
+        return reach;
+    }
 
     private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
     {

@@ -131,6 +131,37 @@ public class KeptLayoutTests
         Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
     }
 
+    [Fact]
+    public void A_badge_follows_its_object_and_catches_the_pointer_over_an_element_outside_its_own_rectangle()
+    {
+        Canvas? badge = null;
+        SceneObject? tree = null;
+        UiScene.Start(root =>
+        {
+            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            tree = SceneObject.Create("tree");
+            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
+            badge.RenderMode = CanvasRenderMode.WorldSpace;
+            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60));
+        });
+
+        UiScene.Frame();
+        var flag = badge!.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal("flag", UiSystem.HitTest(flag.Rect.Center)?.Name);
+        Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
+
+        // The badge's own object stands still: only the tree it hangs from moves.
+        var before = flag.Rect;
+        tree!.Transform.Position = new Vector3(2, 0, 0);
+        UiScene.Frame();
+
+        Assert.True(flag.Rect.X > before.X);
+        Assert.Equal("flag", UiSystem.HitTest(flag.Rect.Center)?.Name);
+        Assert.Null(UiSystem.HitTest(before.Center));
+    }
+
     private static void Apply(string change, Fixture f)
     {
         switch (change)
