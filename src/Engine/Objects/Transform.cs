@@ -34,7 +34,7 @@ public sealed class Transform
     public int ChildCount => children.Count;
 
     /// <summary>Counts the times the world matrix was worked out again; it stands still while nothing above or at this transform moves.</summary>
-    /// <remarks>Read it after <see cref="LocalToWorldMatrix"/>: a transform that is not stale has no stale ancestor either.</remarks>
+    /// <remarks>Read it after <see cref="LocalToWorldMatrix"/> (or read <see cref="CurrentWorldVersion"/>): a transform that is not stale has no stale ancestor either.</remarks>
     internal int WorldVersion { get; private set; }
 
     /// <summary>Set once an interface layout has used this transform's scale.</summary>
@@ -115,15 +115,24 @@ public sealed class Transform
         {
             if (worldStale)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldStale = false;
-                WorldVersion++;
+                RefreshWorld();
             }
 
             return localToWorld;
+        }
+    }
+
+    /// <summary>The count of <see cref="WorldVersion"/> once the world matrix is up to date; what kept projections compare.</summary>
+    internal int CurrentWorldVersion
+    {
+        get
+        {
+            if (worldStale)
+            {
+                RefreshWorld();
+            }
+
+            return WorldVersion;
         }
     }
 
@@ -212,6 +221,16 @@ public sealed class Transform
     {
         HierarchyChanges.Note(SceneObject);
         children.Remove(child);
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScale)
+            * Matrix4x4.CreateFromQuaternion(localRotation)
+            * Matrix4x4.CreateTranslation(localPosition);
+        localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        worldStale = false;
+        WorldVersion++;
     }
 
     private void MarkWorldStale()

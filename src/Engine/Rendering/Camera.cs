@@ -101,8 +101,7 @@ public sealed class Camera : Component
     internal long RefreshProjection()
     {
         // The world matrix is brought up to date first, so its count tells whether the camera or anything above it moved.
-        _ = Transform.LocalToWorldMatrix;
-        var from = (Transform.WorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
+        var from = (Transform.CurrentWorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
         if (!hasProjection || from != projectedFrom)
         {
             cachedView = ViewMatrix;

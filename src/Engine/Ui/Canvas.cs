@@ -80,8 +80,9 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f)));
     }
 
-    /// <summary>Places the canvas's root rectangle for this frame.</summary>
-    internal void ResolveRoot()
+    /// <summary>Places the canvas's root rectangle for this frame, as seen through <paramref name="camera"/> (the main one).</summary>
+    /// <param name="cameraVersion">What <see cref="Camera.RefreshProjection"/> of that camera returned this frame.</param>
+    internal void ResolveRoot(Camera? camera, long cameraVersion)
     {
         // Logarithms and a power per canvas per frame add up over many badges; they change only with the screen or settings.
         var scaledFor = (new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
@@ -99,7 +100,7 @@ public sealed class Canvas : Component
             return;
         }
 
-        var projected = Project(Camera.Main);
+        var projected = Project(camera, cameraVersion);
         IsVisible = projected.Z > 0;
         var size = rect.SizeDelta * ScaleFactor;
         var pivot = rect.Pivot;
@@ -108,7 +109,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Where the canvas's object appears through <paramref name="camera"/>; kept while neither moves.</summary>
-    private Vector3 Project(Camera? camera)
+    private Vector3 Project(Camera? camera, long cameraVersion)
     {
         if (camera is null)
         {
@@ -116,9 +117,7 @@ public sealed class Canvas : Component
             return new Vector3(0, 0, -1);
         }
 
-        // The world matrix is brought up to date before its count is read, as the camera does with its own.
-        _ = Transform.LocalToWorldMatrix;
-        var key = (camera.RefreshProjection(), Transform.WorldVersion);
+        var key = (cameraVersion, Transform.CurrentWorldVersion);
         if (projectedFor != key)
         {
             projected = camera.WorldToScreenPoint(Transform.Position);

@@ -33,6 +33,9 @@ public static class UiSystem
             SortRoots();
         }
 
+        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
+        var camera = Camera.Main;
+        var cameraVersion = camera?.RefreshProjection() ?? 0;
         laidOut.Clear();
         foreach (var canvas in roots)
         {
@@ -41,7 +44,7 @@ public static class UiSystem
                 continue;
             }
 
-            canvas.ResolveRoot();
+            canvas.ResolveRoot(camera, cameraVersion);
             if (!canvas.IsVisible)
             {
                 continue;
