@@ -12,13 +12,19 @@ using Raylib_cs;
 
 // Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog) beside bare
 // raylib loops that draw the same meshes, one call per tree and one instanced call per look. Run under a display
-// (xvfb-run for software GL); arguments: [trees] [frames].
+// (xvfb-run for software GL); arguments: [trees] [frames] [msaa], the last asking for a window with 4x multisampling.
 var trees = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
 var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+var multisampling = args.Length > 2 && args[2] == "msaa";
 const int Warmup = 30;
 
 Log.WriteToConsole = false;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (multisampling)
+{
+    Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+}
+
 Raylib.InitWindow(1280, 720, "Fellwood frame bench");
 if (!Raylib.IsWindowReady())
 {
@@ -89,7 +95,7 @@ foreach (var mesh in meshes.Values)
 }
 
 Raylib.CloseWindow();
-Console.WriteLine($"{trees} trees ({renderers.Count} renderers with the ground), {frames} frames after {Warmup} warm-up frames, 1280x720");
+Console.WriteLine($"{trees} trees ({renderers.Count} renderers with the ground), {frames} frames after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : "")}");
 foreach (var (name, mean, slowest) in results)
 {
     Console.WriteLine($"{name,-46} mean {mean,7:F2} ms   slowest {slowest,7:F2} ms");
