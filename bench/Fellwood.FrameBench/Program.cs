@@ -14,10 +14,12 @@ using Raylib_cs;
 // raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one instanced call per
 // look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and one call per tree.
 // The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
-// Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N].
+// Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
+// last raising the camera until every tree is in view.
 var trees = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
 var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
 var multisampling = args.Contains("--msaa");
+var overview = args.Contains("--overview");
 var foggedAt = Array.IndexOf(args, "--fogged");
 var fogged = foggedAt >= 0 && foggedAt + 1 < args.Length ? int.Parse(args[foggedAt + 1], CultureInfo.InvariantCulture) : 0;
 const int Warmup = 30;
@@ -40,7 +42,7 @@ if (!Raylib.IsWindowReady())
 Raylib.SetTargetFPS(0);
 Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 96f);
 EngineLoop.Reset(GameSetup.Assemblies);
-SceneManager.Register("Grove", _ => TreeGrove.Build(trees, fogged));
+SceneManager.Register("Grove", _ => TreeGrove.Build(trees, fogged, overview));
 EngineLoop.Boot(GameSetup.Assemblies);
 EngineLoop.RunFrame(1f / 60f);
 var camera = Camera.Main!;
@@ -123,7 +125,7 @@ Raylib.CloseWindow();
 Console.WriteLine(
     $"{trees} trees revealed, {fogged} under the fog ({renderers.Count} renderers with the ground); the game submits "
     + $"{drawnGroups.Sum(g => g.Item3.Length)} in {drawnGroups.Count} groups ({submitted.OutsideView} outside the view, {submitted.UnderFog} under the fog)");
-Console.WriteLine($"{times[0].Count} frames each in rounds of {Round} after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : string.Empty)}, instanced shader {(instanced.IsReady ? "ready" : "NOT built")}");
+Console.WriteLine($"{times[0].Count} frames each in rounds of {Round} after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : string.Empty)}{(overview ? ", camera over the whole grove" : string.Empty)}, instanced shader {(instanced.IsReady ? "ready" : "NOT built")}");
 var baseline = Median(times[1]);
 for (var v = 0; v < variants.Length; v++)
 {

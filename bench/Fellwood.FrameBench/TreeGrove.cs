@@ -7,18 +7,22 @@ using Fellwood.Level;
 namespace Fellwood.FrameBench;
 
 /// <summary>A scene of many shown trees with the game's looks, the camera over them, the ground and a fog sheet at the back.</summary>
-/// <remarks>Trees asked for under the fog stand in rows behind the revealed ones, two rows into the fog and on.</remarks>
+/// <remarks>
+/// Trees asked for under the fog stand in rows behind the revealed ones, two rows into the fog and on. The game's view
+/// takes in about three thousand trees; the overview looks down from high enough to take in the whole grove.
+/// </remarks>
 internal static class TreeGrove
 {
     public const int Columns = 50;
 
-    public static void Build(int trees, int fogged)
+    public static void Build(int trees, int fogged, bool overview)
     {
         var rows = (trees + Columns - 1) / Columns;
         var foggedRows = (fogged + Columns - 1) / Columns;
+        var depth = rows + foggedRows + 10;
         var camera = SceneObject.Create("Camera");
-        camera.Transform.Position = new Vector3(0f, 38f, -14f);
-        camera.Transform.Rotation = QuaternionExtensions.FromEulerDegrees(58f, 0f, 0f);
+        camera.Transform.Position = overview ? new Vector3(0f, (depth * 0.9f) + 10f, depth * 0.45f) : new Vector3(0f, 38f, -14f);
+        camera.Transform.Rotation = QuaternionExtensions.FromEulerDegrees(overview ? 89f : 58f, 0f, 0f);
         camera.AddComponent<Camera>().FieldOfView = 60f;
 
         var corner = new Vector3(-Columns / 2f, 0f, 0f);

@@ -50,7 +50,7 @@ internal sealed class ModelBatch
                     continue;
                 }
 
-                if (fog is not null && IsUnderFog(sphere, fog))
+                if (fog is not null && IsUnderFog(model, placement, sphere, fog))
                 {
                     UnderFog++;
                     continue;
@@ -84,17 +84,34 @@ internal sealed class ModelBatch
         }
     }
 
-    private static bool IsUnderFog(in BoundingSphere sphere, IReadOnlyList<FogLayer> fog)
+    /// <summary>
+    /// Whether a layer hides the renderer: its footprint is wholly fogged and it rises from beneath the sheet. What is
+    /// carried above the sheet, such as a lumberjack being dragged over the fog, stays in sight.
+    /// </summary>
+    private static bool IsUnderFog(Model model, in Matrix4x4 placement, in BoundingSphere sphere, IReadOnlyList<FogLayer> fog)
     {
         for (var f = 0; f < fog.Count; f++)
         {
-            if (fog[f].Hides(sphere.Centre, sphere.Radius))
+            if (fog[f].Hides(sphere.Centre, sphere.Radius) && Bottom(model, placement) <= fog[f].Corner.Y)
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>The lowest world height of the model's box as placed; asked only of renderers over fogged ground.</summary>
+    private static float Bottom(Model model, in Matrix4x4 placement)
+    {
+        var bounds = model.LocalBounds;
+        var bottom = float.PositiveInfinity;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            bottom = MathF.Min(bottom, Vector3.Transform(bounds.Corner(corner), placement).Y);
+        }
+
+        return bottom;
     }
 
     /// <summary>The placements of every renderer showing one model with one tint this frame.</summary>

@@ -42,6 +42,9 @@ public class ModelBatchTests
             // At the fog's edge, where the sheet thins, the look stays.
             shown.Add(Render(stone, new Vector3(9.5f, 0f, 4.5f), Color.White));
 
+            // Carried above the sheet (as a dragged lumberjack is) over the same fog, it stays in sight.
+            shown.Add(Render(stone, new Vector3(9.5f, 0.6f, 12.5f), Color.White));
+
             Render(bush, new Vector3(9.5f, 0f, 12.5f), Color.White);
             Render(stone, new Vector3(-200f, 0f, 2.5f), Color.White);
         }));
@@ -58,14 +61,14 @@ public class ModelBatchTests
 
         Assert.Equal((1, 1), (batch.OutsideView, batch.UnderFog));
         Assert.Equal(
-            new[] { ("bush", Color.White, 2), ("bush", new Color(200, 255, 200), 1), ("stone", Color.White, 2) },
+            new[] { ("bush", Color.White, 2), ("bush", new Color(200, 255, 200), 1), ("stone", Color.White, 3) },
             batch.Groups.Select(group => (group.Model.Name, group.Tint, group.Count)));
         var placed = batch.Groups.SelectMany(group => group.Placements.Take(group.Count)).Select(m => Matrix4x4.Transpose(m).Translation);
         Assert.Equal(shown.Select(r => r.Transform.Position).Order(ByXz.Instance), placed.Order(ByXz.Instance));
 
         // Asked about no fog, the bush under it is collected again.
         batch.Collect(ModelRenderer.Active, view);
-        Assert.Equal((1, 0, 6), (batch.OutsideView, batch.UnderFog, batch.Groups.Sum(group => group.Count)));
+        Assert.Equal((1, 0, 7), (batch.OutsideView, batch.UnderFog, batch.Groups.Sum(group => group.Count)));
     }
 
     private static SceneObject Place(Vector3 position, Transform? parent)
