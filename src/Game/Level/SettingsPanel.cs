@@ -25,6 +25,9 @@ public sealed class SettingsPanel : Component, IFrameStep
     public static readonly Color On = new(120, 170, 96);
     public static readonly Color Off = new(190, 150, 130);
 
+    public const string MultisamplingCaption = "Smooth edges";
+    public const string MultisamplingAtNextStart = "Edges change at the next start.";
+
     public const string ResetTitle = "Reset the game?";
     public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest, the generators and the upgrades are lost. Gold, gems, statistics and settings are kept.";
 
@@ -40,6 +43,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     private (Image Face, Text Label) notation;
     private (Image Face, Text Label) fullscreen;
     private (Image Face, Text Label) reducedMotion;
+    private (Image Face, Text Label) multisampling;
     private VolumeSlider musicSlider = null!;
     private VolumeSlider soundSlider = null!;
     private Text statusLabel = null!;
@@ -97,6 +101,13 @@ public sealed class SettingsPanel : Component, IFrameStep
         audio.ToggleMusic(!sounding);
         audio.ToggleSFX(!sounding);
         Instance?.Refresh();
+    }
+
+    /// <summary>Switches multisampling for the next start: the window's way of drawing is chosen when it opens.</summary>
+    public void ToggleMultisampling()
+    {
+        Screen.Multisampling = !Screen.Multisampling;
+        statusLabel.Value = Screen.Multisampling == Screen.MultisamplingInUse ? string.Empty : MultisamplingAtNextStart;
     }
 
     public void Export() => statusLabel.Value = SaveExchange.Export().Message;
@@ -194,6 +205,12 @@ public sealed class SettingsPanel : Component, IFrameStep
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
         handler.hapticEnabledStateChangeEvent.AddListener(enabled => Show(vibration, enabled));
         vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);
+
+        // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
+        var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
+        multisamplingRow.AddComponent<RectTransform>().Stretch();
+        multisampling = Switch(multisamplingRow, MultisamplingCaption, 5, ToggleMultisampling);
+        multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
         card.SetActive(false);
     }
 
@@ -212,6 +229,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         };
         Show(fullscreen, GameSettings.Fullscreen);
         Show(reducedMotion, GameSettings.ReducedMotion);
+        Show(multisampling, Screen.Multisampling);
         Show(hints, Fellwood.Hints.FirstHints.Instance?.AnyToShow ?? false);
         OnFrame();
     }
