@@ -36,7 +36,7 @@ public class SaveStateBenchmarks
         SaveManager.Initialize();
         SaveManager.ManagedSaveValueInstanceLookup.Clear();
         values = SaveStateFactory.CreateGameValues(tiles / 20, compactTrees: true, out _);
-        ((BenchCoordinateList)values.Single(v => v.SaveKey == "ChoppedTrees")).Value =
+        ((SaveValueCoordinateList)values.Single(v => v.SaveKey == "ChoppedTrees")).Value =
             Enumerable.Range(0, tiles / 4).Select(i => new Coordinate(i % size[0], i / size[0])).ToList();
         foreach (var value in values)
         {
