@@ -77,12 +77,12 @@ internal sealed class PairListDictionaryConverter<TDictionary, K, V> : JsonConve
             reader.Read();
             if (isKey)
             {
-                key = ReadItem<K>(ref reader, options);
+                key = JsonSerializer.Deserialize<K>(ref reader, options);
                 hasKey = true;
             }
             else
             {
-                value = ReadItem<V>(ref reader, options);
+                value = JsonSerializer.Deserialize<V>(ref reader, options);
                 hasValue = true;
             }
         }
@@ -93,17 +93,5 @@ internal sealed class PairListDictionaryConverter<TDictionary, K, V> : JsonConve
         }
 
         return (key, value!);
-    }
-
-    /// <summary>One key or value through its converter, called directly: a call through the serializer per item first skips over the item to scope a reader, reading it twice.</summary>
-    private static T? ReadItem<T>(ref Utf8JsonReader reader, JsonSerializerOptions options)
-    {
-        var converter = (JsonConverter<T>)options.GetConverter(typeof(T));
-        if (reader.TokenType == JsonTokenType.Null && !converter.HandleNull && default(T) is null)
-        {
-            return default;
-        }
-
-        return converter.Read(ref reader, typeof(T), options);
     }
 }
