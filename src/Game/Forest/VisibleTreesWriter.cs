@@ -90,6 +90,60 @@ public sealed class VisibleTreesWriter
         return text;
     }
 
+    /// <summary>Takes <paramref name="text"/> as the last text written, for <paramref name="trees"/> just read from it, so that the first save after a start copies what it can.</summary>
+    /// <remarks>Only a text of the compact form, with one list per tree, is taken; the bytes of each tree are those it was read from, which read back as the same numbers.</remarks>
+    public void Remember(string text, Dictionary<Coordinate, TreeObjectData> trees)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(trees);
+        previousText = null;
+        previousCount = 0;
+        if (!System.Text.Ascii.IsValid(text) || text is not ['[', .., ']'])
+        {
+            return;
+        }
+
+        var entries = new Entry[trees.Count];
+        var count = 0;
+        var start = -1;
+        for (var index = 1; index < text.Length - 1; index++)
+        {
+            switch (text[index])
+            {
+                case '[' when start < 0:
+                    start = index;
+                    break;
+                case '[':
+                    return;
+                case ']' when start >= 0 && count < entries.Length:
+                    entries[count] = new Entry(default, null) { Start = start, Length = index + 1 - start };
+                    count++;
+                    start = -1;
+                    break;
+                case ']':
+                    return;
+            }
+        }
+
+        // Read in order into a fresh dictionary, the trees enumerate in the order of their lists.
+        if (count != trees.Count || start >= 0)
+        {
+            return;
+        }
+
+        var position = 0;
+        foreach (var (tile, tree) in trees)
+        {
+            ref var entry = ref entries[position++];
+            entry = new Entry(tile, tree) { Start = entry.Start, Length = entry.Length };
+        }
+
+        previousBytes = Encoding.ASCII.GetBytes(text);
+        previous = entries;
+        previousCount = count;
+        previousText = text;
+    }
+
     /// <summary>The text of one tree, without a separating comma, into <paramref name="span"/>; returns its length.</summary>
     internal static int Format(Coordinate tile, TreeObjectData? tree, Span<byte> span)
     {

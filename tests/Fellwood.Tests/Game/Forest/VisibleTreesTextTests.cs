@@ -101,13 +101,24 @@ public class VisibleTreesTextTests
     public void Damaged_texts_raise_a_json_error(string text) =>
         Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text));
 
-    [Fact]
-    public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change(bool startsFromALoadedText)
     {
         var writer = new VisibleTreesWriter();
         var trees = Enumerable.Range(0, 40).ToDictionary(
             i => new Coordinate(i % 8, i / 8),
             i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 40f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
+        if (startsFromALoadedText)
+        {
+            // As a start does: the trees are those read from the stored text, which the writer then takes as its last.
+            var stored = VisibleTreesText.Write(trees);
+            trees = VisibleTreesText.Read(stored)!;
+            writer.Remember(stored, trees);
+            Assert.Same(stored, writer.Write(trees));
+        }
+
         var changes = new (string What, Action Change)[]
         {
             ("nothing", () => { }),
