@@ -28,6 +28,17 @@ public sealed class KeyShortcuts : Component, IFrameStep
             return;
         }
 
+        if (Input.GetKeyDown(MuteKey))
+        {
+            SettingsPanel.ToggleMute();
+        }
+
+        // The welcome-back card waits for its own button, as its backdrop does for clicks.
+        if (IsWelcomeBackOpen())
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(BuyKey))
         {
             Press(MainScreen.BuyButtonName);
@@ -43,25 +54,23 @@ public sealed class KeyShortcuts : Component, IFrameStep
             StatisticsPanel.Instance?.Toggle();
         }
 
-        if (Input.GetKeyDown(MuteKey))
-        {
-            SettingsPanel.ToggleMute();
-        }
-
         if (Input.GetKeyDown(BackKey))
         {
             Back();
         }
     }
 
-    /// <summary>Clicks the interactable button of that name in the scene, as the pointer would; false when there is none.</summary>
+    /// <summary>
+    /// Clicks the interactable button of that name in the scene, as the pointer would at its centre; false when there is
+    /// none, or when a card over it would catch that click.
+    /// </summary>
     public static bool Press(string buttonName)
     {
         foreach (var button in SceneHelper.GetComponentsInScene<Button>(includeDontDestroyScene: false))
         {
             if (button.Name == buttonName && button.SceneObject.ActiveInHierarchy)
             {
-                if (button.IsInteractable)
+                if (button.IsInteractable && UiSystem.IsInteractable(button) && IsReachable(button))
                 {
                     button.OnClick.Invoke();
                     return true;
@@ -74,17 +83,27 @@ public sealed class KeyShortcuts : Component, IFrameStep
         return false;
     }
 
+    private static bool IsReachable(Button button)
+    {
+        if (button.GetComponent<RectTransform>() is not { } rect)
+        {
+            return false;
+        }
+
+        var area = rect.Rect;
+        var centre = new System.Numerics.Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
+        return UiSystem.HitTest(centre)?.GetComponentInParent<Button>() == button;
+    }
+
+    private static bool IsWelcomeBackOpen() =>
+        AwayProgress.Instance is not null && SceneHelper.GetComponentInScene<WelcomeBackPanel>(false) is { IsOpen: true };
+
     private static bool IsOpen(string rootName) =>
         SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false).Any(c => c.Name == rootName && c.SceneObject.ActiveSelf);
 
-    // The welcome-back card waits for its button; everything else closes from the top down.
+    // Closes from the top down; with nothing open it opens the settings.
     private static void Back()
     {
-        if (AwayProgress.Instance is not null && SceneHelper.GetComponentInScene<WelcomeBackPanel>(false) is { IsOpen: true })
-        {
-            return;
-        }
-
         if (StatisticsPanel.Instance is { IsOpen: true } statistics)
         {
             statistics.Close();
