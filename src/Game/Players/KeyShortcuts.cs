@@ -101,33 +101,42 @@ public sealed class KeyShortcuts : Component, IFrameStep
     private static bool IsOpen(string rootName) =>
         SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false).Any(c => c.Name == rootName && c.SceneObject.ActiveSelf);
 
-    // Closes from the top down; with nothing open it opens the settings.
+    // Closes from the top down, by the close buttons a click would use; with nothing open it opens the settings.
     private static void Back()
     {
         if (StatisticsPanel.Instance is { IsOpen: true } statistics)
         {
-            statistics.Close();
+            if (!Press(StatisticsPanel.CloseButtonName))
+            {
+                statistics.Close();
+            }
+
             return;
         }
 
-        foreach (var canvas in SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false))
+        if (IsOpen(MainScreen.UpgradesPanelName))
         {
-            if (canvas.Name == MainScreen.UpgradesPanelName && canvas.SceneObject.ActiveSelf)
+            if (!Press(UpgradesPanel.CloseButtonName))
             {
-                canvas.SceneObject.SetActive(false);
-                return;
+                Close(MainScreen.UpgradesPanelName);
             }
+
+            return;
         }
 
-        if (SettingsPanel.Instance is { } settings)
+        if (SettingsPanel.Instance is { } settings && !Press(SettingsPanel.ButtonLabel + " Button"))
         {
-            if (settings.IsOpen)
+            settings.Toggle();
+        }
+    }
+
+    private static void Close(string rootName)
+    {
+        foreach (var canvas in SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false))
+        {
+            if (canvas.Name == rootName)
             {
-                settings.Close();
-            }
-            else
-            {
-                settings.Toggle();
+                canvas.SceneObject.SetActive(false);
             }
         }
     }
