@@ -50,14 +50,7 @@ internal static class MainScreen
         FirstHintsContent.Build(buy.SceneObject);
     }
 
-    private static SceneObject Canvas(string name, int order)
-    {
-        var root = SceneObject.Create(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = order;
-        return root;
-    }
+    private static SceneObject Canvas(string name, int order) => ScreenWidgets.Layer(name, order);
 
     /// <summary>One pill per currency in the top-left corner; the count-up eases out so the last digits settle gently.</summary>
     private static Dictionary<Currency, SceneObject> BuildBalances(SceneObject hud)

@@ -159,10 +159,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     private void Compose()
     {
         // The card has a canvas of its own over the generators' panels and the balances.
-        var layer = SceneObject.Create("Settings Layer");
-        var layerCanvas = layer.AddComponent<Canvas>();
-        layerCanvas.ReferenceResolution = new Vector2(1280f, 720f);
-        layerCanvas.SortingOrder = 40;
+        var layer = ScreenWidgets.Layer("Settings Layer", 40);
         card = SceneObject.Create("Settings Card", layer.Transform);
         var image = card.AddComponent<Image>();
         image.Color = Card;

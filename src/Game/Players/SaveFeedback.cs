@@ -44,12 +44,8 @@ public sealed class SaveFeedback : Component, IFrameStep
 
     public static SaveFeedback Build()
     {
-        var root = SceneObject.Create("Save Feedback");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-
         // Over the cards, so a failure is seen whatever is open; under the tooltip.
-        canvas.SortingOrder = 55;
+        var root = ScreenWidgets.Layer("Save Feedback", 55);
         var feedback = root.AddComponent<SaveFeedback>();
 
         var pill = ScreenWidgets.Panel(root, "Saving Mark", new Vector2(0f, 0f), new Vector2(106f, 30f), new Vector2(8f, 8f), ScreenWidgets.PanelDark, 15f);

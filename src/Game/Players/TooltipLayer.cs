@@ -32,10 +32,7 @@ public sealed class TooltipLayer : Component, IFrameStep
 
     public static TooltipLayer Build()
     {
-        var root = SceneObject.Create("Tooltip Layer");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = 60;
+        var root = ScreenWidgets.Layer("Tooltip Layer", 60);
         var layer = root.AddComponent<TooltipLayer>();
         layer.canvasRect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         var panel = ScreenWidgets.Panel(root, "Tooltip", Vector2.Zero, new Vector2(Width, LineHeight * 2f), Vector2.Zero, new Color(20, 24, 22, 240), 10f);
