@@ -63,6 +63,8 @@ internal static class WindowHost
         var frameTimes = new FrameStatistics();
         var periods = new FrameStatistics();
         ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         if (!InterfaceFontIsThere())
         {
             return 1;
@@ -160,6 +162,8 @@ internal static class WindowHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -175,7 +179,7 @@ internal static class WindowHost
 
         var frameFigures = frameTimes.Summarise();
         Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
-        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { Lumberjacks = lumberjacks, Player = player, FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
         Console.Out.Flush();
         return exitCode;
     }
