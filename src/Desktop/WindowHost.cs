@@ -35,6 +35,7 @@ internal static class WindowHost
         RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         RaylibLog.ListenForRenderer(false);
+        StartMarks.Mark("window");
         Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
         Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
         if (!Raylib.IsWindowReady())
@@ -48,6 +49,7 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var sound = RaylibAudioOutput.Attach();
+            StartMarks.Mark("sound-device");
             return RunFrames(options, stop, stored, runLog);
         }
         finally
@@ -83,7 +85,9 @@ internal static class WindowHost
         window.Restore();
         try
         {
+            StartMarks.Mark("host");
             var run = GameRun.Start(options);
+            StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer();
@@ -118,6 +122,7 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
+                StartMarks.Mark("first-update");
                 run.AfterFrame(started);
 
                 var last = (options.Frames is { } limit && frames >= limit)
@@ -146,6 +151,7 @@ internal static class WindowHost
                 }
 
                 Raylib.EndDrawing();
+                StartMarks.Mark(StartMarks.FirstFrame);
                 var frameTime = Stopwatch.GetElapsedTime(frameStart);
                 frameTimes.Add(frameTime);
                 if (last)
