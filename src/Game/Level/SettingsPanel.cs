@@ -206,7 +206,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
         var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
         multisamplingRow.AddComponent<RectTransform>().Stretch();
-        multisampling = Switch(multisamplingRow, MultisamplingCaption, 5, ToggleMultisampling);
+        multisampling = Switch(multisamplingRow, MultisamplingCaption, -35, ToggleMultisampling);
         multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
         card.SetActive(false);
     }

@@ -15,7 +15,7 @@ public class MultisamplingWindowTests
 
         // The settings button sits 160 px from the right edge, the card 20 px from it and 76 px down, 440 x 600, and
         // the switch 25 px right of the card's centre and 5 px above it (1280 x 720 reference pixels are window pixels).
-        File.WriteAllText(script, "wait 100\nclick 1050 40\nwait 5\nclick 1065 371\nwait 5\n");
+        File.WriteAllText(script, "wait 100\nclick 1050 40\nwait 5\nclick 1065 411\nwait 5\n");
 
         var first = DesktopProcess.Run("--frames", "115", "--script", script, "--data-dir", data);
         var second = DesktopProcess.Run("--frames", "3", "--data-dir", data);
