@@ -25,7 +25,7 @@ internal static class WindowHost
         RaylibLog.Install();
         Fellwood.Level.SoundBank.SynthesizeInBackground();
 
-        // The log is collected from here on, for the report printed at exit.
+        // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
         InputScript? script = null;
         if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Load(scriptPath)) is null)
@@ -36,6 +36,10 @@ internal static class WindowHost
         SystemServices.ClipboardWriter = Raylib.SetClipboardText;
         SystemServices.ClipboardReader = Raylib.GetClipboardText_;
         SystemServices.BrowserOpener = Raylib.OpenURL;
+
+        // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
+        var stored = WindowKeeper.Stored(DataDirectory.PathOf(options.DataDirectory));
+        Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
 
         // Opening the window is most of a bare program's start; the data folder is opened and the first scene built meanwhile.
         WindowKeeper? window = null;
@@ -48,16 +52,20 @@ internal static class WindowHost
 
             StartMarks.Mark("data-folder");
 
-            // Read before the run starts, since the game's own settings may then choose full screen over it.
-            window = new WindowKeeper(Application.PersistentDataPath);
+            // Before the run starts, since the game's own settings may then choose full screen over the window's.
+            window = new WindowKeeper(Application.PersistentDataPath, stored);
             window.Read();
             return true;
         });
 
         // Idle games keep growing while the window is minimised or in the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        RaylibLog.ListenForRenderer(false);
         StartMarks.Mark("window");
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
+        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
@@ -90,6 +98,8 @@ internal static class WindowHost
         var frameTimes = new FrameStatistics();
         var periods = new FrameStatistics();
         ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         try
         {
             StartMarks.Mark("host");
@@ -183,6 +193,8 @@ internal static class WindowHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -198,7 +210,7 @@ internal static class WindowHost
 
         var frameFigures = frameTimes.Summarise();
         Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
-        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { Lumberjacks = lumberjacks, Player = player, FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
         Console.Out.Flush();
         return exitCode;
     }

@@ -3,25 +3,36 @@ using Raylib_cs;
 namespace Fellwood.Desktop;
 
 /// <summary>Puts the window back where the player left it, toggles full screen on F11 or when the game asks, and remembers the placement at the end.</summary>
-internal sealed class WindowKeeper(string dataFolder)
+/// <param name="stored">The placement read from the data folder before the window opened, if there was a usable one.</param>
+internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
 {
     private const int MinWidth = 320;
     private const int MinHeight = 240;
     private WindowPlacement? lastWindowed;
     private bool applied;
+    private bool? rememberedMultisampling = stored?.Multisampling;
 
-    private WindowPlacement? restored;
+    /// <summary>The placement kept in <paramref name="folder"/>, read before the window opens because multisampling is chosen then.</summary>
+    public static WindowPlacement? Stored(string folder) => string.IsNullOrEmpty(folder) ? null : WindowPlacement.Load(folder);
 
-    /// <summary>Reads where the window was left and whether it was full screen; <see cref="Apply"/> puts the open window there.</summary>
-    /// <remarks>Needs no window, so the host reads it before the game's run starts, which may choose full screen itself.</remarks>
+    /// <summary>Whether the window about to open smooths edges: the player's choice; the first start opens without.</summary>
+    public static bool MultisamplingOf(WindowPlacement? stored) => stored?.Multisampling ?? false;
+
+    /// <summary>
+    /// What the player gets unless they choose: multisampling on a graphics card, where it costs little, and off on a
+    /// renderer that draws on the processor, where 4x multisampling made the frame markedly slower for softer edges.
+    /// </summary>
+    public static bool MultisamplingByDefault(string? renderer) => !string.IsNullOrWhiteSpace(renderer) && !SoftwareRenderer.Is(renderer);
+
+    /// <summary>Takes over whether the window was left full screen; <see cref="Apply"/> puts the open window where it was.</summary>
+    /// <remarks>Needs no window, so the host calls it before the game's run starts, which may choose full screen itself.</remarks>
     public void Read()
     {
-        if (string.IsNullOrEmpty(dataFolder) || WindowPlacement.Load(dataFolder) is not { } placement)
+        if (stored is not { } placement)
         {
             return;
         }
 
-        restored = placement;
         lastWindowed = placement with { Fullscreen = false };
         applied = placement.Fullscreen;
         Fellwood.Engine.Rendering.Screen.FullScreen = applied;
@@ -29,7 +40,7 @@ internal sealed class WindowKeeper(string dataFolder)
 
     public void Apply()
     {
-        if (restored is not { } placement)
+        if (stored is not { } placement)
         {
             return;
         }
@@ -67,6 +78,12 @@ internal sealed class WindowKeeper(string dataFolder)
             applied = Fellwood.Engine.Rendering.Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
         }
+
+        // A new choice of multisampling is written at once: it takes effect only at the next start, which may follow a crash.
+        if (Fellwood.Engine.Rendering.Screen.Multisampling != rememberedMultisampling)
+        {
+            Remember();
+        }
     }
 
     public void Remember()
@@ -79,6 +96,8 @@ internal sealed class WindowKeeper(string dataFolder)
         var placement = IsFullscreen || Raylib.IsWindowMinimized()
             ? (lastWindowed ?? Current(false)) with { Fullscreen = IsFullscreen }
             : Current(fullscreen: false);
+        placement = placement with { Multisampling = Fellwood.Engine.Rendering.Screen.Multisampling };
+        rememberedMultisampling = placement.Multisampling;
         if (placement.IsSensible(MinWidth, MinHeight))
         {
             placement.Save(dataFolder);
