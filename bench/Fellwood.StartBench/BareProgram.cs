@@ -5,13 +5,14 @@ using Raylib_cs;
 namespace Fellwood.StartBench;
 
 /// <summary>The baseline: a raylib program that opens the game's window (same size and flags), draws one frame and ends.</summary>
+/// <remarks>Without multisampling, as the game opens its window on a software renderer unless the player chose otherwise.</remarks>
 internal static class BareProgram
 {
     public static int Run()
     {
         var origin = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(1280, 720, "Fellwood");
         Mark("window", origin);
         if (!Raylib.IsWindowReady())

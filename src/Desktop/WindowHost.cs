@@ -24,6 +24,7 @@ internal static class WindowHost
     {
         RaylibLog.Install();
         Fellwood.Level.SoundBank.SynthesizeInBackground();
+        _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
 
         // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
