@@ -59,6 +59,8 @@ internal static class WindowHost
             return true;
         });
 
+        StartMarks.Mark("boot-begun");
+
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
         RaylibLog.ListenForRenderer(true);
