@@ -30,6 +30,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     private int seenAttempts = -1;
     private float markLeft;
     private float clock;
+    private string? shownProblem;
+    private bool shownRetry;
 
     public bool ShowsSavingMark => mark.ActiveSelf;
 
@@ -99,7 +101,15 @@ public sealed class SaveFeedback : Component, IFrameStep
             return;
         }
 
-        failureLabel.Value = Message(problem, status.CanSave);
+        // Written again only when the reason changes, not every frame of a long failure.
+        var willRetry = status.CanSave;
+        if (!ReferenceEquals(problem, shownProblem) || willRetry != shownRetry)
+        {
+            shownProblem = problem;
+            shownRetry = willRetry;
+            failureLabel.Value = Message(problem, willRetry);
+        }
+
         failure.SetActive(true);
     }
 }
