@@ -20,6 +20,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     /// <summary>A write takes a few milliseconds; the mark stays this long so the eye can catch it.</summary>
     public const float MinimumShowSeconds = 0.6f;
 
+    private const int MaxReasonLength = 48;
+
     public static readonly Color FailureColour = new(150, 40, 34, 240);
 
     internal SceneObject mark = null!;
@@ -41,8 +43,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     /// <summary>What the player reads while saving fails: why, and what happens to the progress meanwhile.</summary>
     public static string Message(string reason, bool willRetry) =>
         willRetry
-            ? "Your progress could not be saved: " + reason + ".\nThe game goes on and keeps trying."
-            : "Your progress is not being saved: " + reason + ".\nIt is kept only until the game is closed.";
+            ? "Could not save: " + Shown(reason) + ".\nThe game goes on and keeps trying."
+            : "Not saving: " + Shown(reason) + ".\nProgress lasts only until the game is closed.";
 
     public static SaveFeedback Build()
     {
@@ -65,11 +67,16 @@ public sealed class SaveFeedback : Component, IFrameStep
         banner.RaycastTarget = false;
         feedback.failure = banner.SceneObject;
         feedback.failureLabel = ScreenWidgets.Label(feedback.failure, "Text", new Vector2(0.5f, 0.5f), new Vector2(450f, 56f), Vector2.Zero, 17f, ScreenWidgets.Cream);
-        feedback.failureLabel.Wrap = true;
+        feedback.failureLabel.Wrap = false;
+        feedback.failureLabel.ShrinkToFit = true;
+        feedback.failureLabel.MinFontSize = 12f;
         feedback.failureLabel.RaycastTarget = false;
         feedback.failure.SetActive(false);
         return feedback;
     }
+
+    // A system's own wording can run long and name paths; the log keeps it whole.
+    private static string Shown(string reason) => reason.Length <= MaxReasonLength ? reason : "the file could not be written (the log says why)";
 
     public void OnFrame()
     {
