@@ -5,7 +5,6 @@ using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
 using Fellwood.Settings;
 using Fellwood.Stats;
-using Zorvel.General;
 using Zorvel.Haptic;
 using Zorvel.Privacy;
 using Zorvel.PlayerStats;
@@ -25,12 +24,14 @@ public sealed class SettingsPanel : Component, IFrameStep
     public static readonly Color On = new(120, 170, 96);
     public static readonly Color Off = new(190, 150, 130);
 
+    public const string MultisamplingCaption = "Smooth edges";
+    public const string MultisamplingAtNextStart = "Edges change at the next start.";
+
     public const string ResetTitle = "Reset the game?";
     public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest and the generators are lost. Gold, gems, upgrades, statistics and settings are kept.";
 
     private const float CardWidth = 440f;
     private const float CardHeight = 620f;
-    private const float RowStep = 50f;
 
     private SceneObject card = null!;
     private Text timeLabel = null!;
@@ -41,6 +42,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     private (Image Face, Text Label) notation;
     private (Image Face, Text Label) fullscreen;
     private (Image Face, Text Label) reducedMotion;
+    private (Image Face, Text Label) multisampling;
     private VolumeSlider musicSlider = null!;
     private VolumeSlider soundSlider = null!;
     private Text statusLabel = null!;
@@ -98,6 +100,13 @@ public sealed class SettingsPanel : Component, IFrameStep
         audio.ToggleMusic(!sounding);
         audio.ToggleSFX(!sounding);
         Instance?.Refresh();
+    }
+
+    /// <summary>Switches multisampling for the next start: the window's way of drawing is chosen when it opens.</summary>
+    public void ToggleMultisampling()
+    {
+        Screen.Multisampling = !Screen.Multisampling;
+        statusLabel.Value = Screen.Multisampling == Screen.MultisamplingInUse ? string.Empty : MultisamplingAtNextStart;
     }
 
     public void Export() => statusLabel.Value = SaveExchange.Export().Message;
@@ -172,49 +181,41 @@ public sealed class SettingsPanel : Component, IFrameStep
         card = SceneObject.Create("Settings Card", layer.Transform);
         var image = card.AddComponent<Image>();
         image.Color = Card;
+        image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
         image.RaycastTarget = true;
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(-20, -76), new Vector2(1f, 1f));
 
-        // The rows hang from the card's top, so the card can end higher when a row is left out.
-        var content = SceneObject.Create("Content", card.Transform);
-        content.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, CardHeight), Vector2.Zero, new Vector2(0.5f, 1f));
-        music = Switch(content, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
-        musicSlider = Slider(content, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
-        sound = Switch(content, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
-        soundSlider = Slider(content, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
-        notation = Switch(content, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
-        fullscreen = Switch(content, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
-        reducedMotion = Switch(content, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
-        hints = Switch(content, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
+        music = Switch(card, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
+        musicSlider = Slider(card, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
+        sound = Switch(card, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
+        soundSlider = Slider(card, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
+        notation = Switch(card, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
+        fullscreen = Switch(card, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
+        reducedMotion = Switch(card, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
+        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
+        ActionButton(card, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
+        ActionButton(card, "Privacy", new Vector2(105, -122), ReviewPrivacy);
+        ActionButton(card, "Export save", new Vector2(-105, -170), Export);
+        ActionButton(card, "Import save", new Vector2(105, -170), Import);
+        ActionButton(card, "Reset game", new Vector2(0, -218), AskReset);
+        statusLabel = Label(card, string.Empty, 17, new Vector2(0, -268), new Vector2(410, 60));
+        statusLabel.Wrap = true;
 
-        vibrationRow = SceneObject.Create("Vibration", content.Transform);
+        hints = Switch(card, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
+
+        vibrationRow = SceneObject.Create("Vibration", card.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
         var vibration = Switch(vibrationRow, "Vibration", -35, HapticManager.ToggleHapticEnabled);
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
         handler.hapticEnabledStateChangeEvent.AddListener(enabled => Show(vibration, enabled));
-        var canVibrate = HapticManager.Controller?.CanPlay ?? false;
-        vibrationRow.SetActive(canVibrate);
+        vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);
 
-        var lower = SceneObject.Create("Lower", content.Transform);
-        var lowerRect = lower.AddComponent<RectTransform>();
-        lowerRect.Stretch();
-        timeLabel = Label(lower, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
-        ActionButton(lower, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
-        ActionButton(lower, "Privacy", new Vector2(105, -122), ReviewPrivacy);
-        ActionButton(lower, "Export save", new Vector2(-105, -170), Export);
-        ActionButton(lower, "Import save", new Vector2(105, -170), Import);
-        ActionButton(lower, "Reset game", new Vector2(0, -218), AskReset);
-        statusLabel = Label(lower, string.Empty, 17, new Vector2(0, -268), new Vector2(410, 60));
-        statusLabel.Wrap = true;
+        // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
+        var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
+        multisamplingRow.AddComponent<RectTransform>().Stretch();
+        multisampling = Switch(multisamplingRow, MultisamplingCaption, -35, ToggleMultisampling);
+        multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
 
-        // Without the vibration row everything below it moves up into its place.
-        var height = canVibrate ? CardHeight : CardHeight - RowStep;
-        if (!canVibrate)
-        {
-            lowerRect.AnchoredPosition = new Vector2(0f, RowStep);
-        }
-
-        image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)height, 14);
-        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, height), new Vector2(-20, -76), new Vector2(1f, 1f));
         card.SetActive(false);
     }
 
@@ -233,6 +234,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         };
         Show(fullscreen, GameSettings.Fullscreen);
         Show(reducedMotion, GameSettings.ReducedMotion);
+        Show(multisampling, Screen.Multisampling);
         Show(hints, Fellwood.Hints.FirstHints.Instance?.AnyToShow ?? false);
         OnFrame();
     }

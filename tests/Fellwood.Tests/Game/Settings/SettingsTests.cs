@@ -126,13 +126,7 @@ public sealed class SettingsTests
     public void An_export_then_a_reset_then_an_import_give_back_balances_roster_felled_tiles_and_upgrade_levels()
     {
         using var game = new PlayerGame();
-        game.UntilForestShows();
-        var ledger = CurrencyManager.Instance!;
-        ledger.AddCurrency(Currency.Wood, 5000d);
-        ledger.AddCurrency(Currency.Gold, 300d);
-        LumberjackManager.Instance!.SpawnNewLumberjack();
-        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
-        game.Seconds(20f);
+        PlayAWhile(game);
         var balances = Snapshot();
 
         var (exported, message) = SaveExchange.Export();
@@ -159,15 +153,9 @@ public sealed class SettingsTests
     public void The_reset_asks_first_then_starts_the_forest_again_and_keeps_what_the_question_says_is_kept()
     {
         using var game = new PlayerGame();
-        game.UntilForestShows();
-        var ledger = CurrencyManager.Instance!;
-        ledger.AddCurrency(Currency.Wood, 5000d);
-        ledger.AddCurrency(Currency.Gold, 300d);
-        LumberjackManager.Instance!.SpawnNewLumberjack();
-        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
-        game.Seconds(20f);
+        PlayAWhile(game);
         Assert.NotEmpty(TreeManager.Instance!.ChoppedTrees);
-        var gold = ledger.GetAmount(Currency.Gold);
+        var gold = CurrencyManager.Instance!.GetAmount(Currency.Gold);
         var played = Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed();
 
         Assert.Equal(2, LumberjackManager.Instance!.CurrentLumberjackCount);
@@ -211,6 +199,17 @@ public sealed class SettingsTests
         Assert.False(ResetGameHandler.IsResetPending);
         Assert.Equal(before.Roster, Snapshot().Roster);
         Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) >= before.Wood);
+    }
+
+    // A second lumberjack, an upgrade and twenty seconds of chopping: a game with something to lose.
+    private static void PlayAWhile(PlayerGame game)
+    {
+        game.UntilForestShows();
+        CurrencyManager.Instance!.AddCurrency(Currency.Wood, 5000d);
+        CurrencyManager.Instance.AddCurrency(Currency.Gold, 300d);
+        LumberjackManager.Instance!.SpawnNewLumberjack();
+        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
+        game.Seconds(20f);
     }
 
     // The card's reset button asks first; Enter answers the question with its positive button.
