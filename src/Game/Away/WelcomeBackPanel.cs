@@ -103,6 +103,9 @@ public sealed class WelcomeBackPanel : Component
 
         awayLabel.Value = AwayText(progress.PendingAwaySeconds);
         capLabel.Value = CapText(progress.PendingAwaySeconds, progress.PendingSeconds);
+
+        // The gain sits under the note when there is one, else in the middle of the free space.
+        gainLabel.RectTransform.AnchoredPosition = new Vector2(0f, capLabel.Value.Length > 0 ? -152f : -138f);
         gainLabel.Value = GainText(progress.PendingWood);
         root.SetActive(true);
     }
