@@ -19,7 +19,10 @@ internal static class TreeLooks
     private static readonly Color BirchMark = new(52, 50, 48);
 
     /// <summary>The least and greatest scale of each level's look, front to deep.</summary>
-    public static readonly (float Min, float Max)[] Scales = [(1.15f, 1.45f), (1.1f, 1.3f), (1.1f, 1.28f), (1.08f, 1.22f), (1.15f, 1.3f)];
+    public static readonly (float Min, float Max)[] Scales = [(1.15f, 1.45f), (1.1f, 1.3f), (1.1f, 1.28f), (1.08f, 1.22f), (1.0f, 1.12f)];
+
+    /// <summary>How high a tree's badge floats at each level: just over the crown of that level's typical look, so it reads as the tree's own.</summary>
+    public static readonly float[] BadgeHeights = [1.05f, 2.0f, 2.3f, 2.7f, 3.45f];
 
     public static IReadOnlyList<ObjectTemplate> Build() =>
     [

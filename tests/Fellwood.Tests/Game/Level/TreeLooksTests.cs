@@ -19,6 +19,22 @@ public sealed class TreeLooksTests
     }
 
     [Fact]
+    public void A_badge_floats_just_over_the_crown_of_its_level_s_typical_look()
+    {
+        var wrong = new List<string>();
+        for (var level = 0; level < Levels; level++)
+        {
+            var top = TreeLooks.MeshesOf(level).Average(m => m.LocalBounds.Max.Y) * Mid(level);
+            if (TreeLooks.BadgeHeights[level] - top is < 0f or > 0.6f)
+            {
+                wrong.Add($"level {level + 1}: badge at {TreeLooks.BadgeHeights[level]:0.00}, crown at {top:0.00}");
+            }
+        }
+
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void Neighbouring_levels_wear_crowns_of_clearly_different_colours()
     {
         for (var level = 1; level < Levels; level++)
