@@ -94,23 +94,12 @@ internal static class LandmarkPictograms
 
         /// <summary>A convex four-sided shape (or a triangle, with the last corner repeated), corners in either turning order.</summary>
         public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color colour) =>
-            Fill(colour, p => InTriangle(p, a, b, c) || InTriangle(p, a, c, d));
+            Fill(colour, p => PoiLooks.InTriangle(p, a, b, c) || PoiLooks.InTriangle(p, a, c, d));
 
         public Texture Finish()
         {
             texture.Apply();
             return texture;
-        }
-
-        private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-        {
-            static float Side(Vector2 p1, Vector2 p2, Vector2 p3) => ((p1.X - p3.X) * (p2.Y - p3.Y)) - ((p2.X - p3.X) * (p1.Y - p3.Y));
-            var d1 = Side(p, a, b);
-            var d2 = Side(p, b, c);
-            var d3 = Side(p, c, a);
-            var negative = d1 < 0 || d2 < 0 || d3 < 0;
-            var positive = d1 > 0 || d2 > 0 || d3 > 0;
-            return !(negative && positive) && (d1 != 0 || d2 != 0 || d3 != 0);
         }
 
         private void Fill(Color colour, Func<Vector2, bool> inside)

@@ -78,7 +78,8 @@ internal static class PoiLooks
         return texture;
     }
 
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    /// <summary>Whether <paramref name="p"/> lies in the triangle a, b, c (on its edges too), whichever way its corners turn.</summary>
+    public static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Side(Vector2 p1, Vector2 p2, Vector2 p3) => ((p1.X - p3.X) * (p2.Y - p3.Y)) - ((p2.X - p3.X) * (p1.Y - p3.Y));
         var d1 = Side(p, a, b);
