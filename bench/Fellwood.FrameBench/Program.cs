@@ -10,9 +10,10 @@ using Fellwood.FrameBench;
 using Fellwood.Level;
 using Raylib_cs;
 
-// Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog) beside bare
-// raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one instanced call per
-// look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and one call per tree.
+// Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog; then the drawing
+// alone) beside bare raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one
+// instanced call per look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and
+// one call per tree.
 // The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
 // Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
 // last raising the camera until every tree is in view.
@@ -75,6 +76,7 @@ var variants = new (string Name, Action Draw)[]
         EngineLoop.RunFrame(1f / 60f);
         drawer.Draw(camera);
     }),
+    ("game: batched scene + fog, no engine frame", () => drawer.Draw(camera)),
     ("bare: instanced, what the game submits", () => DrawInstanced(drawnGroups)),
     ("bare: instanced, every tree", () => DrawInstanced(everyGroup)),
     ("bare: one DrawMesh per tree, every tree", () =>
@@ -126,7 +128,7 @@ Console.WriteLine(
     $"{trees} trees revealed, {fogged} under the fog ({renderers.Count} renderers with the ground); the game submits "
     + $"{drawnGroups.Sum(g => g.Item3.Length)} in {drawnGroups.Count} groups ({submitted.OutsideView} outside the view, {submitted.UnderFog} under the fog)");
 Console.WriteLine($"{times[0].Count} frames each in rounds of {Round} after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : string.Empty)}{(overview ? ", camera over the whole grove" : string.Empty)}, instanced shader {(instanced.IsReady ? "ready" : "NOT built")}");
-var baseline = Median(times[1]);
+var baseline = Median(times[2]);
 for (var v = 0; v < variants.Length; v++)
 {
     var median = Median(times[v]);

@@ -19,11 +19,14 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<Model, ModelMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Model> released = new();
     private readonly SceneShader shader = new();
-    private readonly SceneShader instancedShader = new(instanced: true);
+    private readonly SceneShader? instancedShader;
     private readonly ModelBatch batch = new();
     private readonly ViewVolume view = new();
     private readonly FogDrawer fog = new();
     private int frame;
+
+    /// <param name="instancing">False draws every copy with a call of its own, for drivers that draw instanced copies wrongly.</param>
+    public SceneDrawer(bool instancing = true) => instancedShader = instancing ? new SceneShader(instanced: true) : null;
 
     public void Draw(Camera camera)
     {
@@ -42,7 +45,7 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var group in batch.Groups)
         {
             var mesh = MeshOf(group.Model);
-            if (group.Count == 1 || !instancedShader.IsReady)
+            if (group.Count == 1 || instancedShader is not { IsReady: true })
             {
                 var material = shader.WithTint(group.Tint);
                 for (var i = 0; i < group.Count; i++)
@@ -82,7 +85,7 @@ internal sealed class SceneDrawer : IDisposable
 
         meshes.Clear();
         shader.Dispose();
-        instancedShader.Dispose();
+        instancedShader?.Dispose();
     }
 
     private ModelMesh MeshOf(Model model)

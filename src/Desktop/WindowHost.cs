@@ -84,7 +84,7 @@ internal static class WindowHost
             var run = GameRun.Start(options);
             var bot = AutoplayBot.For(options);
             bot?.Begin();
-            using var drawer = new SceneDrawer();
+            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
