@@ -27,21 +27,23 @@ internal static class WindowHost
         // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
 
-        // Idle games keep growing while the window is minimised or in the background.
         // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
         var stored = WindowKeeper.Stored(Application.PersistentDataPath);
         Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
+
+        // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
         RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         RaylibLog.ListenForRenderer(false);
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
-        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
             return 1;
         }
+
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
+        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
 
         try
         {
