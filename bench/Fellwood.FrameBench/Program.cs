@@ -115,6 +115,27 @@ while (times[^1].Count < frames)
     }
 }
 
+// The processor's share of the game's frame, without drawing: the engine frame, the fog's refresh and the collection.
+var engineTimes = new List<double>();
+var refreshTimes = new List<double>();
+var collectTimes = new List<double>();
+for (var i = 0; i < frames; i++)
+{
+    var started = Stopwatch.GetTimestamp();
+    EngineLoop.RunFrame(1f / 60f);
+    engineTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    started = Stopwatch.GetTimestamp();
+    foreach (var layer in FogLayer.Active)
+    {
+        layer.Refresh();
+    }
+
+    refreshTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    started = Stopwatch.GetTimestamp();
+    submitted.Collect(ModelRenderer.Active, view, FogLayer.Active);
+    collectTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+}
+
 drawer.Dispose();
 shader.Dispose();
 instanced.Dispose();
@@ -136,6 +157,7 @@ for (var v = 0; v < variants.Length; v++)
         $"{variants[v].Name,-44} median {median,7:F2} ms   mean {times[v].Average(),7:F2} ms   p95 {Percentile(times[v], 0.95),7:F2} ms   ×{median / baseline:F2}");
 }
 
+Console.WriteLine($"of the game's frame, on the processor: engine frame {Median(engineTimes):F2} ms, fog refresh {Median(refreshTimes):F2} ms, collection {Median(collectTimes):F2} ms (medians)");
 return 0;
 
 static double Frame(Action drawScene)
