@@ -12,8 +12,8 @@ using Raylib_cs;
 
 // Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog; then the drawing
 // alone) beside bare raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one
-// instanced call per look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and
-// one call per tree.
+// instanced call per look, with nothing worked out per frame: the baseline; the next adds the fog sheet the game draws.
+// The others draw every tree, instanced and one call per tree.
 // The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
 // Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
 // last raising the camera until every tree is in view.
@@ -66,6 +66,7 @@ var meshes = renderers.Select(r => r.Model!).Distinct().ToDictionary(m => m, m =
 var shader = new SceneShader();
 var instanced = new SceneShader(instanced: true);
 var drawer = new SceneDrawer();
+var fogSheet = new FogDrawer();
 var placements = renderers.Select(r => (r.Model!, r.EffectiveTint, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix))).ToList();
 var everyGroup = placements.GroupBy(p => (p.Item1, p.Item2)).Select(g => (g.Key.Item1, g.Key.Item2, g.Select(p => p.Item3).ToArray())).ToList();
 
@@ -78,6 +79,7 @@ var variants = new (string Name, Action Draw)[]
     }),
     ("game: batched scene + fog, no engine frame", () => drawer.Draw(camera)),
     ("bare: instanced, what the game submits", () => DrawInstanced(drawnGroups)),
+    ("bare: the same, then the fog sheet", () => DrawInstanced(drawnGroups, fogSheet)),
     ("bare: instanced, every tree", () => DrawInstanced(everyGroup)),
     ("bare: one DrawMesh per tree, every tree", () =>
     {
@@ -170,7 +172,7 @@ static double Frame(Action drawScene)
     return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 }
 
-void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Rendering.Color, Matrix4x4[])> groups)
+void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Rendering.Color, Matrix4x4[])> groups, FogDrawer? sheet = null)
 {
     Begin(camera);
     foreach (var (model, tint, group) in groups)
@@ -182,6 +184,8 @@ void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Render
         }
     }
 
+    // The sheet as the game last worked it out: the same quads, with nothing refreshed per frame.
+    sheet?.Draw();
     End();
 }
 

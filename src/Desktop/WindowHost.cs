@@ -36,6 +36,7 @@ internal static class WindowHost
         RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         RaylibLog.ListenForRenderer(false);
+        StartMarks.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
@@ -50,6 +51,7 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var sound = RaylibAudioOutput.Attach();
+            StartMarks.Mark("sound-device");
             return RunFrames(options, stop, stored, runLog);
         }
         finally
@@ -65,6 +67,8 @@ internal static class WindowHost
         var frameTimes = new FrameStatistics();
         var periods = new FrameStatistics();
         ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         if (!InterfaceFontIsThere())
         {
             return 1;
@@ -83,7 +87,9 @@ internal static class WindowHost
         window.Restore();
         try
         {
+            StartMarks.Mark("host");
             var run = GameRun.Start(options);
+            StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
@@ -118,6 +124,7 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
+                StartMarks.Mark("first-update");
                 run.AfterFrame(started);
 
                 var last = (options.Frames is { } limit && frames >= limit)
@@ -146,6 +153,7 @@ internal static class WindowHost
                 }
 
                 Raylib.EndDrawing();
+                StartMarks.Mark(StartMarks.FirstFrame);
                 var frameTime = Stopwatch.GetElapsedTime(frameStart);
                 frameTimes.Add(frameTime);
                 if (last)
@@ -162,6 +170,8 @@ internal static class WindowHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -177,7 +187,7 @@ internal static class WindowHost
 
         var frameFigures = frameTimes.Summarise();
         Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
-        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { Lumberjacks = lumberjacks, Player = player, FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
         Console.Out.Flush();
         return exitCode;
     }

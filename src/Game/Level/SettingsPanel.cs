@@ -25,6 +25,12 @@ public sealed class SettingsPanel : Component, IFrameStep
     public static readonly Color On = new(120, 170, 96);
     public static readonly Color Off = new(190, 150, 130);
 
+    /// <summary>The centre of the settings button, in reference pixels from the screen's top-right corner.</summary>
+    public static readonly Vector2 ButtonFromTopRight = new(230, 40);
+
+    /// <summary>The centre of the "Smooth edges" switch on the open card, in reference pixels from the screen's top-right corner (rows count up from the card's centre).</summary>
+    public static Vector2 MultisamplingSwitchFromTopRight => CardCentreFromTopRight - new Vector2(SwitchX, MultisamplingRow);
+
     public const string MultisamplingCaption = "Smooth edges";
     public const string MultisamplingAtNextStart = "Edges change at the next start.";
 
@@ -32,7 +38,11 @@ public sealed class SettingsPanel : Component, IFrameStep
     public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest, the generators and the upgrades are lost. Gold, gems, statistics and settings are kept.";
 
     private const float CardWidth = 440f;
-    private const float CardHeight = 600f;
+    private const float CardHeight = 620f;
+    private const float SwitchX = 25f;
+    private const float MultisamplingRow = -35f;
+    private static readonly Vector2 CardFromTopRight = new(20, 76);
+    private static readonly Vector2 CardCentreFromTopRight = CardFromTopRight + (new Vector2(CardWidth, CardHeight) / 2f);
 
     private SceneObject card = null!;
     private Text timeLabel = null!;
@@ -71,7 +81,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         face.Color = ForestHud.ButtonFace;
         face.Texture = Texture.RoundedRectangle(140, 48, 12);
         // Top right beside the tips: the balances hold the top-left corner.
-        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-160, -16), new Vector2(1f, 1f));
+        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-ButtonFromTopRight.X, -ButtonFromTopRight.Y), new Vector2(0.5f, 0.5f));
         var button = buttonObject.AddComponent<Button>();
         Label(buttonObject, ButtonLabel, 27, Vector2.Zero, new Vector2(140, 48));
 
@@ -170,38 +180,35 @@ public sealed class SettingsPanel : Component, IFrameStep
     private void Compose()
     {
         // The card has a canvas of its own over the generators' panels and the balances.
-        var layer = SceneObject.Create("Settings Layer");
-        var layerCanvas = layer.AddComponent<Canvas>();
-        layerCanvas.ReferenceResolution = new Vector2(1280f, 720f);
-        layerCanvas.SortingOrder = 40;
+        var layer = ScreenWidgets.Layer("Settings Layer", 40);
         card = SceneObject.Create("Settings Card", layer.Transform);
         var image = card.AddComponent<Image>();
         image.Color = Card;
         image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
         image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(-20, -76), new Vector2(1f, 1f));
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), -CardFromTopRight, new Vector2(1f, 1f));
 
-        music = Switch(card, "Music", 255, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
-        musicSlider = Slider(card, "Music Volume", 255, level => Audio()?.SetMusicVolume(level));
-        sound = Switch(card, "Sound", 205, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
-        soundSlider = Slider(card, "Sound Volume", 205, level => Audio()?.SetSFXVolume(level));
-        notation = Switch(card, "Numbers", 155, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
-        fullscreen = Switch(card, "Full screen", 105, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
-        reducedMotion = Switch(card, "Less motion", 55, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
-        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -45), new Vector2(400, 36));
-        ActionButton(card, "Statistics (S)", new Vector2(-105, -95), () => StatisticsPanel.Instance?.Toggle());
-        ActionButton(card, "Privacy", new Vector2(105, -95), ReviewPrivacy);
-        ActionButton(card, "Export save", new Vector2(-105, -145), Export);
-        ActionButton(card, "Import save", new Vector2(105, -145), Import);
-        ActionButton(card, "Reset game", new Vector2(0, -195), AskReset);
-        statusLabel = Label(card, string.Empty, 17, new Vector2(0, -255), new Vector2(410, 64));
+        music = Switch(card, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
+        musicSlider = Slider(card, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
+        sound = Switch(card, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
+        soundSlider = Slider(card, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
+        notation = Switch(card, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
+        fullscreen = Switch(card, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
+        reducedMotion = Switch(card, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
+        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
+        ActionButton(card, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
+        ActionButton(card, "Privacy", new Vector2(105, -122), ReviewPrivacy);
+        ActionButton(card, "Export save", new Vector2(-105, -170), Export);
+        ActionButton(card, "Import save", new Vector2(105, -170), Import);
+        ActionButton(card, "Reset game", new Vector2(0, -218), AskReset);
+        statusLabel = Label(card, string.Empty, 17, new Vector2(0, -268), new Vector2(410, 60));
         statusLabel.Wrap = true;
 
-        hints = Switch(card, "Hints", -115, Fellwood.Hints.FirstHints.ToggleAll);
+        hints = Switch(card, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
 
         vibrationRow = SceneObject.Create("Vibration", card.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
-        var vibration = Switch(vibrationRow, "Vibration", 5, HapticManager.ToggleHapticEnabled);
+        var vibration = Switch(vibrationRow, "Vibration", -35, HapticManager.ToggleHapticEnabled);
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
         handler.hapticEnabledStateChangeEvent.AddListener(enabled => Show(vibration, enabled));
         vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);
@@ -209,7 +216,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
         var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
         multisamplingRow.AddComponent<RectTransform>().Stretch();
-        multisampling = Switch(multisamplingRow, MultisamplingCaption, 5, ToggleMultisampling);
+        multisampling = Switch(multisamplingRow, MultisamplingCaption, MultisamplingRow, ToggleMultisampling);
         multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
         card.SetActive(false);
     }
@@ -240,7 +247,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         var switchObject = SceneObject.Create(caption + " Switch", parent.Transform);
         var face = switchObject.AddComponent<Image>();
         face.Texture = Texture.RoundedRectangle(90, 40, 12);
-        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(25, y));
+        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(SwitchX, y));
         var label = Label(switchObject, string.Empty, 22, Vector2.Zero, new Vector2(100, 40));
         var button = switchObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
