@@ -112,6 +112,7 @@ internal static class GeneratorContent
         SetPivot(build.SceneObject.GetComponentInChildren<Text>()!, new Vector2(0f, 0.5f));
         ScreenWidgets.Icon(build.SceneObject, "Wood", new Vector2(0f, 0.5f), 18f, new Vector2(62f, 0f), ScreenWidgets.WoodColour.Scaled(1.25f));
         generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(64f, 30f), new Vector2(-8f, 0f), 18f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        generator.unlockPrice.ShrinkToFit = true;
         SetPivot(generator.unlockPrice, new Vector2(1f, 0.5f));
         NamePlate(build.SceneObject, new Vector2(0f, 42f), tier);
         generator.unlockButton = build;
@@ -123,6 +124,7 @@ internal static class GeneratorContent
         generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(1f, 1f), new Vector2(26f, 24f), new Vector2(-4f, 0f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
         generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0f, 1f), new Vector2(BadgeSize.X - 34f, 16f), new Vector2(0f, -27f), FillGreen);
         generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(BadgeSize.X - 36f, 16f), Vector2.Zero, 13f, ScreenWidgets.Cream, shadow: true);
+        generator.currentFillText.ShrinkToFit = true;
         generator.multiplier = ScreenWidgets.Label(cycle, "Multiplier", new Vector2(1f, 1f), new Vector2(32f, 16f), new Vector2(0f, -27f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight, shadow: true);
         generator.cycleDisplay = cycle;
 
@@ -136,6 +138,7 @@ internal static class GeneratorContent
         generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(40f, 26f), new Vector2(8f, 0f), 16f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
         SetPivot(generator.purchaseCount, new Vector2(0f, 0.5f));
         generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(96f, 26f), new Vector2(-8f, 0f), 17f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        generator.upgradeCost.ShrinkToFit = true;
         SetPivot(generator.upgradeCost, new Vector2(1f, 0.5f));
         generator.purchaseButton = upgrade;
 

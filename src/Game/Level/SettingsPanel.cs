@@ -5,7 +5,6 @@ using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
 using Fellwood.Settings;
 using Fellwood.Stats;
-using Zorvel.General;
 using Zorvel.Haptic;
 using Zorvel.Privacy;
 using Zorvel.PlayerStats;
@@ -35,7 +34,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     public const string MultisamplingAtNextStart = "Edges change at the next start.";
 
     public const string ResetTitle = "Reset the game?";
-    public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest, the generators and the upgrades are lost. Gold, gems, statistics and settings are kept.";
+    public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest and the generators are lost. Gold, gems, upgrades, statistics and settings are kept.";
 
     private const float CardWidth = 440f;
     private const float CardHeight = 620f;
@@ -125,11 +124,19 @@ public sealed class SettingsPanel : Component, IFrameStep
     public void Import() => statusLabel.Value = SaveExchange.Import().Message;
 
     /// <summary>Asks first, naming what is lost; only the dialog's positive button resets.</summary>
+    /// <remarks>The reset is the level reset, which clears the forest's own values; reloading the scene alone would bring the same forest back.</remarks>
     public void AskReset() => Zorvel.Dialogs.Dialog.OpenDialog(
         ResetTitle,
         ResetMessage,
         "Reset",
-        static () => ResetGameHandler.ResetGame(false, new ResetGameDisplayOptions(0.5f, "Starting again…"), null),
+        static () =>
+        {
+            var roster = Lumberjacks.LumberjackManager.Instance;
+            WorldManager.Instance.ResetLevel();
+
+            // The level reset leaves the purchase count set, and the starting wood alone buys no lumberjack: the new forest would never earn.
+            roster?.ForgetPurchases();
+        },
         "Keep playing");
 
     /// <summary>Shows the privacy choice and lets the player change it or read the terms again.</summary>
@@ -218,6 +225,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         multisamplingRow.AddComponent<RectTransform>().Stretch();
         multisampling = Switch(multisamplingRow, MultisamplingCaption, MultisamplingRow, ToggleMultisampling);
         multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
+
         card.SetActive(false);
     }
 
