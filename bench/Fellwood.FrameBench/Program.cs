@@ -106,10 +106,12 @@ for (var v = 0; v < variants.Length; v++)
     }
 }
 
-while (times[^1].Count < frames)
+// Each round starts with the next loop, so that none always follows the slowest.
+for (var round = 0; times.Min(t => t.Count) < frames; round++)
 {
-    for (var v = 0; v < variants.Length; v++)
+    for (var k = 0; k < variants.Length; k++)
     {
+        var v = (round + k) % variants.Length;
         for (var i = 0; i < Round; i++)
         {
             times[v].Add(Frame(variants[v].Draw));
