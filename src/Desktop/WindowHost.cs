@@ -67,14 +67,15 @@ internal static class WindowHost
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         RaylibLog.ListenForRenderer(false);
         StartMarks.Mark("window");
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
-        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
             boot.Abandon();
             return 1;
         }
+
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
+        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
 
         try
         {
@@ -118,7 +119,7 @@ internal static class WindowHost
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
-            using var drawer = new SceneDrawer();
+            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
