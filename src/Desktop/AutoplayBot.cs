@@ -48,7 +48,7 @@ internal sealed class AutoplayBot
     private const int GeneratorRoundFrames = 30 * 60;
 
     /// <summary>Pans in a row towards one place after which it counts as out of the view's reach.</summary>
-    private const int PanStreakLimit = 8;
+    private const int PanStreakLimit = 20;
 
     /// <summary>Turns a wish the view cannot be brought to (it lies past the edge of the allowed area) is left alone.</summary>
     private const int GiveUpTurns = 150;
