@@ -19,9 +19,7 @@ public sealed class AnimationClip
     /// <summary>Seconds of the clip: as set, else the last key or event of any curve.</summary>
     public float Length
     {
-        get => length ?? Math.Max(
-            curves.Count == 0 ? 0f : curves.Max(static c => c.Curve.EndTime),
-            events.Count == 0 ? 0f : events.Max(static e => e.Time));
+        get => length ?? FromKeysAndEvents();
         set => length = Math.Max(0f, value);
     }
 
@@ -58,6 +56,27 @@ public sealed class AnimationClip
 
     /// <summary>Applies the clip's pose at <paramref name="time"/> seconds to <paramref name="root"/> at once, without events.</summary>
     public void SampleAnimation(Objects.SceneObject root, float time) => new ClipBinding(this, root).Apply(time);
+
+    // Asked of every playing clip every frame, so plain loops; curves stay editable, so nothing is kept.
+    private float FromKeysAndEvents()
+    {
+        var lastKey = 0f;
+        for (var i = 0; i < curves.Count; i++)
+        {
+            lastKey = i == 0 ? curves[i].Curve.EndTime : Later(lastKey, curves[i].Curve.EndTime);
+        }
+
+        var lastEvent = 0f;
+        for (var i = 0; i < events.Count; i++)
+        {
+            lastEvent = i == 0 ? events[i].Time : Later(lastEvent, events[i].Time);
+        }
+
+        return Math.Max(lastKey, lastEvent);
+    }
+
+    // A time that is not a number counts as earlier than any other, so one bad key does not hide the clip's end.
+    private static float Later(float so, float next) => next > so || float.IsNaN(so) ? next : so;
 
     private AnimationClip Add(ClipCurve curve)
     {

@@ -210,8 +210,12 @@ public sealed class Animator : Component, IPlayback
             return null;
         }
 
-        foreach (var transition in controller.AnyStateTransitions)
+        // Index loops: these lists are walked for every playing animator every frame, and their enumerators are boxed.
+        var anyState = controller.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
+
             // From any state a transition back into the current one needs a trigger, or it would restart the state every frame.
             if ((transition.Destination != current || UsesTrigger(transition)) && Holds(transition))
             {
@@ -219,8 +223,10 @@ public sealed class Animator : Component, IPlayback
             }
         }
 
-        foreach (var transition in current.Transitions)
+        var own = current.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Holds(transition))
             {
                 return transition;
@@ -230,8 +236,19 @@ public sealed class Animator : Component, IPlayback
         return null;
     }
 
-    private bool UsesTrigger(AnimatorTransition transition) =>
-        transition.Conditions.Any(c => controller!.TryGetParameter(c.Hash, out var p) && p.Type == AnimatorParameterType.Trigger);
+    private bool UsesTrigger(AnimatorTransition transition)
+    {
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (controller!.TryGetParameter(conditions[i].Hash, out var parameter) && parameter.Type == AnimatorParameterType.Trigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool Holds(AnimatorTransition transition)
     {
@@ -240,8 +257,10 @@ public sealed class Animator : Component, IPlayback
             return false;
         }
 
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = values.TryGetValue(condition.Hash, out var v) && v;
             if (value != (condition.Mode == AnimatorConditionMode.If))
             {

@@ -42,7 +42,7 @@ public abstract class Component
             }
 
             enabled = value;
-            HierarchyChanges.Note();
+            HierarchyChanges.Note(SceneObject);
             Lifecycle.RefreshEnabledState(this);
         }
     }
@@ -55,7 +55,7 @@ public abstract class Component
         get => isDestroyed;
         internal set
         {
-            HierarchyChanges.Note();
+            HierarchyChanges.Note(SceneObject);
             isDestroyed = value;
         }
     }

@@ -1,11 +1,23 @@
 namespace Fellwood.Engine.Objects;
 
 /// <summary>Counts changes that can alter an interface's layout: activity, components, enabling, parents, destruction, layout scale.</summary>
-/// <remarks>A layout kept from an earlier frame stays valid while this count stands still.</remarks>
+/// <remarks>
+/// Each change also stamps the changed object and every object above it with the new count, so a kept layout asks
+/// only its own root whether anything beneath it changed: a badge over one tree is not laid out again because a
+/// lumberjack elsewhere was spawned.
+/// </remarks>
 internal static class HierarchyChanges
 {
     /// <summary>Grows by one at every such change; never goes back.</summary>
     internal static long Version { get; private set; }
 
-    internal static void Note() => Version++;
+    /// <summary>Notes a change at <paramref name="changed"/>; its own stamp and those of its ancestors become the new count.</summary>
+    internal static void Note(SceneObject? changed)
+    {
+        var version = ++Version;
+        for (var node = changed; node is not null; node = node.Parent)
+        {
+            node.SubtreeVersion = version;
+        }
+    }
 }

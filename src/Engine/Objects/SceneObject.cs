@@ -42,12 +42,15 @@ public sealed class SceneObject
         get => isDestroyed;
         internal set
         {
-            HierarchyChanges.Note();
+            HierarchyChanges.Note(this);
             isDestroyed = value;
         }
     }
 
     internal bool Deferred { get; set; }
+
+    /// <summary>The change count of the last change to this object or anything beneath it that can alter a layout.</summary>
+    internal long SubtreeVersion { get; set; }
 
     internal bool DestroyQueued { get; set; }
 
@@ -209,7 +212,7 @@ public sealed class SceneObject
             return;
         }
 
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(this);
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
         OnHierarchyActiveMaybeChanged(wasActive);
@@ -301,7 +304,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(this);
         components.Remove(component);
     }
 
@@ -322,7 +325,7 @@ public sealed class SceneObject
         }
 
         component.SceneObject = this;
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(this);
         components.Add(component);
         Lifecycle.ComponentAdded(component);
     }

@@ -33,6 +33,10 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Counts the times the world matrix was worked out again; it stands still while nothing above or at this transform moves.</summary>
+    /// <remarks>Read it after <see cref="LocalToWorldMatrix"/> (or read <see cref="CurrentWorldVersion"/>): a transform that is not stale has no stale ancestor either.</remarks>
+    internal int WorldVersion { get; private set; }
+
     /// <summary>Set once an interface layout has used this transform's scale.</summary>
     internal bool CarriesLayout { get; set; }
 
@@ -64,7 +68,7 @@ public sealed class Transform
             // Only an interface element's own scale feeds a layout; trees and lumberjacks scale freely.
             if (CarriesLayout && value != localScale)
             {
-                HierarchyChanges.Note();
+                HierarchyChanges.Note(SceneObject);
             }
 
             localScale = value;
@@ -111,14 +115,24 @@ public sealed class Transform
         {
             if (worldStale)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldStale = false;
+                RefreshWorld();
             }
 
             return localToWorld;
+        }
+    }
+
+    /// <summary>The count of <see cref="WorldVersion"/> once the world matrix is up to date; what kept projections compare.</summary>
+    internal int CurrentWorldVersion
+    {
+        get
+        {
+            if (worldStale)
+            {
+                RefreshWorld();
+            }
+
+            return WorldVersion;
         }
     }
 
@@ -168,10 +182,13 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(SceneObject);
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+
+        // Stamped again under the new parent: the layouts both above where it was and above where it is now changed.
+        HierarchyChanges.Note(SceneObject);
         MarkWorldStale();
         if (parent is null)
         {
@@ -202,8 +219,18 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
-        HierarchyChanges.Note();
+        HierarchyChanges.Note(SceneObject);
         children.Remove(child);
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScale)
+            * Matrix4x4.CreateFromQuaternion(localRotation)
+            * Matrix4x4.CreateTranslation(localPosition);
+        localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        worldStale = false;
+        WorldVersion++;
     }
 
     private void MarkWorldStale()

@@ -13,10 +13,14 @@ public sealed class Camera : Component
     private static readonly List<Camera> enabledCameras = new();
 
     // The matrices of the last projection and what they were made from; badges project through them many times a frame.
-    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
+    private (int Placement, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
     private Matrix4x4 cachedView;
     private Matrix4x4 cachedProjection;
     private bool hasProjection;
+
+    // Counted over every camera, so a number seen from one camera is never mistaken for another's.
+    private static long projectionCount;
+    private long projectionVersion;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -81,21 +85,33 @@ public sealed class Camera : Component
     /// <summary>Projects a world point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
-        var from = (Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
-        if (!hasProjection || from != projectedFrom)
-        {
-            cachedView = ViewMatrix;
-            cachedProjection = ProjectionMatrix;
-            projectedFrom = from;
-            hasProjection = true;
-        }
-
+        RefreshProjection();
         var view = Vector3.Transform(worldPoint, cachedView);
         var clip = Vector4.Transform(new Vector4(view, 1f), cachedProjection);
         var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
         return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (ndcY + 1f) * 0.5f * Screen.Height, view.Z);
+    }
+
+    /// <summary>
+    /// Brings the kept matrices up to date and returns a number that changes whenever they do, so a projection worked
+    /// out earlier is known to hold while the number stands still.
+    /// </summary>
+    internal long RefreshProjection()
+    {
+        // The world matrix is brought up to date first, so its count tells whether the camera or anything above it moved.
+        var from = (Transform.CurrentWorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
+        if (!hasProjection || from != projectedFrom)
+        {
+            cachedView = ViewMatrix;
+            cachedProjection = ProjectionMatrix;
+            projectedFrom = from;
+            hasProjection = true;
+            projectionVersion = ++projectionCount;
+        }
+
+        return projectionVersion;
     }
 
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>

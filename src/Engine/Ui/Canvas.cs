@@ -16,6 +16,9 @@ public sealed class Canvas : Component
     private static readonly List<Canvas> enabled = new();
     private static long nextSequence;
     private long sequence;
+    private RectTransform? ownRect;
+    private (long Camera, int Placement)? projectedFor;
+    private Vector3 projected;
     private (Vector2 Screen, Vector2 Reference, float Match) lastScaledFor = (new Vector2(-1f), Vector2.Zero, -1f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -35,7 +38,19 @@ public sealed class Canvas : Component
     public bool IsVisible { get; private set; } = true;
 
     /// <summary>The canvas's own rectangle, added with it.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    /// <remarks>Kept, since every layout asks for it of every canvas; looked up again only once the kept one is gone.</remarks>
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (ownRect is null || ownRect.IsDestroyed)
+            {
+                ownRect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+            }
+
+            return ownRect;
+        }
+    }
 
     /// <summary>The canvas's rectangle in screen pixels.</summary>
     public Rect PixelRect => RectTransform.Rect;
@@ -48,6 +63,9 @@ public sealed class Canvas : Component
     internal List<UiElement> KeptElements { get; } = new();
 
     internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
+
+    /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
+    internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
 
     /// <summary>Screen pixels per canvas unit for a screen of this size.</summary>
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
@@ -62,8 +80,9 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f)));
     }
 
-    /// <summary>Places the canvas's root rectangle for this frame.</summary>
-    internal void ResolveRoot()
+    /// <summary>Places the canvas's root rectangle for this frame, as seen through <paramref name="camera"/> (the main one).</summary>
+    /// <param name="cameraVersion">What <see cref="Camera.RefreshProjection"/> of that camera returned this frame.</param>
+    internal void ResolveRoot(Camera? camera, long cameraVersion)
     {
         // Logarithms and a power per canvas per frame add up over many badges; they change only with the screen or settings.
         var scaledFor = (new Vector2(Screen.Width, Screen.Height), ReferenceResolution, MatchWidthOrHeight);
@@ -81,13 +100,31 @@ public sealed class Canvas : Component
             return;
         }
 
-        var camera = Camera.Main;
-        var projected = camera?.WorldToScreenPoint(Transform.Position) ?? new Vector3(0, 0, -1);
+        var projected = Project(camera, cameraVersion);
         IsVisible = projected.Z > 0;
         var size = rect.SizeDelta * ScaleFactor;
         var pivot = rect.Pivot;
         var min = new Vector2(projected.X, projected.Y) + (rect.AnchoredPosition * ScaleFactor) - (pivot * size);
         rect.SetResolved(new Rect(min.X, min.Y, size.X, size.Y), ScaleFactor);
+    }
+
+    /// <summary>Where the canvas's object appears through <paramref name="camera"/>; kept while neither moves.</summary>
+    private Vector3 Project(Camera? camera, long cameraVersion)
+    {
+        if (camera is null)
+        {
+            projectedFor = null;
+            return new Vector3(0, 0, -1);
+        }
+
+        var key = (cameraVersion, Transform.CurrentWorldVersion);
+        if (projectedFor != key)
+        {
+            projected = camera.WorldToScreenPoint(Transform.Position);
+            projectedFor = key;
+        }
+
+        return projected;
     }
 
     protected override void OnCreate() => _ = RectTransform;

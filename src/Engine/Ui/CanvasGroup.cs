@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Component
             if (clamped != alpha)
             {
                 alpha = clamped;
-                HierarchyChanges.Note();
+                HierarchyChanges.Note(SceneObject);
             }
         }
     }
@@ -35,7 +35,7 @@ public sealed class CanvasGroup : Component
             if (blocksRaycasts != value)
             {
                 blocksRaycasts = value;
-                HierarchyChanges.Note();
+                HierarchyChanges.Note(SceneObject);
             }
         }
     }

@@ -141,7 +141,7 @@ public sealed class RectTransform : Component
         {
             field = value;
             version++;
-            HierarchyChanges.Note();
+            HierarchyChanges.Note(SceneObject);
         }
     }
 }

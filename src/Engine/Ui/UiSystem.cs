@@ -13,16 +13,19 @@ namespace Fellwood.Engine.Ui;
 public static class UiSystem
 {
     private static readonly List<Canvas> roots = new();
-    private static readonly List<UiElement> elements = new();
     private static readonly List<Vector2> outline = new();
     private static readonly List<Canvas> laidOut = new();
-    private static readonly List<int> laidOutEnds = new();
+    private static List<UiElement> visiting = new();
     private static bool canvasesChanged = true;
 
     /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
     public static UiDrawList DrawList { get; } = new();
 
     /// <summary>Lays every canvas out for the current screen.</summary>
+    /// <remarks>
+    /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
+    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did.
+    /// </remarks>
     public static void Layout()
     {
         if (canvasesChanged)
@@ -30,10 +33,10 @@ public static class UiSystem
             SortRoots();
         }
 
-        // The elements of the canvases laid out as last time stay in place; from the first canvas that differs
-        // (laid out again, newly shown, hidden or reordered) the list is rebuilt.
-        var count = 0;
-        var rebuilding = false;
+        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
+        var camera = Camera.Main;
+        var cameraVersion = camera?.RefreshProjection() ?? 0;
+        laidOut.Clear();
         foreach (var canvas in roots)
         {
             if (!canvas.IsActiveAndEnabled)
@@ -41,66 +44,48 @@ public static class UiSystem
                 continue;
             }
 
-            canvas.ResolveRoot();
+            canvas.ResolveRoot(camera, cameraVersion);
             if (!canvas.IsVisible)
             {
                 continue;
             }
 
             var rect = canvas.RectTransform;
-            var keyFor = (rect.Rect, rect.ContentScale, HierarchyChanges.Version);
-
-            // A badge over a still tree, under a still camera, lays out exactly as last frame: its elements are reused.
-            var reuse = canvas.KeptFor == keyFor;
-            if (!rebuilding && (!reuse || count >= laidOut.Count || laidOut[count] != canvas))
+            var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion);
+            if (canvas.KeptFor != keyFor)
             {
-                rebuilding = true;
-                TruncateLaidOut(count);
-            }
-
-            count++;
-            if (!rebuilding)
-            {
-                continue;
-            }
-
-            if (reuse)
-            {
-                elements.AddRange(canvas.KeptElements);
-            }
-            else
-            {
-                var start = elements.Count;
-                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
                 var kept = canvas.KeptElements;
                 kept.Clear();
-                for (var i = start; i < elements.Count; i++)
-                {
-                    kept.Add(elements[i]);
-                }
-
+                visiting = kept;
+                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
                 canvas.KeptFor = keyFor;
+                canvas.KeptReach = ReachOf(kept);
             }
 
             laidOut.Add(canvas);
-            laidOutEnds.Add(elements.Count);
-        }
-
-        if (!rebuilding)
-        {
-            TruncateLaidOut(count);
         }
     }
 
     /// <summary>The topmost element under <paramref name="screenPoint"/> that catches the pointer, or none.</summary>
     public static Graphic? HitTest(Vector2 screenPoint)
     {
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var c = laidOut.Count - 1; c >= 0; c--)
         {
-            var element = elements[i];
-            if (element.BlocksRaycasts && element.Graphic.RaycastTarget && element.Rect.Contains(screenPoint))
+            // Most canvases are small badges far from the pointer: one box test passes over all their elements.
+            var reach = laidOut[c].KeptReach;
+            if (!(screenPoint.X >= reach.MinX && screenPoint.X <= reach.MaxX && screenPoint.Y >= reach.MinY && screenPoint.Y <= reach.MaxY))
             {
-                return element.Graphic;
+                continue;
+            }
+
+            var elements = laidOut[c].KeptElements;
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                var element = elements[i];
+                if (element.BlocksRaycasts && element.Graphic.RaycastTarget && element.Rect.Contains(screenPoint))
+                {
+                    return element.Graphic;
+                }
             }
         }
 
@@ -132,16 +117,19 @@ public static class UiSystem
             return list;
         }
 
-        foreach (var element in elements)
+        foreach (var canvas in laidOut)
         {
-            switch (element.Graphic)
+            foreach (var element in canvas.KeptElements)
             {
-                case Image image:
-                    AddImage(list, image, element);
-                    break;
-                case Text text:
-                    AddText(list, text, element);
-                    break;
+                switch (element.Graphic)
+                {
+                    case Image image:
+                        AddImage(list, image, element);
+                        break;
+                    case Text text:
+                        AddText(list, text, element);
+                        break;
+                }
             }
         }
 
@@ -150,17 +138,26 @@ public static class UiSystem
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
 
-    /// <summary>Keeps the first <paramref name="count"/> laid-out canvases and their elements, dropping the rest.</summary>
-    private static void TruncateLaidOut(int count)
+    private static (float MinX, float MinY, float MaxX, float MaxY) ReachOf(List<UiElement> kept)
     {
-        if (count >= laidOut.Count)
+        var reach = (MinX: float.PositiveInfinity, MinY: float.PositiveInfinity, MaxX: float.NegativeInfinity, MaxY: float.NegativeInfinity);
+        foreach (var element in kept)
         {
-            return;
+            var rect = element.Rect;
+
+            // An element without area (or with a width that is not a number) contains no point, so it widens nothing.
+            if (!element.BlocksRaycasts || !(rect.Width > 0f && rect.Height > 0f))
+            {
+                continue;
+            }
+
+            reach.MinX = MathF.Min(reach.MinX, rect.X);
+            reach.MinY = MathF.Min(reach.MinY, rect.Y);
+            reach.MaxX = MathF.Max(reach.MaxX, rect.X + rect.Width);
+            reach.MaxY = MathF.Max(reach.MaxY, rect.Y + rect.Height);
         }
 
-        elements.RemoveRange(count == 0 ? 0 : laidOutEnds[count - 1], elements.Count - (count == 0 ? 0 : laidOutEnds[count - 1]));
-        laidOut.RemoveRange(count, laidOut.Count - count);
-        laidOutEnds.RemoveRange(count, laidOutEnds.Count - count);
+        return reach;
     }
 
     private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
@@ -201,7 +198,7 @@ public static class UiSystem
         {
             if (components[i] is Graphic { Enabled: true } graphic)
             {
-                elements.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
+                visiting.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
             }
         }
 
@@ -357,9 +354,7 @@ public static class UiSystem
     private static void Reset()
     {
         roots.Clear();
-        elements.Clear();
         laidOut.Clear();
-        laidOutEnds.Clear();
         DrawList.Clear();
         canvasesChanged = true;
     }

@@ -64,11 +64,43 @@ public static class SceneHelper
     private static List<T> GetComponentsInScene<T>(Scene scene)
         where T : class => CollectInScene<T>(scene);
 
+    /// <summary>The first T in the order <see cref="CollectInScene"/> lists them; the walk stops there rather than visit the whole forest.</summary>
     private static T? GetComponentInScene<T>(Scene scene)
         where T : class
     {
-        var list = CollectInScene<T>(scene);
-        return list.Count > 0 ? list[0] : null;
+        foreach (var root in scene.GetRootObjects())
+        {
+            if (FirstInChildren<T>(root) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FirstInChildren<T>(SceneObject node)
+        where T : class
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstInChildren<T>(children[i].SceneObject) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static List<T> CollectInScene<T>(Scene scene)

@@ -26,6 +26,11 @@ internal static class MainScreen
     private const float UpgradesX = 420f;
     private const float BottomMargin = 14f;
 
+    /// <summary>The centre of the buy button on the 1280x720 reference screen, in pixels from the top left.</summary>
+    public static Vector2 BuyButtonCentre => new(640f + BuyX, 720f - BottomMargin - (BuySize.Y / 2f));
+
+    private static readonly Vector2 BuySize = new(250f, 96f);
+
     public static void Build()
     {
         var economy = SceneObject.Create("Economy");
@@ -45,14 +50,7 @@ internal static class MainScreen
         FirstHintsContent.Build(buy.SceneObject);
     }
 
-    private static SceneObject Canvas(string name, int order)
-    {
-        var root = SceneObject.Create(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = order;
-        return root;
-    }
+    private static SceneObject Canvas(string name, int order) => ScreenWidgets.Layer(name, order);
 
     /// <summary>One pill per currency in the top-left corner; the count-up eases out so the last digits settle gently.</summary>
     private static Dictionary<Currency, SceneObject> BuildBalances(SceneObject hud)
@@ -67,6 +65,7 @@ internal static class MainScreen
             var icon = ScreenWidgets.Icon(pill.SceneObject, "Icon", new Vector2(0f, 0.5f), 38f, new Vector2(6f, 0f), ScreenWidgets.ColourOf(currency));
             icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
             var label = ScreenWidgets.Label(pill.SceneObject, "Amount", new Vector2(1f, 0.5f), new Vector2(100f, 44f), new Vector2(-8f, 0f), 28f, ScreenWidgets.Cream, TextAnchor.MiddleRight);
+            label.ShrinkToFit = true;
             label.RectTransform.Pivot = new Vector2(1f, 0.5f);
             var display = pill.SceneObject.AddComponent<CurrencyDisplay>();
             display.toDisplay = currency;
@@ -86,19 +85,21 @@ internal static class MainScreen
         ScreenWidgets.Label(panel.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(200f, 26f), new Vector2(0f, -6f), 19f, new Color(200, 200, 180)).Value = "Wood income";
         var counter = panel.SceneObject.AddComponent<WoodValueCounter>();
         counter.maxPotentialLabel = ScreenWidgets.Label(panel.SceneObject, "Per Second", new Vector2(0.5f, 0f), new Vector2(130f, 44f), new Vector2(-34f, 10f), 30f, ScreenWidgets.Cream, shadow: true);
+        counter.maxPotentialLabel.ShrinkToFit = true;
         counter.multiplierLabel = ScreenWidgets.Label(panel.SceneObject, "Multiplier", new Vector2(0.5f, 0f), new Vector2(70f, 44f), new Vector2(64f, 10f), 26f, ScreenWidgets.GoldColour, shadow: true);
     }
 
     /// <summary>The lumberjack buy button: its title, the next price and how many are held of the most.</summary>
     public static ButtonGrey BuildBuyButton(SceneObject hud)
     {
-        var button = ScreenWidgets.GreyButton(hud, BuyButtonName, new Vector2(0.5f, 0f), new Vector2(250f, 96f), new Vector2(BuyX, BottomMargin), new Color(168, 104, 44), () => LumberjackManager.Instance?.SpawnNewLumberjack(), new Vector2(0.5f, 0f));
+        var button = ScreenWidgets.GreyButton(hud, BuyButtonName, new Vector2(0.5f, 0f), BuySize, new Vector2(BuyX, BottomMargin), new Color(168, 104, 44), () => LumberjackManager.Instance?.SpawnNewLumberjack(), new Vector2(0.5f, 0f));
         var root = button.SceneObject;
         ScreenWidgets.Label(root, "Title", new Vector2(0f, 1f), new Vector2(170f, 34f), new Vector2(12f, -4f), 25f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true).Value = "Lumberjack";
         ScreenWidgets.Icon(root, "Wood", new Vector2(0f, 0f), 30f, new Vector2(16f, 12f), ScreenWidgets.WoodColour.Scaled(1.25f));
         var buy = root.AddComponent<LumberjackBuyButton>();
         buy.buyButton = button;
         buy.costLabel = ScreenWidgets.Label(root, "Cost", new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(54f, 8f), 32f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        buy.costLabel.ShrinkToFit = true;
         buy.countLabel = ScreenWidgets.Label(root, "Count", new Vector2(1f, 1f), new Vector2(70f, 30f), new Vector2(-10f, -6f), 21f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
         return button;
     }
@@ -115,6 +116,7 @@ internal static class MainScreen
         value.levelsAvailableLabel = ScreenWidgets.Label(root, "Levels", new Vector2(1f, 1f), new Vector2(60f, 32f), new Vector2(-10f, -4f), 25f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight, shadow: true);
         ScreenWidgets.Icon(root, "Gold", new Vector2(0f, 0f), 26f, new Vector2(14f, 26f), ScreenWidgets.GoldColour);
         value.costLabel = ScreenWidgets.Label(root, "Cost", new Vector2(0f, 0f), new Vector2(200f, 36f), new Vector2(48f, 21f), 29f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        value.costLabel.ShrinkToFit = true;
 
         // The pale fill shows where the press would take the bonus progress, the gold one where it stands now.
         value.potentialBonusProgressFill = ScreenWidgets.FillBar(root, "Bonus", new Vector2(0.5f, 0f), new Vector2(246f, 10f), new Vector2(0f, 8f), new Color(250, 230, 140, 150), new Vector2(0.5f, 0f));

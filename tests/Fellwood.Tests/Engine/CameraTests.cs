@@ -45,13 +45,18 @@ public class CameraTests
     public void Projections_follow_every_change_of_the_camera_and_the_screen()
     {
         var camera = StartCamera(Vector3.Zero, Vector3.Zero);
+        var rig = SceneObject.Create("rig");
+        camera.Transform.SetParent(rig.Transform);
         var point = new Vector3(1, 2, 10);
         _ = camera.WorldToScreenPoint(point);
 
+        // The rig's moves reach the camera only through its parent, which the kept projection must notice too.
         var changes = new Action[]
         {
             () => camera.Transform.Position = new Vector3(0.5f, 0, 0),
             () => camera.Transform.EulerAngles = new Vector3(5, 10, 0),
+            () => rig.Transform.Position = new Vector3(0, 1, -2),
+            () => rig.Transform.EulerAngles = new Vector3(0, -15, 0),
             () => camera.FieldOfView = 40f,
             () => camera.FarClip = 50f,
             () => Screen.SetSize(1024, 600, 96),

@@ -72,67 +72,15 @@ public class TargetIndicator : Component, IFrameStep
         events.hideEvent.Invoke();
     }
 
-    public bool IsTargetOnScreen()
-    {
-        if (worldTargetTransform is null || !TryGetTargetPoint(out var point, out var behind) || behind)
-        {
-            return false;
-        }
-
-        return Inside(ViewportBounds(), point);
-    }
+    public bool IsTargetOnScreen() => IsOnScreen(TargetPoint.Find(this));
 
     /// <summary>The target's point on the canvas in screen pixels, depth 0; a target behind the camera is flipped back and pushed past the edge.</summary>
     public Vector3 GetTargetRelativePosition() =>
         TryGetTargetPoint(out var point, out _) ? new Vector3(point, 0f) : new Vector3(FromPoint(), 0f);
 
-    public void UpdatePosition()
-    {
-        if (indicator is null || !TryGetTargetPoint(out var target, out var behind))
-        {
-            return;
-        }
+    public void UpdatePosition() => UpdatePosition(TargetPoint.Find(this));
 
-        var bounds = ViewportBounds();
-        if (!behind && Inside(bounds, target))
-        {
-            Place(target);
-            return;
-        }
-
-        var start = FromPoint();
-        var offset = target - start;
-        if (offset.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        if (TryExitPoint(start, Vector2.Normalize(offset), bounds, out var edge))
-        {
-            Place(edge);
-        }
-    }
-
-    public void UpdateRotation(bool instant)
-    {
-        if (!pointTowardTarget || indicator is null || !TryGetTargetPoint(out var target, out _))
-        {
-            return;
-        }
-
-        var offset = target - FromPoint();
-        if (offset.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        var d = Vector2.Normalize(offset);
-        var angle = MathF.Atan2(-d.X, d.Y);
-        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-        var previous = indicator.Transform.LocalRotation;
-        var factor = instant ? 1f : Math.Clamp(rotationInterpolateStrength * Time.DeltaTime, 0f, 1f);
-        indicator.Transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(previous, wanted, factor));
-    }
+    public void UpdateRotation(bool instant) => UpdateRotation(instant, TargetPoint.Find(this));
 
     public void UpdateTargetOnScreenState(bool isOnScreen)
     {
@@ -154,9 +102,11 @@ public class TargetIndicator : Component, IFrameStep
             return;
         }
 
-        UpdatePosition();
-        UpdateRotation(false);
-        var onScreen = IsTargetOnScreen();
+        // Placing and turning the marker moves neither the camera nor the target, so one projection serves the frame.
+        var target = TargetPoint.Find(this);
+        UpdatePosition(target);
+        UpdateRotation(false, target);
+        var onScreen = IsOnScreen(target);
         if (onScreen != targetIsOnScreen)
         {
             UpdateTargetOnScreenState(onScreen);
@@ -180,6 +130,58 @@ public class TargetIndicator : Component, IFrameStep
     {
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         return MathF.Atan2(-up.X, up.Y) * 180f / MathF.PI;
+    }
+
+    private bool IsOnScreen(TargetPoint found) =>
+        worldTargetTransform is not null && found.Exists && !found.Behind && Inside(ViewportBounds(), found.Point);
+
+    private void UpdatePosition(TargetPoint found)
+    {
+        if (indicator is null || !found.Exists)
+        {
+            return;
+        }
+
+        var target = found.Point;
+        var bounds = ViewportBounds();
+        if (!found.Behind && Inside(bounds, target))
+        {
+            Place(target);
+            return;
+        }
+
+        var start = FromPoint();
+        var offset = target - start;
+        if (offset.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        if (TryExitPoint(start, Vector2.Normalize(offset), bounds, out var edge))
+        {
+            Place(edge);
+        }
+    }
+
+    private void UpdateRotation(bool instant, TargetPoint found)
+    {
+        if (!pointTowardTarget || indicator is null || !found.Exists)
+        {
+            return;
+        }
+
+        var offset = found.Point - FromPoint();
+        if (offset.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var d = Vector2.Normalize(offset);
+        var angle = MathF.Atan2(-d.X, d.Y);
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        var previous = indicator.Transform.LocalRotation;
+        var factor = instant ? 1f : Math.Clamp(rotationInterpolateStrength * Time.DeltaTime, 0f, 1f);
+        indicator.Transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(previous, wanted, factor));
     }
 
     private static bool Inside(Rect bounds, Vector2 point) =>
@@ -235,6 +237,13 @@ public class TargetIndicator : Component, IFrameStep
         var direction = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : -Vector2.UnitY;
         point = middle + (direction * (Screen.Width + Screen.Height) * 4f);
         return true;
+    }
+
+    /// <summary>The target's point in screen pixels as <see cref="TryGetTargetPoint"/> finds it, held for the steps of one frame.</summary>
+    private readonly record struct TargetPoint(bool Exists, Vector2 Point, bool Behind)
+    {
+        public static TargetPoint Find(TargetIndicator owner) =>
+            owner.TryGetTargetPoint(out var point, out var behind) ? new TargetPoint(true, point, behind) : default;
     }
 
     private Rect ViewportBounds()

@@ -13,6 +13,7 @@ public class KeptLayoutTests
         public Image Panel = null!;
         public Image Badge = null!;
         public SceneObject Spare = null!;
+        public Canvas Other = null!;
     }
 
     public static TheoryData<string> Changes => new()
@@ -26,6 +27,8 @@ public class KeptLayoutTests
         "move the badge out of the canvas",
         "destroy the badge",
         "add an image to the spare object",
+        "move the badge to another canvas",
+        "move an image of another canvas into this one",
     };
 
     [Theory]
@@ -41,6 +44,11 @@ public class KeptLayoutTests
             fixture.Badge = UiScene.Add<Image>(fixture.Panel.SceneObject, "badge", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
             fixture.Spare = SceneObject.Create("spare", fixture.Panel.Transform);
             fixture.Spare.AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(50, 50), new Vector2(-150, 0));
+
+            // A second canvas, drawn over the first: each keeps its own layout, so moves between them must reach both.
+            fixture.Other = SceneObject.Create("other").AddComponent<Canvas>();
+            fixture.Other.SortingOrder = 1;
+            UiScene.Add<Image>(fixture.Other.SceneObject, "other image", new Vector2(0.5f), new Vector2(60, 60), new Vector2(200, 0));
         });
 
         UiScene.Frame();
@@ -123,6 +131,37 @@ public class KeptLayoutTests
         Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
     }
 
+    [Fact]
+    public void A_badge_follows_its_object_and_catches_the_pointer_over_an_element_outside_its_own_rectangle()
+    {
+        Canvas? badge = null;
+        SceneObject? tree = null;
+        UiScene.Start(root =>
+        {
+            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            tree = SceneObject.Create("tree");
+            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
+            badge.RenderMode = CanvasRenderMode.WorldSpace;
+            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60));
+        });
+
+        UiScene.Frame();
+        var flag = badge!.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal("flag", UiSystem.HitTest(flag.Rect.Center)?.Name);
+        Assert.Null(UiSystem.HitTest(badge.RectTransform.Rect.Center));
+
+        // The badge's own object stands still: only the tree it hangs from moves.
+        var before = flag.Rect;
+        tree!.Transform.Position = new Vector3(2, 0, 0);
+        UiScene.Frame();
+
+        Assert.True(flag.Rect.X > before.X);
+        Assert.Equal("flag", UiSystem.HitTest(flag.Rect.Center)?.Name);
+        Assert.Null(UiSystem.HitTest(before.Center));
+    }
+
     private static void Apply(string change, Fixture f)
     {
         switch (change)
@@ -136,6 +175,8 @@ public class KeptLayoutTests
             case "move the badge out of the canvas": f.Badge.Transform.SetParent(null); break;
             case "destroy the badge": SceneObject.Destroy(f.Badge.SceneObject); break;
             case "add an image to the spare object": f.Spare.AddComponent<Image>(); break;
+            case "move the badge to another canvas": f.Badge.Transform.SetParent(f.Other.Transform, worldPositionStays: false); break;
+            case "move an image of another canvas into this one": f.Other.Transform.Children[0].SetParent(f.Spare.Transform, worldPositionStays: false); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }

@@ -44,6 +44,27 @@ public class SceneHelperTests
         Assert.Same(hidden, SceneHelper.GetComponentInScene<Marker>(false));
     }
 
+    [Fact]
+    public void The_single_query_finds_what_the_list_query_lists_first_depth_first_from_the_first_root()
+    {
+        Marker? deepInFirstRoot = null;
+        TestRun.Start(("Only", _ =>
+        {
+            var first = SceneObject.Create("first");
+            var branch = SceneObject.Create("branch", first.Transform);
+            SceneObject.Create("leaf", SceneObject.Create("twig", branch.Transform).Transform);
+            deepInFirstRoot = SceneObject.Create("deep", branch.Transform).AddComponent<Marker>();
+            SceneObject.Create("later sibling", first.Transform).AddComponent<Marker>();
+            SceneObject.Create("second").AddComponent<Marker>();
+        }));
+
+        var listed = SceneHelper.GetComponentsInScene<Marker>(false);
+        Assert.Equal(3, listed.Count);
+        Assert.Same(deepInFirstRoot, listed[0]);
+        Assert.Same(deepInFirstRoot, SceneHelper.GetComponentInScene<Marker>(false));
+        Assert.Null(SceneHelper.GetComponentInScene<SceneHelperTests>(false));
+    }
+
     private sealed class Marker : Component
     {
     }

@@ -1,3 +1,4 @@
+using Fellwood.Away;
 using Fellwood.Engine.Ui;
 using Fellwood.Level;
 using Fellwood.Settings;
@@ -41,6 +42,40 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_income_the_upgrade_prices_and_the_welcome_back_gain_follow_a_notation_change_without_another_event()
+    {
+        using var game = new PlayerGame();
+        var roster = LumberjackManager.Instance!;
+        var first = roster.ActiveLumberjacks[0];
+        roster.SpawnLumberjack(WorldManager.Instance!.GetNearestFreeCoordinate(first.Transform.Position), 9);
+        roster.SaveLumberjacks();
+        UpgradeManager.Instance!.UpgradeLevels[TreeObject.EarningsUpgradeId] = 150;
+        game.Restart(TimeSpan.FromMinutes(10));
+        game.UntilForestShows();
+
+        // The rows of a panel that was opened once keep listening while it is shut.
+        var panel = SceneHelper.GetComponentsInScene<Canvas>(false).Single(c => c.Name == MainScreen.UpgradesPanelName).SceneObject;
+        panel.SetActive(true);
+        game.Seconds(0.1f);
+        panel.SetActive(false);
+        var income = SceneHelper.GetComponentInScene<WoodValueCounter>(false)!.maxPotentialLabel!;
+        var price = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(false).Single(p => p.UpgradeID == TreeObject.EarningsUpgradeId).costLabel!;
+        var welcome = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
+        Assert.True(welcome.IsOpen);
+        var cost = UpgradeManager.Instance!.GetUpgradeCost(TreeObject.EarningsUpgradeId);
+        var potential = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
+        var gain = AwayProgress.Instance!.PendingWood;
+        Assert.True(cost >= 1000d && potential >= 1000d && gain >= 1000d, $"{cost} {potential} {gain}");
+        Assert.Equal(CurrencyManager.ShortForm(potential) + "/s", income.Value);
+
+        GameSettings.SetNotation(AmountNotation.Full);
+
+        Assert.Equal(Full(potential) + "/s", income.Value);
+        Assert.Equal(Full(cost), price.Value);
+        Assert.Contains(Full(gain) + " wood", welcome.gainLabel.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stored_notation_out_of_range_falls_back_to_the_short_form_with_a_warning()
     {
         using var game = new PlayerGame();
@@ -51,6 +86,26 @@ public sealed class SettingsTests
 
         Assert.Equal(AmountNotation.Short, GameSettings.Notation);
         Assert.Contains(log.Warnings, w => w.Contains("notation", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("AudioManagerMusicVolume", "7")]
+    [InlineData("AudioManagerSFXVolume", "-0.5")]
+    [InlineData("AudioManagerMusicVolume", "\"NaN\"")]
+    public void A_stored_volume_out_of_range_falls_back_to_full_with_one_warning(string key, string stored)
+    {
+        using var game = new PlayerGame();
+        using var log = new LogCapture();
+        AudioManager.Instance!.SetMusicVolume(0.3f);
+        AudioManager.Instance.SetSFXVolume(0.3f);
+        game.Restart(TimeSpan.FromSeconds(5), store => store.SetString(key, stored));
+        var audio = AudioManager.Instance!;
+        var (damaged, kept) = key.Contains("Music", StringComparison.Ordinal) ? (audio.MusicVolume, audio.SFXVolume) : (audio.SFXVolume, audio.MusicVolume);
+        Assert.Equal(1f, damaged);
+        Assert.Equal(0.3f, kept, 3);
+        game.Restart(TimeSpan.FromSeconds(5));
+
+        Assert.Single(log.Warnings, w => w.Contains("volume", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -71,24 +126,22 @@ public sealed class SettingsTests
     public void An_export_then_a_reset_then_an_import_give_back_balances_roster_felled_tiles_and_upgrade_levels()
     {
         using var game = new PlayerGame();
-        var ledger = CurrencyManager.Instance!;
-        ledger.AddCurrency(Currency.Wood, 5000d);
-        ledger.AddCurrency(Currency.Gold, 300d);
-        LumberjackManager.Instance!.SpawnNewLumberjack();
-        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
-        game.Seconds(20f);
+        PlayAWhile(game);
         var balances = Snapshot();
 
         var (exported, message) = SaveExchange.Export();
         Assert.True(exported, message);
         Assert.Contains(SaveExchange.FilePath, message, StringComparison.Ordinal);
-        ResetGameHandler.ResetGame(false, null, null);
+        ResetFromTheCard();
         game.Seconds(2f);
-        Assert.NotEqual(balances, Snapshot());
+        Assert.NotEqual(balances.Felled, Snapshot().Felled);
 
         var (imported, why) = SaveExchange.Import();
         Assert.True(imported, why);
-        game.Seconds(0.1f);
+
+        // The import restarts the game behind its loading screen.
+        game.Seconds(1f);
+        Assert.False(ResetGameHandler.IsResetPending);
 
         // The lumberjacks chop on for the few frames of the restart; a hit pays a little wood.
         var after = Snapshot();
@@ -96,10 +149,34 @@ public sealed class SettingsTests
         Assert.InRange(after.Wood, balances.Wood - 1e-3, balances.Wood + 100d);
     }
 
+    [Fact]
+    public void The_reset_asks_first_then_starts_the_forest_again_and_keeps_what_the_question_says_is_kept()
+    {
+        using var game = new PlayerGame();
+        PlayAWhile(game);
+        Assert.NotEmpty(TreeManager.Instance!.ChoppedTrees);
+        var gold = CurrencyManager.Instance!.GetAmount(Currency.Gold);
+        var played = Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed();
+
+        Assert.Equal(2, LumberjackManager.Instance!.CurrentLumberjackCount);
+        ResetFromTheCard();
+        game.Seconds(2f);
+
+        Assert.Empty(TreeManager.Instance!.ChoppedTrees);
+        Assert.Equal(1, LumberjackManager.Instance!.CurrentLumberjackCount);
+        Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) < 1000d);
+        Assert.Equal(gold, CurrencyManager.Instance.GetAmount(Currency.Gold), 3);
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(TreeObject.EarningsUpgradeId));
+        Assert.True(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed() >= played);
+    }
+
     [Theory]
     [InlineData("not a save at all")]
     [InlineData("deep")]
     [InlineData("large")]
+    [InlineData("{\"entries\": []}")]
+    [InlineData("{\"saveStateEntries\": {}}")]
+    [InlineData("{\"saveStateEntries\": {\"OtherGameCoins\": {\"t\": \"Double\", \"v\": 5}}}")]
     public void An_import_of_a_damaged_or_hostile_file_is_refused_with_the_reason_and_changes_nothing(string contents)
     {
         using var game = new PlayerGame();
@@ -123,6 +200,28 @@ public sealed class SettingsTests
         Assert.Equal(before.Roster, Snapshot().Roster);
         Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) >= before.Wood);
     }
+
+    // A second lumberjack, an upgrade and twenty seconds of chopping: a game with something to lose.
+    private static void PlayAWhile(PlayerGame game)
+    {
+        game.UntilForestShows();
+        CurrencyManager.Instance!.AddCurrency(Currency.Wood, 5000d);
+        CurrencyManager.Instance.AddCurrency(Currency.Gold, 300d);
+        LumberjackManager.Instance!.SpawnNewLumberjack();
+        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
+        game.Seconds(20f);
+    }
+
+    // The card's reset button asks first; Enter answers the question with its positive button.
+    private static void ResetFromTheCard()
+    {
+        SettingsPanel.Instance!.AskReset();
+        Assert.Equal(SettingsPanel.ResetTitle, Zorvel.Dialogs.Dialog.OpenRequest?.Title);
+        TestRun.Play(new Fellwood.Engine.Input.InputScript().Key(Fellwood.Engine.Input.Key.Enter).Wait());
+        Assert.Null(Zorvel.Dialogs.Dialog.OpenRequest);
+    }
+
+    private static string Full(double amount) => Math.Floor(amount).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static List<string> Labels() => SceneHelper.GetComponentsInScene<Text>(false).Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Value).ToList();
 
