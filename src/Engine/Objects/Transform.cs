@@ -189,6 +189,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+        HierarchyChanges.NoteActivity();
 
         // Stamped again under the new parent: the layouts both above where it was and above where it is now changed.
         HierarchyChanges.Note(SceneObject);
