@@ -211,9 +211,21 @@ internal static class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var component = frameSteps[i];
-            if (component.IsActiveAndEnabled)
+            if (!component.IsActiveAndEnabled)
             {
-                Invoke(component, static c => ((IFrameStep)c).OnFrame(), "per-frame");
+                continue;
+            }
+
+            // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
+            try
+            {
+                ((IFrameStep)component).OnFrame();
+            }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                LogFailure(component, "per-frame", exception);
             }
         }
     }
@@ -225,9 +237,20 @@ internal static class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var component = afterFrameSteps[i];
-            if (component.IsActiveAndEnabled)
+            if (!component.IsActiveAndEnabled)
             {
-                Invoke(component, static c => ((IAfterFrameStep)c).OnAfterFrame(), "after-frame");
+                continue;
+            }
+
+            try
+            {
+                ((IAfterFrameStep)component).OnAfterFrame();
+            }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                LogFailure(component, "after-frame", exception);
             }
         }
     }
@@ -329,9 +352,12 @@ internal static class Lifecycle
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Log.Error($"{component} failed in its {stepName} step: {exception}");
+            LogFailure(component, stepName, exception);
         }
     }
+
+    private static void LogFailure(Component component, string stepName, Exception exception) =>
+        Log.Error($"{component} failed in its {stepName} step: {exception}");
 
     private static void DestroyComponentNow(Component component)
     {
