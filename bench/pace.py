@@ -41,10 +41,16 @@ def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--seeds", default="1,2,3,4,5")
     parser.add_argument("--minutes", type=float, default=60)
+    parser.add_argument("--reports", help="a folder to keep each seed's whole report in, as seed-N.json")
     args = parser.parse_args()
     seeds = [int(s) for s in args.seeds.split(",")]
     with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count() or 2) as pool:
         reports = dict(zip(seeds, pool.map(lambda seed: play(seed, args.minutes), seeds)))
+    if args.reports:
+        os.makedirs(args.reports, exist_ok=True)
+        for seed, report in reports.items():
+            with open(os.path.join(args.reports, f"seed-{seed}.json"), "w") as f:
+                json.dump(report, f, indent=1)
 
     names = sorted({n for r in reports.values() for n in r.get("milestones", {})},
                    key=lambda n: statistics.median(r["milestones"].get(n, 1e9) for r in reports.values()))

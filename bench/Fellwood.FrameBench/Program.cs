@@ -11,14 +11,27 @@ using Fellwood.Level;
 using Raylib_cs;
 
 // Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog) beside bare
-// raylib loops that draw the same meshes, one call per tree and one instanced call per look. Run under a display
-// (xvfb-run for software GL); arguments: [trees] [frames].
+// raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one instanced call per
+// look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and one call per tree.
+// The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
+// Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
+// last raising the camera until every tree is in view.
 var trees = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
 var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+var multisampling = args.Contains("--msaa");
+var overview = args.Contains("--overview");
+var foggedAt = Array.IndexOf(args, "--fogged");
+var fogged = foggedAt >= 0 && foggedAt + 1 < args.Length ? int.Parse(args[foggedAt + 1], CultureInfo.InvariantCulture) : 0;
 const int Warmup = 30;
+const int Round = 10;
 
 Log.WriteToConsole = false;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (multisampling)
+{
+    Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+}
+
 Raylib.InitWindow(1280, 720, "Fellwood frame bench");
 if (!Raylib.IsWindowReady())
 {
@@ -29,29 +42,42 @@ if (!Raylib.IsWindowReady())
 Raylib.SetTargetFPS(0);
 Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 96f);
 EngineLoop.Reset(GameSetup.Assemblies);
-SceneManager.Register("Grove", _ => TreeGrove.Build(trees));
+SceneManager.Register("Grove", _ => TreeGrove.Build(trees, fogged, overview));
 EngineLoop.Boot(GameSetup.Assemblies);
 EngineLoop.RunFrame(1f / 60f);
 var camera = Camera.Main!;
 var renderers = ModelRenderer.Active.ToList();
 
-var results = new List<(string Name, double Mean, double Slowest)>();
-using (var drawer = new SceneDrawer())
+// What the game submits: the renderers in view and not under the fog, grouped by look.
+var view = new ViewVolume();
+view.Set(camera.ViewMatrix * camera.ProjectionMatrix);
+foreach (var layer in FogLayer.Active)
 {
-    results.Add(Measure("game: engine frame + batched scene + fog", () =>
-    {
-        EngineLoop.RunFrame(1f / 60f);
-        drawer.Draw(camera);
-    }));
+    layer.Refresh();
 }
+
+var submitted = new ModelBatch();
+submitted.Collect(renderers, view, FogLayer.Active);
+var drawnGroups = submitted.Groups.Select(g => (g.Model, g.Tint, g.Placements.Take(g.Count).ToArray())).ToList();
 
 var solids = SolidMesh.CreateAll();
 var meshes = renderers.Select(r => r.Model!).Distinct().ToDictionary(m => m, m => ModelMesh.Build(m, solids));
-using (var shader = new SceneShader())
-using (var instanced = new SceneShader(instanced: true))
+var shader = new SceneShader();
+var instanced = new SceneShader(instanced: true);
+var drawer = new SceneDrawer();
+var placements = renderers.Select(r => (r.Model!, r.EffectiveTint, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix))).ToList();
+var everyGroup = placements.GroupBy(p => (p.Item1, p.Item2)).Select(g => (g.Key.Item1, g.Key.Item2, g.Select(p => p.Item3).ToArray())).ToList();
+
+var variants = new (string Name, Action Draw)[]
 {
-    var placements = renderers.Select(r => (r.Model!, r.EffectiveTint, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix))).ToList();
-    results.Add(Measure("bare raylib: one DrawMesh per tree", () =>
+    ("game: engine frame + batched scene + fog", () =>
+    {
+        EngineLoop.RunFrame(1f / 60f);
+        drawer.Draw(camera);
+    }),
+    ("bare: instanced, what the game submits", () => DrawInstanced(drawnGroups)),
+    ("bare: instanced, every tree", () => DrawInstanced(everyGroup)),
+    ("bare: one DrawMesh per tree, every tree", () =>
     {
         Begin(camera);
         foreach (var (model, tint, placement) in placements)
@@ -64,56 +90,83 @@ using (var instanced = new SceneShader(instanced: true))
         }
 
         End();
-    }));
+    }),
+};
 
-    var groups = placements.GroupBy(p => (p.Item1, p.Item2)).Select(g => (g.Key.Item1, g.Key.Item2, g.Select(p => p.Item3).ToArray())).ToList();
-    results.Add(Measure("bare raylib: one instanced draw per look", () =>
+var times = variants.Select(_ => new List<double>()).ToArray();
+for (var v = 0; v < variants.Length; v++)
+{
+    for (var i = 0; i < Warmup; i++)
     {
-        Begin(camera);
-        foreach (var (model, tint, group) in groups)
-        {
-            var material = instanced.WithTint(tint);
-            foreach (var mesh in meshes[model].Meshes)
-            {
-                Raylib.DrawMeshInstanced(mesh, material, group, group.Length);
-            }
-        }
-
-        End();
-    }));
+        Frame(variants[v].Draw);
+    }
 }
 
+while (times[^1].Count < frames)
+{
+    for (var v = 0; v < variants.Length; v++)
+    {
+        for (var i = 0; i < Round; i++)
+        {
+            times[v].Add(Frame(variants[v].Draw));
+        }
+    }
+}
+
+drawer.Dispose();
+shader.Dispose();
+instanced.Dispose();
 foreach (var mesh in meshes.Values)
 {
     mesh.Dispose();
 }
 
 Raylib.CloseWindow();
-Console.WriteLine($"{trees} trees ({renderers.Count} renderers with the ground), {frames} frames after {Warmup} warm-up frames, 1280x720");
-foreach (var (name, mean, slowest) in results)
+Console.WriteLine(
+    $"{trees} trees revealed, {fogged} under the fog ({renderers.Count} renderers with the ground); the game submits "
+    + $"{drawnGroups.Sum(g => g.Item3.Length)} in {drawnGroups.Count} groups ({submitted.OutsideView} outside the view, {submitted.UnderFog} under the fog)");
+Console.WriteLine($"{times[0].Count} frames each in rounds of {Round} after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : string.Empty)}{(overview ? ", camera over the whole grove" : string.Empty)}, instanced shader {(instanced.IsReady ? "ready" : "NOT built")}");
+var baseline = Median(times[1]);
+for (var v = 0; v < variants.Length; v++)
 {
-    Console.WriteLine($"{name,-46} mean {mean,7:F2} ms   slowest {slowest,7:F2} ms");
+    var median = Median(times[v]);
+    Console.WriteLine(
+        $"{variants[v].Name,-44} median {median,7:F2} ms   mean {times[v].Average(),7:F2} ms   p95 {Percentile(times[v], 0.95),7:F2} ms   ×{median / baseline:F2}");
 }
 
 return 0;
 
-(string, double, double) Measure(string name, Action drawScene)
+static double Frame(Action drawScene)
 {
-    var times = new List<double>();
-    for (var i = 0; i < Warmup + frames; i++)
+    var started = Stopwatch.GetTimestamp();
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
+    drawScene();
+    Raylib.EndDrawing();
+    return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+}
+
+void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Rendering.Color, Matrix4x4[])> groups)
+{
+    Begin(camera);
+    foreach (var (model, tint, group) in groups)
     {
-        var started = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
-        drawScene();
-        Raylib.EndDrawing();
-        if (i >= Warmup)
+        var material = instanced.WithTint(tint);
+        foreach (var mesh in meshes[model].Meshes)
         {
-            times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            Raylib.DrawMeshInstanced(mesh, material, group, group.Length);
         }
     }
 
-    return (name, times.Average(), times.Max());
+    End();
+}
+
+static double Median(List<double> values) => Percentile(values, 0.5);
+
+static double Percentile(List<double> values, double share)
+{
+    var sorted = values.Order().ToList();
+    return sorted[(int)Math.Min(sorted.Count - 1, Math.Round(share * (sorted.Count - 1)))];
 }
 
 static void Begin(Camera view)

@@ -10,28 +10,30 @@ using Zorvel.Dialogs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, and buys value levels and upgrades.</summary>
+/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, buys value levels and upgrades, and pans to whatever it wants to touch.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
-/// sees clicks and drags exactly as it would from the mouse.
+/// sees clicks and drags exactly as it would from the mouse. Whatever it would like to do but cannot reach on the
+/// screen becomes a wish with a place in the world; when nothing can be done where the view is, it pans to the first
+/// wish, so its crew, the generators and the landmarks all stay within its reach as the front moves.
 /// </remarks>
 internal sealed class AutoplayBot
 {
     /// <summary>Frames the bot waits between two gestures, as a player would glance at the screen.</summary>
     private const int ThinkFrames = 12;
 
-    /// <summary>Pointer moves of a drag; enough to pass the drag threshold in steps a finger would make.</summary>
-    private const int DragSteps = 8;
-
     /// <summary>How far from a lumberjack's tile the bot looks for a tile next to a standing tree.</summary>
-    private const int SearchRadius = 6;
+    private const int SearchRadius = 10;
 
     /// <summary>How many lumberjacks the bot puts beside one landmark.</summary>
     private const int LandmarkCrew = 2;
 
     /// <summary>How much a step closer to a pointed-at landmark weighs against a step from the lumberjack, when the bot picks work.</summary>
     private const float LandmarkPull = 0.5f;
+
+    /// <summary>How much a step away from the middle of the crew weighs, so the crew works one front that fits on the screen.</summary>
+    private const float CrewPull = 0.35f;
 
     /// <summary>How far off the screen's middle, as a share of the window's shorter side, the lumberjacks' work may drift before the bot pans to it.</summary>
     private const float PanSlack = 0.2f;
@@ -42,11 +44,15 @@ internal sealed class AutoplayBot
     /// <summary>Frames the bot waits after a pan, while the view glides to rest, so its next gesture aims at where things end up.</summary>
     private const int PanSettleFrames = 60;
 
-    /// <summary>The height at which the bot grabs a lumberjack, near the middle of its body.</summary>
-    private static readonly Vector3 GrabHeight = new(0f, 0.45f, 0f);
+    /// <summary>Frames between two trips of the view to the generators, as a player looks in on them now and then rather than at every fill.</summary>
+    private const int GeneratorRoundFrames = 30 * 60;
 
-    private readonly Queue<PointerSample> gesture = new();
-    private readonly Queue<bool> enterKey = new();
+    /// <summary>Turns a wish the view cannot be brought to (it lies past the edge of the allowed area) is left alone.</summary>
+    private const int GiveUpTurns = 150;
+
+    private readonly AutoplayHands hands = new();
+    private readonly List<Wish> wishes = [];
+    private readonly Dictionary<(int X, int Z), int> givenUp = [];
     private readonly int? seed;
     private Button? buyButton;
     private List<GeneratorController>? generators;
@@ -54,6 +60,10 @@ internal sealed class AutoplayBot
     private PanelToggle? upgradesToggle;
     private List<UpgradePurchaseUI>? upgradePanels;
     private int waitFrames = ThinkFrames;
+    private int turn;
+    private int frame;
+    private int lastGeneratorFrame;
+    private (Wish Wish, Vector3 CameraAt)? lastPan;
 
     private AutoplayBot(int? seed) => this.seed = seed;
 
@@ -99,29 +109,20 @@ internal sealed class AutoplayBot
     /// <summary>Puts the bot's pointer for the coming frame into the host's snapshot, in place of the player's pointers.</summary>
     public void Apply(InputSnapshot snapshot)
     {
-        if (gesture.Count == 0 && enterKey.Count == 0 && --waitFrames <= 0)
+        frame++;
+        if (!hands.Busy && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
         }
 
-        if (enterKey.TryDequeue(out var held) && held)
-        {
-            snapshot.KeysHeld.Add(Key.Enter);
-        }
-
-        // Between gestures the pointer is away, as a finger lifted from the screen: nothing is hovered or hit-tested.
-        snapshot.Pointers.Clear();
-        snapshot.MouseButtons[(int)MouseButton.Left] = false;
-        if (gesture.TryDequeue(out var pointer))
-        {
-            snapshot.Pointers.Add(pointer);
-            snapshot.MouseButtons[(int)MouseButton.Left] = pointer.IsDown;
-        }
+        hands.Play(snapshot);
     }
 
     private void Plan(int width, int height)
     {
+        turn++;
+
         // A dialog (the welcome and consent one, say) is answered first with its positive button, clicked as a player
         // would; Enter, which gives the same answer, is the fallback when the button is not on screen.
         if (Dialog.OpenRequest is not null)
@@ -129,8 +130,7 @@ internal sealed class AutoplayBot
             var positive = (Dialog.Adapter as DialogAdapterDesktop)?.Canvas?.okButton?.GetComponent<Button>();
             if (!TryClick(positive, width, height, requireHit: true))
             {
-                enterKey.Enqueue(true);
-                enterKey.Enqueue(false);
+                hands.PressEnter();
             }
 
             Answers++;
@@ -155,7 +155,9 @@ internal sealed class AutoplayBot
             return;
         }
 
-        if (TryPress(generators!.Where(g => g.ClaimPopup is { ActiveInHierarchy: true }).Select(g => g.ClaimPopup!.GetComponentInChildren<Button>()), width, height))
+        var sight = new AutoplaySight(camera, width, height);
+        wishes.Clear();
+        if (TryClaim(sight))
         {
             Claims++;
             return;
@@ -166,80 +168,28 @@ internal sealed class AutoplayBot
             return;
         }
 
-        if (TryPan(camera, width, height))
-        {
-            waitFrames = PanSettleFrames;
-            return;
-        }
-
         var standing = roster.ActiveLumberjacks.Where(j => !j.IsDisposed && !j.IsDragging && j.Tile is not null).ToList();
-        if (TryMerge(standing, camera, width, height))
-        {
-            return;
-        }
-
-        if (TrySendToLandmark(standing, camera, width, height))
+        if (TryMerge(standing, roster, sight) || TrySendToLandmark(standing, sight))
         {
             return;
         }
 
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
-        if (TryMoveIdle(standing, camera, width, height))
+        if (TryMoveIdle(standing, sight))
         {
             return;
         }
 
-        if (TryInvest(width, height))
+        if (TryInvest(sight))
         {
             Investments++;
+            return;
         }
-    }
 
-    /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
-    private bool TrySendToLandmark(List<LumberjackController> standing, Camera camera, int width, int height)
-    {
-        if (PointsOfInterestManager.Instance is not { } landmarks)
+        if (TryPanToWish(sight) || TryPanToCrew(sight))
         {
-            return false;
+            waitFrames = PanSettleFrames;
         }
-
-        var world = WorldManager.Instance;
-        foreach (var landmark in landmarks.PointsOfInterest)
-        {
-            if (!landmark.CurrentlyAccessible || landmark.CurrentHealth <= 0f)
-            {
-                continue;
-            }
-
-            var around = landmark.SurroundingCoordinates;
-            var working = standing.Count(j => around.Contains(j.Tile!.Value));
-            if (working >= LandmarkCrew)
-            {
-                continue;
-            }
-
-            var free = around.Where(tile => world.IsInGrid(tile) && !world.GetTileOccupied(tile, out _)
-                    && VisibilityManager.Instance?.IsAccessible(tile) == true && InView(Project(camera, world.GetWorldPosition(tile)), width, height))
-                .Select(static tile => (Coordinate?)tile)
-                .FirstOrDefault();
-            if (free is not { } target)
-            {
-                continue;
-            }
-
-            // The strongest lumberjack not already there: the landmark opens sooner, and the front keeps the rest.
-            var sent = standing.Where(j => !around.Contains(j.Tile!.Value)).OrderByDescending(j => j.Level).FirstOrDefault(j => OnScreen(camera, j, width, height, out _));
-            if (sent is null || !OnScreen(camera, sent, width, height, out var from))
-            {
-                continue;
-            }
-
-            Drag(from, Project(camera, world.GetWorldPosition(target)));
-            LandmarkMoves++;
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>Looked up once per scene, like the buy button.</summary>
@@ -254,58 +204,26 @@ internal sealed class AutoplayBot
         }
     }
 
-    /// <summary>Builds or upgrades a generator, buys wood value levels, or opens the upgrades panel when one is affordable.</summary>
-    private bool TryInvest(int width, int height)
+    /// <summary>Claims a full generator on the screen; one that is off it becomes a wish.</summary>
+    private bool TryClaim(AutoplaySight sight)
     {
-        var generatorButtons = generators!.SelectMany(g => new[] { g.UnlockButton, g.PurchaseButton }).Select(b => b?.UnderlyingButton);
-        if (TryPress(generatorButtons, width, height) || TryPress([valueButton?.BuyButton?.UnderlyingButton], width, height))
+        foreach (var generator in generators!)
         {
-            return true;
-        }
-
-        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
-            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
-            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
-        return anyAffordable && TryClick(upgradesToggle?.Button, width, height, requireHit: true);
-    }
-
-    /// <summary>Clicks the first of <paramref name="buttons"/> that can be pressed and is the topmost thing at its centre.</summary>
-    private bool TryPress(IEnumerable<Button?> buttons, int width, int height)
-    {
-        foreach (var button in buttons)
-        {
-            if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy && TryClick(button, width, height, requireHit: true))
+            if (generator.ClaimPopup is not { ActiveInHierarchy: true } popup)
             {
+                continue;
+            }
+
+            if (TryPress([popup.GetComponentInChildren<Button>()], sight.Width, sight.Height))
+            {
+                lastGeneratorFrame = frame;
                 return true;
             }
+
+            AddWish(WishKind.Generator, generator.Transform.Position);
         }
 
         return false;
-    }
-
-    private static bool InView(Vector2 point, int width, int height) => point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
-
-    private bool TryClick(Button? button, int width, int height, bool requireHit)
-    {
-        if (button?.GetComponent<RectTransform>()?.Rect is not { } area || button.GetComponentInParent<Canvas>() is { IsVisible: false })
-        {
-            return false;
-        }
-
-        var centre = new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
-        if (centre.X < 0 || centre.Y < 0 || centre.X > width || centre.Y > height)
-        {
-            return false;
-        }
-
-        // A button under another element (a world panel behind the bottom bar) is left alone rather than clicked blind.
-        if (requireHit && UiSystem.HitTest(centre)?.GetComponentInParent<Button>() != button)
-        {
-            return false;
-        }
-
-        Click(centre);
-        return true;
     }
 
     private bool TryBuy(LumberjackManager roster)
@@ -329,46 +247,305 @@ internal sealed class AutoplayBot
             return false;
         }
 
-        var centre = new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
-        Click(centre);
+        hands.Click(new Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f)));
         Purchases++;
         return true;
     }
 
+    /// <summary>Drops one lumberjack on the nearest other of its level, lowest levels first; a pair out of reach becomes a wish.</summary>
+    private bool TryMerge(List<LumberjackController> standing, LumberjackManager roster, AutoplaySight sight)
+    {
+        var world = WorldManager.Instance;
+        foreach (var group in standing.Where(j => j.Level < roster.MaxLumberjackLevel).GroupBy(j => j.Level).OrderBy(g => g.Key))
+        {
+            var members = group.ToList();
+            var pairs = new List<(LumberjackController A, LumberjackController B, int Distance)>();
+            for (var i = 0; i < members.Count; i++)
+            {
+                for (var k = i + 1; k < members.Count; k++)
+                {
+                    pairs.Add((members[i], members[k], Distance(members[i].Tile!.Value, members[k].Tile!.Value)));
+                }
+            }
+
+            foreach (var (a, b, _) in pairs.OrderBy(p => p.Distance))
+            {
+                foreach (var (moved, kept) in new[] { (a, b), (b, a) })
+                {
+                    if (sight.TryGrab(moved, out var from) && sight.InReach(world.GetWorldPosition(kept.Tile!.Value), out var to))
+                    {
+                        hands.Drag(from, to);
+                        Merges++;
+                        return true;
+                    }
+                }
+            }
+
+            if (pairs.Count > 0)
+            {
+                var (a, b, _) = pairs.MinBy(p => p.Distance);
+                AddWish(WishKind.Crew, (a.Transform.Position + b.Transform.Position) / 2f);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves a lumberjack beside a discovered landmark that is not yet open, until a few work on it.</summary>
+    private bool TrySendToLandmark(List<LumberjackController> standing, AutoplaySight sight)
+    {
+        if (PointsOfInterestManager.Instance is not { } landmarks)
+        {
+            return false;
+        }
+
+        var world = WorldManager.Instance;
+        foreach (var landmark in landmarks.PointsOfInterest)
+        {
+            if (!landmark.CurrentlyAccessible || landmark.CurrentHealth <= 0f)
+            {
+                continue;
+            }
+
+            var around = landmark.SurroundingCoordinates;
+            if (standing.Count(j => around.Contains(j.Tile!.Value)) >= LandmarkCrew)
+            {
+                continue;
+            }
+
+            var free = around.Where(tile => world.IsInGrid(tile) && !world.GetTileOccupied(tile, out _) && VisibilityManager.Instance?.IsAccessible(tile) == true)
+                .ToList();
+            if (free.Count == 0)
+            {
+                continue;
+            }
+
+            // The strongest lumberjack not already there: the landmark opens sooner, and the front keeps the rest.
+            foreach (var sent in standing.Where(j => !around.Contains(j.Tile!.Value)).OrderByDescending(j => j.Level))
+            {
+                if (!sight.TryGrab(sent, out var from))
+                {
+                    continue;
+                }
+
+                foreach (var tile in free)
+                {
+                    if (sight.InReach(world.GetWorldPosition(tile), out var to))
+                    {
+                        hands.Drag(from, to);
+                        LandmarkMoves++;
+                        return true;
+                    }
+                }
+
+                break;
+            }
+
+            AddWish(WishKind.Landmark, landmark.Transform.Position);
+        }
+
+        return false;
+    }
+
+    private bool TryMoveIdle(List<LumberjackController> standing, AutoplaySight sight)
+    {
+        var world = WorldManager.Instance;
+        var crew = CrewCentre(standing);
+        var goals = LandmarkGoals();
+        foreach (var lumberjack in standing)
+        {
+            if (lumberjack.IsChopping)
+            {
+                continue;
+            }
+
+            if (!sight.TryGrab(lumberjack, out var from))
+            {
+                AddWish(WishKind.Crew, lumberjack.Transform.Position);
+                continue;
+            }
+
+            var start = lumberjack.Tile!.Value;
+            float Score(Coordinate tile) => Distance(tile, start) + (CrewPull * Distance(tile, crew)) + (LandmarkPull * DistanceToNearest(tile, goals));
+            if (BestTile(world, start, SearchRadius, Score, tile => IsWorkTile(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)
+            {
+                Drag(sight, from, world.GetWorldPosition(near));
+                Moves++;
+                return true;
+            }
+
+            // Work beyond the screen: take the lumberjack as far towards it as the screen reaches, then look there.
+            if (BestTile(world, start, Math.Max(world.TotalRows, world.TotalColumns), Score, tile => IsWorkTile(world, tile)) is not { } far)
+            {
+                continue;
+            }
+
+            var step = BestTile(world, start, SearchRadius, tile => Distance(tile, far),
+                tile => IsFreeGround(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _));
+            if (step is { } towards && Distance(towards, far) < Distance(start, far))
+            {
+                Drag(sight, from, world.GetWorldPosition(towards));
+                Moves++;
+                return true;
+            }
+
+            AddWish(WishKind.Crew, world.GetWorldPosition(far));
+        }
+
+        return false;
+    }
+
+    /// <summary>Builds or upgrades a generator, buys wood value levels, or opens the upgrades panel when one is affordable.</summary>
+    private bool TryInvest(AutoplaySight sight)
+    {
+        // A new building before more levels of an old one, and the cheapest level first, so every building grows.
+        var offers = generators!.Select(g => (Generator: g, Button: g.UnlockButton?.UnderlyingButton, Price: -1f))
+            .Concat(generators!.Where(g => g.CurrentLevel >= 0).Select(g => (Generator: g, Button: g.PurchaseButton?.UnderlyingButton, Price: g.GetCostForLevel(g.CurrentLevel))))
+            .OrderBy(o => o.Price)
+            .ToList();
+        foreach (var (generator, button, price) in offers)
+        {
+            if (button is not { IsInteractable: true } || !button.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (TryPress([button], sight.Width, sight.Height))
+            {
+                lastGeneratorFrame = frame;
+                return true;
+            }
+
+            // A new building out of view is worth the trip: the wood is kept for it rather than spent on levels here.
+            AddWish(WishKind.Generator, generator.Transform.Position);
+            if (price < 0f)
+            {
+                return false;
+            }
+        }
+
+        if (TryPress([valueButton?.BuyButton?.UnderlyingButton], sight.Width, sight.Height))
+        {
+            return true;
+        }
+
+        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
+            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
+            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
+        return anyAffordable && TryClick(upgradesToggle?.Button, sight.Width, sight.Height, requireHit: true);
+    }
+
+    /// <summary>Clicks the first of <paramref name="buttons"/> that can be pressed and is the topmost thing at its centre.</summary>
+    private bool TryPress(IEnumerable<Button?> buttons, int width, int height)
+    {
+        foreach (var button in buttons)
+        {
+            if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy && TryClick(button, width, height, requireHit: true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TryClick(Button? button, int width, int height, bool requireHit)
+    {
+        // A button under another element (a world panel behind the bottom bar) is left alone rather than clicked blind.
+        if (!AutoplaySight.TryButtonCentre(button, width, height, out var centre, out var onTop) || (requireHit && !onTop))
+        {
+            return false;
+        }
+
+        hands.Click(centre);
+        return true;
+    }
+
+    private void Drag(AutoplaySight sight, Vector2 from, Vector3 to) => hands.Drag(from, sight.Project(to, out _));
+
+    private void AddWish(WishKind kind, Vector3 at)
+    {
+        if (!givenUp.TryGetValue(Key(at), out var until) || until < turn)
+        {
+            wishes.Add(new Wish(kind, at with { Y = 0f }));
+        }
+    }
+
+    /// <summary>Pans towards the most pressing wish: pairs and idle hands of the crew first, then landmarks, then the generators.</summary>
+    private bool TryPanToWish(AutoplaySight sight)
+    {
+        if (wishes.Count == 0 || Camera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        var due = frame - lastGeneratorFrame >= GeneratorRoundFrames;
+        var open = wishes.Where(w => w.Kind != WishKind.Generator || due).OrderBy(w => w.Kind).Take(1).ToList();
+        if (open.Count == 0)
+        {
+            return false;
+        }
+
+        var wish = open[0];
+
+        // The view did not move for the last pan towards this place: it lies where the view cannot go, so try others for a while.
+        if (lastPan is { } last && last.Wish == wish && Vector3.Distance(last.CameraAt, camera.Transform.Position) < 0.05f)
+        {
+            givenUp[Key(wish.At)] = turn + GiveUpTurns;
+            lastPan = null;
+            return false;
+        }
+
+        var seen = sight.Project(wish.At, out var inFront);
+        var offset = sight.Middle - seen;
+        if (inFront && offset.Length() <= sight.ShorterSide * 0.05f)
+        {
+            // Already in the middle and still out of reach (under the interface, say): nothing a pan can mend.
+            givenUp[Key(wish.At)] = turn + GiveUpTurns;
+            return false;
+        }
+
+        if (Pan(sight, inFront ? offset : -offset))
+        {
+            lastPan = (wish, camera.Transform.Position);
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Drags the open ground so that where the lumberjacks work comes towards the middle of the screen, when it has drifted away.</summary>
-    private bool TryPan(Camera camera, int width, int height)
+    private bool TryPanToCrew(AutoplaySight sight)
     {
         if (!LumberjackFocus.TryGetCentre(out var work))
         {
             return false;
         }
 
-        var middle = new Vector2(width / 2f, height / 2f);
-        var seen = camera.WorldToScreenPoint(work);
-        var shorter = Math.Min(width, height);
-        var offset = middle - new Vector2(seen.X, seen.Y);
-        if (seen.Z > 0f && offset.Length() <= shorter * PanSlack)
+        var seen = sight.Project(work, out var inFront);
+        var offset = sight.Middle - seen;
+        if (inFront && offset.Length() <= sight.ShorterSide * PanSlack)
         {
             return false;
         }
 
         // Behind the camera the picture flips: head straight for it, which the next look corrects.
-        if (seen.Z <= 0f)
-        {
-            offset = -offset;
-        }
+        return Pan(sight, inFront ? offset : -offset);
+    }
 
-        var reach = shorter * PanReach;
+    private bool Pan(AutoplaySight sight, Vector2 offset)
+    {
+        var reach = sight.ShorterSide * PanReach;
         if (offset.Length() > reach)
         {
             offset = Vector2.Normalize(offset) * reach;
         }
 
-        foreach (var start in PanStarts(middle, offset))
+        foreach (var start in PanStarts(sight.Middle, offset))
         {
-            if (IsOpenGround(camera, start))
+            if (sight.IsOpenGround(start))
             {
-                Drag(start, start + offset);
+                hands.Drag(start, start + offset);
                 Pans++;
                 return true;
             }
@@ -391,86 +568,51 @@ internal sealed class AutoplayBot
         }
     }
 
-    /// <summary>Whether a press there lands on the ground: not on the interface and not on a lumberjack or anything else that takes pointers.</summary>
-    private static bool IsOpenGround(Camera camera, Vector2 at) =>
-        UiSystem.HitTest(at) is null && !Fellwood.Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(at), out _, camera.FarClip);
-
-    private bool TryMerge(List<LumberjackController> standing, Camera camera, int width, int height)
+    /// <summary>The tile within <paramref name="radius"/> of <paramref name="start"/> with the lowest score that <paramref name="accept"/> takes; the first found among equals.</summary>
+    private static Coordinate? BestTile(WorldManager world, Coordinate start, int radius, Func<Coordinate, float> score, Func<Coordinate, bool> accept)
     {
-        foreach (var group in standing.GroupBy(j => j.Level).OrderBy(g => g.Key))
-        {
-            var pair = group.Take(2).ToList();
-            if (pair.Count < 2 || !OnScreen(camera, pair[0], width, height, out var from) || !OnScreen(camera, pair[1], width, height, out _))
-            {
-                continue;
-            }
-
-            var to = Project(camera, WorldManager.Instance.GetWorldPosition(pair[1].Tile!.Value));
-            Drag(from, to);
-            Merges++;
-            return true;
-        }
-
-        return false;
-    }
-
-    private bool TryMoveIdle(List<LumberjackController> standing, Camera camera, int width, int height)
-    {
-        var world = WorldManager.Instance;
-        foreach (var lumberjack in standing)
-        {
-            if (lumberjack.IsChopping || !OnScreen(camera, lumberjack, width, height, out var from))
-            {
-                continue;
-            }
-
-            if (NearestWorkTile(world, lumberjack.Tile!.Value) is not { } tile)
-            {
-                continue;
-            }
-
-            var to = Project(camera, world.GetWorldPosition(tile));
-            if (to.X < 0 || to.Y < 0 || to.X > width || to.Y > height)
-            {
-                continue;
-            }
-
-            Drag(from, to);
-            Moves++;
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>The free accessible tile nearest to <paramref name="start"/> with something to chop beside it, drawn towards the landmarks the indicators point at.</summary>
-    private static Coordinate? NearestWorkTile(WorldManager world, Coordinate start)
-    {
-        var goals = LandmarkGoals();
         Coordinate? best = null;
         var bestScore = float.MaxValue;
-        for (var dy = -SearchRadius; dy <= SearchRadius; dy++)
+        for (var dy = -radius; dy <= radius; dy++)
         {
-            for (var dx = -SearchRadius; dx <= SearchRadius; dx++)
+            for (var dx = -radius; dx <= radius; dx++)
             {
                 var tile = new Coordinate(start.x + dx, start.y + dy);
-                var score = Math.Abs(dx) + Math.Abs(dy) + (LandmarkPull * DistanceToNearest(tile, goals));
-                if (score >= bestScore || !world.IsInGrid(tile) || world.GetTileOccupied(tile, out _))
+                if (!world.IsInGrid(tile))
                 {
                     continue;
                 }
 
-                if (!world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _) || world.GetChopObjects(tile).Count == 0)
+                var value = score(tile);
+                if (value < bestScore && accept(tile))
                 {
-                    continue;
+                    best = tile;
+                    bestScore = value;
                 }
-
-                best = tile;
-                bestScore = score;
             }
         }
 
         return best;
+    }
+
+    /// <summary>A free tile a lumberjack may stand on.</summary>
+    private static bool IsFreeGround(WorldManager world, Coordinate tile) =>
+        !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
+
+    /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
+    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.GetChopObjects(tile).Count > 0;
+
+    /// <summary>The tile in the middle of the crew.</summary>
+    private static Coordinate CrewCentre(List<LumberjackController> standing)
+    {
+        if (standing.Count == 0)
+        {
+            return default;
+        }
+
+        var x = standing.Sum(j => j.Tile!.Value.x) / (float)standing.Count;
+        var y = standing.Sum(j => j.Tile!.Value.y) / (float)standing.Count;
+        return new Coordinate((int)MathF.Round(x), (int)MathF.Round(y));
     }
 
     /// <summary>The middle tiles of the landmarks that are pointed at and not yet reached; a player clears towards them.</summary>
@@ -482,47 +624,30 @@ internal sealed class AutoplayBot
                 .ToList()
             : [];
 
+    private static int Distance(Coordinate a, Coordinate b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y);
+
     private static float DistanceToNearest(Coordinate tile, List<Coordinate> goals)
     {
         var nearest = float.MaxValue;
         foreach (var goal in goals)
         {
-            nearest = MathF.Min(nearest, Math.Abs(goal.x - tile.x) + Math.Abs(goal.y - tile.y));
+            nearest = MathF.Min(nearest, Distance(goal, tile));
         }
 
         return goals.Count == 0 ? 0f : nearest;
     }
 
-    private static bool OnScreen(Camera camera, LumberjackController lumberjack, int width, int height, out Vector2 position)
+    /// <summary>A wish's place, to a tenth of a tile, as the key it is given up under.</summary>
+    private static (int X, int Z) Key(Vector3 at) => ((int)MathF.Round(at.X * 10f), (int)MathF.Round(at.Z * 10f));
+
+    /// <summary>What a wish is for, in the order the bot pans to them.</summary>
+    private enum WishKind
     {
-        var point = camera.WorldToScreenPoint(lumberjack.Transform.Position + GrabHeight);
-        position = new Vector2(point.X, point.Y);
-        return point.Z > 0 && point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height;
+        Crew,
+        Landmark,
+        Generator,
     }
 
-    private static Vector2 Project(Camera camera, Vector3 world)
-    {
-        var point = camera.WorldToScreenPoint(world);
-        return new Vector2(point.X, point.Y);
-    }
-
-    private void Click(Vector2 at)
-    {
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, at, false));
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, at, true));
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, at, false));
-    }
-
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, from, false));
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, from, true));
-        for (var i = 1; i <= DragSteps; i++)
-        {
-            gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, Vector2.Lerp(from, to, i / (float)DragSteps), true));
-        }
-
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, to, true));
-        gesture.Enqueue(new PointerSample(InputSnapshot.MousePointerId, to, false));
-    }
+    /// <summary>Something the bot would do at <paramref name="At"/> if the view showed it.</summary>
+    private readonly record struct Wish(WishKind Kind, Vector3 At);
 }

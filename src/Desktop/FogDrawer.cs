@@ -12,13 +12,22 @@ internal sealed class FogDrawer
 {
     private float[] corners = [];
 
+    /// <summary>Works out every layer's cells for this frame, before the scene asks which renderers the fog hides.</summary>
+    public void Refresh()
+    {
+        foreach (var layer in FogLayer.Active)
+        {
+            layer.Refresh();
+        }
+    }
+
+    /// <summary>Draws the layers as of the last <see cref="Refresh"/>.</summary>
     public void Draw()
     {
         foreach (var layer in FogLayer.Active)
         {
-            if (layer.Columns > 0 && layer.Rows > 0 && layer.CellSize > 0f)
+            if (layer.Columns > 0 && layer.Rows > 0 && layer.CellSize > 0f && layer.Density.Count == layer.Columns * layer.Rows)
             {
-                layer.Refresh();
                 DrawLayer(layer);
             }
         }

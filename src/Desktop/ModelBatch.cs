@@ -13,10 +13,19 @@ internal sealed class ModelBatch
 
     public IReadOnlyList<Group> Groups => order;
 
+    /// <summary>How many renderers of the last collection lay wholly outside the view.</summary>
+    public int OutsideView { get; private set; }
+
+    /// <summary>How many renderers of the last collection stood wholly under fog.</summary>
+    public int UnderFog { get; private set; }
+
     /// <summary>Sorts the active renderers with a model into groups, with each renderer's placement in raylib's column form.</summary>
     /// <param name="view">When given, renderers wholly outside it are left out.</param>
-    public void Collect(IReadOnlyList<ModelRenderer> renderers, ViewVolume? view = null)
+    /// <param name="fog">When given, renderers that one of these layers hides are left out; the layers must be refreshed.</param>
+    public void Collect(IReadOnlyList<ModelRenderer> renderers, ViewVolume? view = null, IReadOnlyList<FogLayer>? fog = null)
     {
+        OutsideView = 0;
+        UnderFog = 0;
         foreach (var group in order)
         {
             group.Count = 0;
@@ -32,9 +41,20 @@ internal sealed class ModelBatch
             }
 
             var placement = renderer.Transform.LocalToWorldMatrix;
-            if (view is not null && !view.MaySee(model, placement))
+            if (view is not null || fog is { Count: > 0 })
             {
-                continue;
+                var sphere = BoundingSphere.Of(model, placement);
+                if (view is not null && !view.MaySee(sphere))
+                {
+                    OutsideView++;
+                    continue;
+                }
+
+                if (fog is not null && IsUnderFog(model, placement, sphere, fog))
+                {
+                    UnderFog++;
+                    continue;
+                }
             }
 
             var tint = renderer.EffectiveTint;
@@ -62,6 +82,36 @@ internal sealed class ModelBatch
                 groups.Remove(unused);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a layer hides the renderer: its footprint is wholly fogged and it rises from beneath the sheet. What is
+    /// carried above the sheet, such as a lumberjack being dragged over the fog, stays in sight.
+    /// </summary>
+    private static bool IsUnderFog(Model model, in Matrix4x4 placement, in BoundingSphere sphere, IReadOnlyList<FogLayer> fog)
+    {
+        for (var f = 0; f < fog.Count; f++)
+        {
+            if (fog[f].Hides(sphere.Centre, sphere.Radius) && Bottom(model, placement) <= fog[f].Corner.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The lowest world height of the model's box as placed; asked only of renderers over fogged ground.</summary>
+    private static float Bottom(Model model, in Matrix4x4 placement)
+    {
+        var bounds = model.LocalBounds;
+        var bottom = float.PositiveInfinity;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            bottom = MathF.Min(bottom, Vector3.Transform(bounds.Corner(corner), placement).Y);
+        }
+
+        return bottom;
     }
 
     /// <summary>The placements of every renderer showing one model with one tint this frame.</summary>

@@ -9,7 +9,7 @@ namespace Fellwood.Desktop;
 /// <remarks>
 /// The camera's matrices are loaded as they are. Its view is left-handed, which flips the winding of every face,
 /// so backface culling is off while the scene is drawn. Renderers showing the same model with the same tint (the
-/// trees of one look) are drawn as one instanced call. Meshes of models no longer shown are released after a while.
+/// trees of one look) are drawn as one instanced call; those outside the view or wholly under fog are left out. Meshes of models no longer shown are released after a while.
 /// </remarks>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -37,7 +37,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         view.Set(camera.ViewMatrix * camera.ProjectionMatrix);
-        batch.Collect(ModelRenderer.Active, view);
+        fog.Refresh();
+        batch.Collect(ModelRenderer.Active, view, FogLayer.Active);
         foreach (var group in batch.Groups)
         {
             var mesh = MeshOf(group.Model);

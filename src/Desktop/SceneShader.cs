@@ -76,6 +76,13 @@ internal sealed unsafe class SceneShader : IDisposable
                 ? "The instanced scene shader did not compile; copies of a mesh are drawn one by one."
                 : "The lit scene shader did not compile; solids are drawn unshaded.");
         }
+        else if (instanced && Raylib.GetShaderLocationAttrib(shader, "instanceTransform") < 0)
+        {
+            // A driver that compiles the shader but drops the placement attribute would draw every copy at the origin.
+            Log.Warning("The instanced scene shader has no placement attribute; copies of a mesh are drawn one by one.");
+            Raylib.UnloadShader(shader);
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
         else
         {
             IsReady = true;

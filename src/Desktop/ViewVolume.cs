@@ -7,11 +7,10 @@ namespace Fellwood.Desktop;
 /// <summary>The part of the world a camera sees, for leaving out what lies wholly outside it before it is submitted.</summary>
 /// <remarks>
 /// Five planes from the view-projection matrix (left, right, bottom, top and the camera's own plane); a model is
-/// tested by the sphere around all its parts, so a model that reaches into the view by any corner is still drawn.
+/// tested by the sphere around its box, so a model that reaches into the view by any corner is still drawn.
 /// </remarks>
 internal sealed class ViewVolume
 {
-    private readonly Dictionary<Model, float> radii = new(ReferenceEqualityComparer.Instance);
     private readonly Vector4[] planes = new Vector4[5];
 
     /// <summary>Takes the planes of <paramref name="viewProjection"/> (row-vector form: clip = v · M).</summary>
@@ -28,16 +27,10 @@ internal sealed class ViewVolume
         planes[4] = Normalised(w);
     }
 
-    /// <summary>False when <paramref name="model"/> placed by <paramref name="localToWorld"/> lies wholly outside the view.</summary>
-    public bool MaySee(Model model, in Matrix4x4 localToWorld)
+    /// <summary>False when <paramref name="sphere"/> lies wholly outside the view.</summary>
+    public bool MaySee(in BoundingSphere sphere)
     {
-        var centre = localToWorld.Translation;
-        var scale = MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
-            MathF.Max(
-                new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length(),
-                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length()));
-        var radius = RadiusOf(model) * scale;
+        var (centre, radius) = (sphere.Centre, sphere.Radius);
         foreach (var plane in planes)
         {
             if ((plane.X * centre.X) + (plane.Y * centre.Y) + (plane.Z * centre.Z) + plane.W < -radius)
@@ -49,21 +42,12 @@ internal sealed class ViewVolume
         return true;
     }
 
+    /// <summary>False when <paramref name="model"/> placed by <paramref name="localToWorld"/> lies wholly outside the view.</summary>
+    public bool MaySee(Model model, in Matrix4x4 localToWorld) => MaySee(BoundingSphere.Of(model, localToWorld));
+
     private static Vector4 Normalised(Vector4 plane)
     {
         var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
         return length > 0 ? plane / length : plane;
-    }
-
-    private float RadiusOf(Model model)
-    {
-        if (!radii.TryGetValue(model, out var radius))
-        {
-            // Every part's offset plus half its box diagonal: a sphere around the model however its parts are turned.
-            radius = model.Parts.Count == 0 ? 0f : model.Parts.Max(part => part.Offset.Length() + (part.Size.Length() / 2f));
-            radii.Add(model, radius);
-        }
-
-        return radius;
     }
 }

@@ -24,9 +24,20 @@ internal static class WindowHost
     {
         RaylibLog.Install();
 
+        // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
+        using var runLog = new RunLog();
+
         // Idle games keep growing while the window is minimised or in the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
+        var stored = WindowKeeper.Stored(Application.PersistentDataPath);
+        Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        RaylibLog.ListenForRenderer(false);
+        StartMarks.Mark("window");
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
+        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
@@ -38,7 +49,8 @@ internal static class WindowHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var sound = RaylibAudioOutput.Attach();
-            return RunFrames(options, stop);
+            StartMarks.Mark("sound-device");
+            return RunFrames(options, stop, stored, runLog);
         }
         finally
         {
@@ -46,15 +58,15 @@ internal static class WindowHost
         }
     }
 
-    private static int RunFrames(HostOptions options, StopSignal stop)
+    private static int RunFrames(HostOptions options, StopSignal stop, WindowPlacement? stored, RunLog runLog)
     {
-        // The log is collected from here on, for the report printed at exit.
-        using var runLog = new RunLog();
         var exitCode = 0;
         var frames = 0;
         var frameTimes = new FrameStatistics();
         var periods = new FrameStatistics();
         ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         if (!InterfaceFontIsThere())
         {
             return 1;
@@ -69,11 +81,13 @@ internal static class WindowHost
         SystemServices.ClipboardWriter = Raylib.SetClipboardText;
         SystemServices.ClipboardReader = Raylib.GetClipboardText_;
         SystemServices.BrowserOpener = Raylib.OpenURL;
-        var window = new WindowKeeper(Application.PersistentDataPath);
+        var window = new WindowKeeper(Application.PersistentDataPath, stored);
         window.Restore();
         try
         {
+            StartMarks.Mark("host");
             var run = GameRun.Start(options);
+            StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             using var drawer = new SceneDrawer();
@@ -108,6 +122,7 @@ internal static class WindowHost
                 var started = Stopwatch.GetTimestamp();
                 EngineLoop.RunFrame(clock.Next(started, frameRate));
                 frames++;
+                StartMarks.Mark("first-update");
                 run.AfterFrame(started);
 
                 var last = (options.Frames is { } limit && frames >= limit)
@@ -136,6 +151,7 @@ internal static class WindowHost
                 }
 
                 Raylib.EndDrawing();
+                StartMarks.Mark(StartMarks.FirstFrame);
                 var frameTime = Stopwatch.GetElapsedTime(frameStart);
                 frameTimes.Add(frameTime);
                 if (last)
@@ -152,6 +168,8 @@ internal static class WindowHost
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
+            lumberjacks = GameRun.Lumberjacks();
+            player = PlayerFigures.Capture();
         }
         catch (Exception exception)
         {
@@ -167,7 +185,7 @@ internal static class WindowHost
 
         var frameFigures = frameTimes.Summarise();
         Log.Message($"{frames} frames; a frame took {frameFigures.Median:F2} ms at the median, {frameFigures.P95:F2} ms at the 95th percentile, {frameFigures.Max:F2} ms at most.");
-        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
+        Console.Out.WriteLine(RunReport.Build(new RunFacts(frames, runLog, figures) { Lumberjacks = lumberjacks, Player = player, FrameMs = frameFigures, PeriodMs = periods.Summarise() }));
         Console.Out.Flush();
         return exitCode;
     }

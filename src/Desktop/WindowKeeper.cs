@@ -3,16 +3,30 @@ using Raylib_cs;
 namespace Fellwood.Desktop;
 
 /// <summary>Puts the window back where the player left it, toggles full screen on F11 or when the game asks, and remembers the placement at the end.</summary>
-internal sealed class WindowKeeper(string dataFolder)
+/// <param name="stored">The placement read from the data folder before the window opened, if there was a usable one.</param>
+internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
 {
     private const int MinWidth = 320;
     private const int MinHeight = 240;
     private WindowPlacement? lastWindowed;
     private bool applied;
+    private bool? rememberedMultisampling = stored?.Multisampling;
+
+    /// <summary>The placement kept in <paramref name="folder"/>, read before the window opens because multisampling is chosen then.</summary>
+    public static WindowPlacement? Stored(string folder) => string.IsNullOrEmpty(folder) ? null : WindowPlacement.Load(folder);
+
+    /// <summary>Whether the window about to open smooths edges: the player's choice; the first start opens without.</summary>
+    public static bool MultisamplingOf(WindowPlacement? stored) => stored?.Multisampling ?? false;
+
+    /// <summary>
+    /// What the player gets unless they choose: multisampling on a graphics card, where it costs little, and off on a
+    /// renderer that draws on the processor, where 4x multisampling made the frame markedly slower for softer edges.
+    /// </summary>
+    public static bool MultisamplingByDefault(string? renderer) => !string.IsNullOrWhiteSpace(renderer) && !SoftwareRenderer.Is(renderer);
 
     public void Restore()
     {
-        if (string.IsNullOrEmpty(dataFolder) || WindowPlacement.Load(dataFolder) is not { } placement)
+        if (stored is not { } placement)
         {
             return;
         }
@@ -54,6 +68,12 @@ internal sealed class WindowKeeper(string dataFolder)
             applied = Fellwood.Engine.Rendering.Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
         }
+
+        // A new choice of multisampling is written at once: it takes effect only at the next start, which may follow a crash.
+        if (Fellwood.Engine.Rendering.Screen.Multisampling != rememberedMultisampling)
+        {
+            Remember();
+        }
     }
 
     public void Remember()
@@ -66,6 +86,8 @@ internal sealed class WindowKeeper(string dataFolder)
         var placement = IsFullscreen || Raylib.IsWindowMinimized()
             ? (lastWindowed ?? Current(false)) with { Fullscreen = IsFullscreen }
             : Current(fullscreen: false);
+        placement = placement with { Multisampling = Fellwood.Engine.Rendering.Screen.Multisampling };
+        rememberedMultisampling = placement.Multisampling;
         if (placement.IsSensible(MinWidth, MinHeight))
         {
             placement.Save(dataFolder);

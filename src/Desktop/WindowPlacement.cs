@@ -4,7 +4,7 @@ using Fellwood.Engine.Diagnostics;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Where the window was and how large, kept in the data folder so the next start opens it the same way.</summary>
+/// <summary>Where the window was, how large and how it draws, kept in the data folder so the next start opens it the same way.</summary>
 internal sealed record WindowPlacement
 {
     public const string FileName = "window.json";
@@ -25,6 +25,10 @@ internal sealed record WindowPlacement
 
     [JsonPropertyName("fullscreen")]
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether edges are smoothed by multisampling; files from before the setting have none.</summary>
+    [JsonPropertyName("multisampling")]
+    public bool? Multisampling { get; init; }
 
     /// <summary>The placement stored in <paramref name="folder"/>, or none when there is none or it cannot be used (with a warning).</summary>
     public static WindowPlacement? Load(string folder)

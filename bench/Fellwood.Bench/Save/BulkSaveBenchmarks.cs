@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Fellwood;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Storage;
 using Zorvel.Save;
@@ -9,7 +10,8 @@ namespace Fellwood.Bench.Save;
 /// <remarks>
 /// The baseline writes the visible trees through the general serializer into a store that writes on the main thread,
 /// as every save did before; the others use the compact form and the store's background worker, as the game does.
-/// <see cref="BulkSave"/> is the time the main thread spends, <see cref="BulkSaveUntilOnDisk"/> the whole save until the file is on disk.
+/// <see cref="BulkSave"/> is the time the main thread spends when only the wood changed, <see cref="BulkSaveAfterPlay"/> when trees
+/// changed too, <see cref="BulkSaveUntilOnDisk"/> the whole save until the file is on disk.
 /// </remarks>
 [MemoryDiagnoser]
 public class BulkSaveBenchmarks
@@ -79,6 +81,35 @@ public class BulkSaveBenchmarks
 
     [IterationCleanup(Target = nameof(BulkSave))]
     public void WaitForTheWorker() => compactStore.WaitForWrites();
+
+    /// <summary>What the main thread pays when the forest changed since the last save, as it mostly has: a tree felled, one come into view, twenty chopped.</summary>
+    [Benchmark]
+    public void BulkSaveAfterPlay() => BulkSave();
+
+    /// <summary>Play between two saves, as the forest hands its trees over: a new dictionary of new tree data, the looks kept.</summary>
+    [IterationSetup(Target = nameof(BulkSaveAfterPlay))]
+    public void Play()
+    {
+        var visible = compactValues.OfType<SaveValueVisibleTrees>().Single();
+        var trees = visible.Value!;
+        var felled = trees.Keys.First();
+        var played = new Dictionary<Fellwood.Coordinate, TreeObjectData>(trees.Count);
+        var chopped = 0;
+        foreach (var (tile, tree) in trees)
+        {
+            if (tile != felled)
+            {
+                var health = chopped++ % (trees.Count / 20) == 0 ? tree.healthPercent * 0.9f : tree.healthPercent;
+                played.Add(tile, new TreeObjectData(tree.index, health, tree.avatarData));
+            }
+        }
+
+        played.Add(new Fellwood.Coordinate(felled.x, felled.y + 100_000), new TreeObjectData(2, 1f, trees[felled].avatarData));
+        visible.Value = played;
+    }
+
+    [IterationCleanup(Target = nameof(BulkSaveAfterPlay))]
+    public void WaitForTheWorkerAfterPlay() => compactStore.WaitForWrites();
 
     /// <summary>The same save until its file is on disk.</summary>
     [Benchmark]

@@ -20,6 +20,7 @@ public class SaveStateBenchmarks
     private static bool registered;
     private List<SaveValue> values = new();
     private string stateText = string.Empty;
+    private string generalStateText = string.Empty;
 
     [Params("20x100", "200x2000")]
     public string Grid { get; set; } = "20x100";
@@ -36,7 +37,7 @@ public class SaveStateBenchmarks
         SaveManager.Initialize();
         SaveManager.ManagedSaveValueInstanceLookup.Clear();
         values = SaveStateFactory.CreateGameValues(tiles / 20, compactTrees: true, out _);
-        ((BenchCoordinateList)values.Single(v => v.SaveKey == "ChoppedTrees")).Value =
+        ((SaveValueCoordinateList)values.Single(v => v.SaveKey == "ChoppedTrees")).Value =
             Enumerable.Range(0, tiles / 4).Select(i => new Coordinate(i % size[0], i / size[0])).ToList();
         foreach (var value in values)
         {
@@ -49,7 +50,9 @@ public class SaveStateBenchmarks
             throw new InvalidOperationException("The state did not capture and restore every value.");
         }
 
-        Console.WriteLine($"// save state of {Grid} tiles: {stateText.Length} characters");
+        // Every value through the general serializer, as states were written before the values kept their own forms in them.
+        generalStateText = Serializer.Serialize(SaveStateManager.GetCurrentSaveState());
+        Console.WriteLine($"// save state of {Grid} tiles: {stateText.Length} characters ({generalStateText.Length} in the general form)");
     }
 
     /// <summary>What every bulk save does with the same values: each writes its text to the store.</summary>
@@ -68,6 +71,10 @@ public class SaveStateBenchmarks
     /// <summary>Reading a state's text and putting every entry back into its value (the game not running, so no scene reload).</summary>
     [Benchmark]
     public bool Restore() => SaveStateManager.TryLoadSaveStateText(stateText, null);
+
+    /// <summary>Restoring a state written in the general form, as every state was before.</summary>
+    [Benchmark]
+    public bool RestoreGeneralForm() => SaveStateManager.TryLoadSaveStateText(generalStateText, null);
 
     private static void RegisterStoredClasses()
     {

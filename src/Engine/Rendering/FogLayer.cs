@@ -7,12 +7,20 @@ namespace Fellwood.Engine.Rendering;
 /// <remarks>
 /// <see cref="Refresh"/> works out each cell's density (1 fogged, 0 clear) from the enabled units: a cell is as clear
 /// as the brightest unit covering its centre. The host draws the sheet as a translucent layer, so fog fades as units
-/// brighten. Cells run along world x (columns) and world z (rows) from the object's position.
+/// brighten. Cells run along world x (columns) and world z (rows) from the object's position. The sheet thins over one
+/// cell towards a clearing, so a cell hides what lies under it only when it and every cell beside it are fully fogged.
 /// </remarks>
 public sealed class FogLayer : Component
 {
     private static readonly List<FogLayer> active = new();
+    /// <summary>The least opacity at which the fog counts as hiding what lies under it: what shows through stays below a tenth.</summary>
+    public const byte HidingOpacity = 230;
+
     private float[] density = [];
+
+    // Counts of cells not fully fogged over every rectangle from cell (0, 0), one row and column wider than the sheet,
+    // so that whether a footprint is wholly fogged is four look-ups however large it is.
+    private int[] openBefore = [];
 
     public int Columns { get; set; }
 
@@ -50,6 +58,7 @@ public sealed class FogLayer : Component
         Array.Fill(density, 1f);
         if (cells == 0 || CellSize <= 0f)
         {
+            openBefore = [];
             return;
         }
 
@@ -79,6 +88,59 @@ public sealed class FogLayer : Component
                         density[index] = Math.Min(density[index], 1f - unit.Brightness);
                     }
                 }
+            }
+        }
+
+        CountOpenCells();
+    }
+
+    /// <summary>
+    /// Whether the fog hides the ground under a circle of <paramref name="radius"/> about <paramref name="centre"/> (world
+    /// x and z), as of the last <see cref="Refresh"/>: the sheet is nearly opaque, the circle lies on it, and every cell it
+    /// touches, with the cells beside those, is fully fogged.
+    /// </summary>
+    public bool Hides(Vector3 centre, float radius)
+    {
+        // A sheet resized or emptied since its last refresh hides nothing until it is refreshed.
+        if (FogColor.A < HidingOpacity || !(radius >= 0f) || CellSize <= 0f || openBefore.Length != (Columns + 1) * (Rows + 1) || openBefore.Length == 0)
+        {
+            return false;
+        }
+
+        var corner = Transform.Position;
+        var firstColumn = MathF.Floor((centre.X - radius - corner.X) / CellSize) - 1f;
+        var lastColumn = MathF.Floor((centre.X + radius - corner.X) / CellSize) + 1f;
+        var firstRow = MathF.Floor((centre.Z - radius - corner.Z) / CellSize) - 1f;
+        var lastRow = MathF.Floor((centre.Z + radius - corner.Z) / CellSize) + 1f;
+
+        // Off the sheet nothing covers the ground (and a position that is not a number fails every comparison).
+        if (!(firstColumn >= 0f && firstRow >= 0f && lastColumn < Columns && lastRow < Rows))
+        {
+            return false;
+        }
+
+        var (left, right, near, far) = ((int)firstColumn, (int)lastColumn + 1, (int)firstRow, (int)lastRow + 1);
+        var stride = Columns + 1;
+        var open = openBefore[(far * stride) + right] - openBefore[(near * stride) + right]
+            - openBefore[(far * stride) + left] + openBefore[(near * stride) + left];
+        return open == 0;
+    }
+
+    private void CountOpenCells()
+    {
+        var stride = Columns + 1;
+        if (openBefore.Length != stride * (Rows + 1))
+        {
+            openBefore = new int[stride * (Rows + 1)];
+        }
+
+        for (var row = 0; row < Rows; row++)
+        {
+            var openInRow = 0;
+            for (var column = 0; column < Columns; column++)
+            {
+                openInRow += density[(row * Columns) + column] < 1f ? 1 : 0;
+                openBefore[((row + 1) * stride) + column + 1] = openBefore[(row * stride) + column + 1] + openInRow;
             }
         }
     }

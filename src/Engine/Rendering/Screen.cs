@@ -24,6 +24,12 @@ public static class Screen
     /// <summary>Whether the game wants the whole screen; the host follows it each frame and sets it when the player switches with its own key.</summary>
     public static bool FullScreen { get; set; }
 
+    /// <summary>Whether the player wants edges smoothed by multisampling; the host keeps it with the window's settings and applies it when it opens the window.</summary>
+    public static bool Multisampling { get; set; }
+
+    /// <summary>Whether the window that is open smooths edges; it differs from <see cref="Multisampling"/> after a change until the next start.</summary>
+    public static bool MultisamplingInUse { get; set; }
+
     /// <summary>Counts size changes, so that layouts can tell cheaply whether they must be redone.</summary>
     public static int SizeVersion { get; private set; }
 
@@ -50,7 +56,7 @@ public static class Screen
         reportedSafeArea = safeArea;
     }
 
-    // Every run starts on the host's usual window until its first snapshot says otherwise.
+    // Every run starts on the host's usual window until its first snapshot says otherwise; the window's own settings (full screen, multisampling) belong to the host and outlive a restart of the game.
     [Runtime.NewRunReset]
     private static void Reset() => SetSize(1280, 720, FallbackDpi);
 }

@@ -16,7 +16,7 @@ namespace Fellwood.Engine.Storage;
 /// that writes them in the order saved, so a frame never waits for the disk. <see cref="TrySave"/> and
 /// <see cref="WaitForWrites"/> wait for every write handed over before them.
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceWriteStatus
 {
     public const string DefaultFileName = "prefs.json";
 
@@ -34,6 +34,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     // Set by the worker when a write handed to it failed: the values it held are not on disk, so the next save must write.
     private volatile bool backgroundWriteFailed;
+    private volatile string? lastWriteFailure;
+
+    // Why the write under way failed, set beside each logged failure; the caller holds the write gate.
+    private string? writeProblem;
     private bool folderSyncWarned;
     private bool generationLimitWarned;
     private bool savedOnce;
@@ -79,6 +83,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>How many times a write to disk was tried or handed to the worker (saves without changes do not count).</summary>
     public int WriteAttempts { get; private set; }
+
+    public bool IsWriting => !pendingWrites.IsCompleted;
+
+    /// <remarks>A store that may not write at all in this run says why from the start, so the player knows before losing anything.</remarks>
+    public string? LastWriteFailure => lastWriteFailure ?? (options.ReadOnly ? WriteFailureReason.ReadOnly : SavingBlocked);
 
     private string? SavingBlocked { get; }
 
@@ -162,7 +171,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         backgroundWriteFailed = false;
         lock (writeGate)
         {
-            if (!Write(strings, integers))
+            if (!Finished(Write(strings, integers)))
             {
                 return false;
             }
@@ -195,19 +204,28 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 {
                     lock (writeGate)
                     {
-                        backgroundWriteFailed |= !Write(stringsCopy, integersCopy);
+                        backgroundWriteFailed |= !Finished(Write(stringsCopy, integersCopy));
                     }
                 }
                 catch (Exception exception)
                 {
                     // A fault must not end the worker's chain: later saves and the quit still wait on it.
                     backgroundWriteFailed = true;
+                    lastWriteFailure = WriteFailureReason.Describe(exception);
                     Log.Error($"Preferences could not be saved to {files.MainPath}: {exception.Message}. The values stay in memory and the next save tries again.");
                 }
             },
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
+    }
+
+    /// <summary>Keeps the outcome of the write just made for <see cref="LastWriteFailure"/>; the caller holds <see cref="writeGate"/>.</summary>
+    private bool Finished(bool written)
+    {
+        lastWriteFailure = written ? null : writeProblem ?? "the values could not be written";
+        writeProblem = null;
+        return written;
     }
 
     /// <summary>Writes one generation of <paramref name="strings"/> and <paramref name="integers"/> durably; the caller holds <see cref="writeGate"/>.</summary>
@@ -221,6 +239,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {
+            writeProblem = "the values could not be encoded";
             Log.Error($"Preferences were not saved to {files.MainPath}: they could not be encoded ({exception.Message}). {WhereTheLastValuesAre()}");
             return false;
         }
@@ -228,6 +247,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (bytes.LongLength > options.MaxFileBytes)
         {
             // A file this large would be refused when read back, so writing it would lose everything at the next start.
+            writeProblem = "the save has grown too large";
             Log.Error($"Preferences were not saved to {files.MainPath}: they would take {bytes.LongLength} bytes, more than the limit of {options.MaxFileBytes}. {WhereTheLastValuesAre()}");
             return false;
         }
@@ -240,6 +260,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             TryDelete(files.TemporaryPath);
+            writeProblem = WriteFailureReason.Describe(exception);
             Log.Error($"Preferences could not be saved to {files.MainPath}: {exception.Message}. {WhereTheLastValuesAre()}");
             return false;
         }
@@ -248,6 +269,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (mainFault == FileFault.Folder)
         {
             // The rename below would fail; finding it now keeps the backups where they are.
+            writeProblem = "a folder stands where the save file belongs";
             Log.Error($"Preferences could not be saved to {files.MainPath}: it {RegularFile.Describe(FileFault.Folder)}. The new values are in {files.TemporaryPath} and in memory; {WhereTheLastValuesAre()}");
             return false;
         }
@@ -263,6 +285,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            writeProblem = WriteFailureReason.Describe(exception);
             Log.Error($"Preferences could not be saved to {files.MainPath}: renaming the new file failed ({exception.Message}). The new values are in {files.TemporaryPath} and in memory; {WhereTheLastValuesAre()}");
             return false;
         }

@@ -129,6 +129,12 @@ internal static class PreferenceFileFormat
             return PreferenceFileContents.Unsound(encodingProblem);
         }
 
+        return PreferenceFileQuickReader.TryDecode(bytes.Span) ?? DecodeThoroughly(bytes);
+    }
+
+    /// <summary>Decodes valid UTF-8 <paramref name="bytes"/> through a whole JSON document, naming what is wrong with a file that is not sound.</summary>
+    internal static PreferenceFileContents DecodeThoroughly(ReadOnlyMemory<byte> bytes)
+    {
         JsonDocument document;
         try
         {

@@ -4,28 +4,27 @@ using Zorvel.Data.Download;
 namespace Zorvel.Data;
 
 /// <summary>An authored tuning table, filed by <see cref="DataAccessor"/> under its class and <see cref="Variant"/>.</summary>
-/// <remarks>The download fields serve the authoring tools only: a store may carry them, the game never reads them.</remarks>
+/// <remarks>
+/// The download fields serve the authoring tools only: a store may carry them, the game never reads them. They are
+/// set once, by the serializer or an initializer, so generated serializer metadata in the game's assembly can fill them.
+/// </remarks>
 public abstract class BaseDataAsset
 {
-    [JsonInclude]
-    private bool enableDownloadOptions = false;
+    private readonly string spreadsheetUrl = string.Empty;
+    private readonly string tableName = string.Empty;
 
-    [JsonInclude]
-    private ConnectionData? connectionData = null;
+    [JsonPropertyName("enableDownloadOptions")]
+    public bool EnableDownloadDataOptions { get; init; }
 
-    [JsonInclude]
-    private string spreadsheetUrl = string.Empty;
+    [JsonPropertyName("connectionData")]
+    public ConnectionData? ConnectionData { get; init; }
 
-    [JsonInclude]
-    private string tableName = string.Empty;
+    // Generated metadata sets init-only members of a text that leaves them out to their default, so an absent text is made empty here.
+    [JsonPropertyName("spreadsheetUrl")]
+    public string SpreadsheetUrl { get => spreadsheetUrl; init => spreadsheetUrl = value ?? string.Empty; }
 
-    public bool EnableDownloadDataOptions => enableDownloadOptions;
-
-    public ConnectionData? ConnectionData => connectionData;
-
-    public string SpreadsheetUrl => spreadsheetUrl;
-
-    public string TableName => tableName;
+    [JsonPropertyName("tableName")]
+    public string TableName { get => tableName; init => tableName = value ?? string.Empty; }
 
     /// <summary>Tells apart several assets of one class; empty unless a subclass says otherwise.</summary>
     public virtual string Variant => string.Empty;

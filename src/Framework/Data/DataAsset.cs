@@ -6,10 +6,6 @@ namespace Zorvel.Data;
 public abstract class DataAsset<T> : BaseDataAsset
     where T : class
 {
-    [JsonInclude]
-    [JsonRequired]
-    private T[] data = [];
-
     protected DataAsset()
     {
     }
@@ -17,20 +13,23 @@ public abstract class DataAsset<T> : BaseDataAsset
     /// <summary>Builds an asset in code (tests, tools); the data store fills it through the serializer instead.</summary>
     protected DataAsset(IEnumerable<T> rows)
     {
-        data = rows.ToArray();
+        Data = rows.ToArray();
     }
 
-    public T[] Data => data;
+    // Set once, by the serializer or a constructor, so that generated serializer metadata in the game's assembly can fill it.
+    [JsonRequired]
+    [JsonPropertyName("data")]
+    public T[] Data { get; init; } = [];
 
     internal override string? FindFault()
     {
         // A missing table or a hole in it would shift every row after it, and rows are looked up by index.
-        if (data is null)
+        if (Data is null)
         {
             return "its \"data\" is null";
         }
 
-        var hole = Array.IndexOf(data, null);
+        var hole = Array.IndexOf(Data, null);
         return hole >= 0 ? $"row {hole} of its \"data\" is null" : null;
     }
 }

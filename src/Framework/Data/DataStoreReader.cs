@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Fellwood.Engine.Diagnostics;
+using Zorvel.Serialization;
 
 namespace Zorvel.Data;
 
@@ -21,15 +23,7 @@ public static class DataStoreReader
     private const int MaxDepth = 32;
     private const int MaxNameInLog = 80;
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowDuplicateProperties = false,
-        RespectNullableAnnotations = true,
-        MaxDepth = MaxDepth,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private static readonly JsonSerializerOptions options = CreateOptions(JsonMetadata.Resolver);
 
     private static readonly JsonDocumentOptions documentOptions = new()
     {
@@ -39,7 +33,10 @@ public static class DataStoreReader
     };
 
     /// <summary>The store described by <paramref name="json"/>; empty (with a logged error) when the text is not a store at all.</summary>
-    public static DataStore Read(string json, DataAssetClasses classes)
+    public static DataStore Read(string json, DataAssetClasses classes) => Read(json, classes, options);
+
+    /// <summary>The same, with the entries read through <paramref name="entryOptions"/> (see <see cref="CreateOptions"/>).</summary>
+    internal static DataStore Read(string json, DataAssetClasses classes, JsonSerializerOptions entryOptions)
     {
         var store = new DataStore();
         JsonArray? entries;
@@ -61,7 +58,7 @@ public static class DataStoreReader
 
         for (var i = 0; i < entries.Count; i++)
         {
-            if (ReadEntry(entries[i], i, classes) is { } asset)
+            if (ReadEntry(entries[i], i, classes, entryOptions) is { } asset)
             {
                 store.dataAssets.Add(asset);
             }
@@ -70,7 +67,7 @@ public static class DataStoreReader
         return store;
     }
 
-    private static BaseDataAsset? ReadEntry(JsonNode? entry, int index, DataAssetClasses classes)
+    private static BaseDataAsset? ReadEntry(JsonNode? entry, int index, DataAssetClasses classes, JsonSerializerOptions entryOptions)
     {
         if (entry is null)
         {
@@ -99,7 +96,7 @@ public static class DataStoreReader
 
             var body = fields.DeepClone().AsObject();
             body.Remove(ClassMember);
-            if (body.Deserialize(type, options) is not BaseDataAsset asset)
+            if (body.Deserialize(type, entryOptions) is not BaseDataAsset asset)
             {
                 Log.Error($"Data store entry {index} ({type.Name}) is empty; it was skipped.");
                 return null;
@@ -118,6 +115,23 @@ public static class DataStoreReader
             Log.Error($"Data store entry {index} could not be read ({exception.Message}); it was skipped.");
             return null;
         }
+    }
+
+    /// <summary>The options the store's entries are read with, over the metadata of <paramref name="resolver"/>.</summary>
+    internal static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver resolver)
+    {
+        var created = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
+            RespectNullableAnnotations = true,
+            MaxDepth = MaxDepth,
+            Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+            TypeInfoResolver = resolver,
+        };
+        created.MakeReadOnly();
+        return created;
     }
 
     private static string Shorten(string text) => text.Length <= MaxNameInLog ? text : text[..MaxNameInLog] + "…";

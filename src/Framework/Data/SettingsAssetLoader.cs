@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Resources;
 using Zorvel.Core;
+using Zorvel.Serialization;
 
 namespace Zorvel.Data;
 
@@ -24,6 +25,7 @@ public static class SettingsAssetLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = MaxDepth,
+        TypeInfoResolver = JsonMetadata.Resolver,
     };
 
     /// <summary>The settings of class <typeparamref name="T"/>, or none (logged when a file exists but cannot be used).</summary>

@@ -61,6 +61,14 @@ public static partial class SaveManager
         EstablishedVariantSet().Save();
     }
 
+    /// <summary>Whether <paramref name="saveKey"/> is the key of one of the program's save values or of a variant of one; nothing is created.</summary>
+    public static bool IsKnownSaveKey(string saveKey)
+    {
+        ArgumentNullException.ThrowIfNull(saveKey);
+        return ManagedSaveValueInstanceLookup.ContainsKey(saveKey)
+            || variantBaseSaveKeyToContainingTypeLookup.Keys.Any(baseKey => baseKey.Length > 0 && saveKey.Length > baseKey.Length && saveKey.StartsWith(baseKey, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// When <paramref name="saveKey"/> is a variant field's base key followed by an identifier, creates that variant's values
     /// and gives the one stored under <paramref name="saveKey"/>.

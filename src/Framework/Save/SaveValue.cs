@@ -103,6 +103,13 @@ public abstract class SaveValue
     /// <summary>Stores <paramref name="serializedData"/> as it stands under <see cref="SaveKey"/>, unless blocked.</summary>
     public abstract void Save(string serializedData);
 
+    /// <summary>The text this value stores for <paramref name="value"/> (its own compact form, if it has one); none when the value is not of its class.</summary>
+    internal virtual string? StateTextOf(object value) => null;
+
+    /// <summary>Reads <paramref name="text"/> the way this value reads its stored text, which also reads the general form.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The text is damaged or of the wrong shape.</exception>
+    internal virtual object? ReadStateText(string text) => throw new NotSupportedException("This value has no text form of its own.");
+
     /// <summary>Marks the value as holding data; run on the first assignment.</summary>
     protected virtual void OnSetValueForFirstTime() => IsPopulated = true;
 }

@@ -154,6 +154,10 @@ public abstract class SaveValue<T> : SaveValue
     /// <summary>Sets a producer of the current value that <see cref="Save()"/> consults first; none clears it.</summary>
     public void SetGrabSaveValueFunction(Func<T?>? grabSaveValueFunction) => this.grabSaveValueFunction = grabSaveValueFunction;
 
+    internal override string? StateTextOf(object value) => value is T typed ? SerializeValue(typed) : null;
+
+    internal override object? ReadStateText(string text) => DeserializeValue(text);
+
     /// <summary>The stored text of <paramref name="value"/>; a value of a large, hot shape may write a compact form of its own.</summary>
     /// <exception cref="System.Text.Json.JsonException">The value cannot be written.</exception>
     protected virtual string SerializeValue(T value) => Serializer.Serialize(value);

@@ -20,6 +20,9 @@ public static class FloatText
     // Exact powers of ten in a double reach 10^22; beyond it the tiny error of the power is far below the ninth digit.
     private static readonly double[] powersOfTen = Enumerable.Range(0, 60).Select(power => Math.Pow(10, power)).ToArray();
 
+    // Only compared against, to find the first digit: being a little off next to a power of ten is mended after scaling.
+    private static readonly double[] inversePowersOfTen = Enumerable.Range(0, 60).Select(power => Math.Pow(10, -power)).ToArray();
+
     public static void Write(Utf8JsonWriter writer, float value)
     {
         ArgumentNullException.ThrowIfNull(writer);
@@ -51,8 +54,15 @@ public static class FloatText
 
         double magnitude = Math.Abs((double)value);
 
-        // The decimal exponent of the first digit; the logarithm may be one off next to a power of ten, which the checks below mend.
-        var exponent = (int)Math.Floor(Math.Log10(magnitude));
+        // The decimal exponent of the first digit, from the binary one and a comparison (a logarithm costs more than the rest of
+        // the number); next to a power of ten it may be one off, which the checks below mend.
+        var binaryExponent = (int)((BitConverter.DoubleToUInt64Bits(magnitude) >> 52) & 0x7FF) - 1023;
+        var exponent = (binaryExponent * 78_913) >> 18;
+        if (magnitude >= PowerOfTen(exponent + 1))
+        {
+            exponent++;
+        }
+
         var mantissa = Scale(magnitude, Digits - 1 - exponent);
         if (mantissa < SmallestNineDigits)
         {
@@ -181,6 +191,13 @@ public static class FloatText
             return TryParseSlowly(text, out value);
         }
 
+        return TryCompose(mantissa, scale, negative, out value) || TryParseSlowly(text, out value);
+    }
+
+    /// <summary>The float nearest to ±<paramref name="mantissa"/> × 10^<paramref name="scale"/>, for a mantissa of at most nineteen digits.</summary>
+    /// <returns>False when the number is out of the range this handles; the text then needs the runtime's parser.</returns>
+    public static bool TryCompose(ulong mantissa, int scale, bool negative, out float value)
+    {
         // One rounding of an exact mantissa by an exact power of ten, then to float: exact for every text Format writes.
         if (mantissa == 0)
         {
@@ -190,13 +207,16 @@ public static class FloatText
 
         if (Math.Abs(scale) >= powersOfTen.Length)
         {
-            return TryParseSlowly(text, out value);
+            value = 0;
+            return false;
         }
 
         double magnitude = scale >= 0 ? mantissa * powersOfTen[scale] : mantissa / powersOfTen[-scale];
         value = (float)(negative ? -magnitude : magnitude);
         return float.IsFinite(value);
     }
+
+    private static double PowerOfTen(int power) => power >= 0 ? powersOfTen[power] : inversePowersOfTen[-power];
 
     private static bool TryParseSlowly(ReadOnlySpan<byte> text, out float value) =>
         float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

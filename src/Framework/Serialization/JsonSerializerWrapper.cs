@@ -18,7 +18,7 @@ namespace Zorvel.Save;
 /// </remarks>
 public static class JsonSerializerWrapper
 {
-    private static readonly JsonSerializerOptions _serializer = CreateOptions();
+    private static readonly JsonSerializerOptions _serializer = CreateOptions(JsonMetadata.Resolver);
 
     public static string ToJson(object? obj)
     {
@@ -50,7 +50,8 @@ public static class JsonSerializerWrapper
         }
     }
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>The options of this serializer over the metadata of <paramref name="resolver"/>.</summary>
+    internal static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver resolver)
     {
         var options = new JsonSerializerOptions
         {
@@ -61,7 +62,7 @@ public static class JsonSerializerWrapper
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             // A member written twice means the text was damaged or edited by hand; neither copy can be trusted.
             AllowDuplicateProperties = false,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = resolver,
         };
         options.Converters.Add(new TypedValueConverter());
         options.Converters.Add(new Vector2Converter());

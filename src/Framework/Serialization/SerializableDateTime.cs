@@ -29,9 +29,10 @@ public class SerializableDateTime
     {
     }
 
-    // Only the serializer uses this, so that fields come back exactly as stored, without the raising of the setter.
+    // Only the serializer uses this, so that fields come back exactly as stored, without the raising of the setter;
+    // internal rather than private so the generated serializer metadata can call it.
     [JsonConstructor]
-    private SerializableDateTime()
+    internal SerializableDateTime()
     {
     }
 

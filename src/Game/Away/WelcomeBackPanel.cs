@@ -55,6 +55,8 @@ public sealed class WelcomeBackPanel : Component
         {
             progress.OnGainWaiting += Show;
         }
+
+        Settings.AmountFormat.Changed += Rewrite;
     }
 
     protected override void OnDestroy()
@@ -62,6 +64,16 @@ public sealed class WelcomeBackPanel : Component
         if (progress is not null)
         {
             progress.OnGainWaiting -= Show;
+        }
+
+        Settings.AmountFormat.Changed -= Rewrite;
+    }
+
+    private void Rewrite()
+    {
+        if (IsOpen && progress is not null)
+        {
+            gainLabel.Value = GainText(progress.PendingWood);
         }
     }
 

@@ -6,17 +6,17 @@ namespace Data;
 /// <summary>The tuning of one generator tier: construction and upgrade prices, and the wood of each fill cycle.</summary>
 public class GeneratorData
 {
-    [JsonInclude, JsonRequired] private string upgradeID = string.Empty;
-    [JsonInclude, JsonRequired] private Currency costCurrency;
-    [JsonInclude, JsonRequired] private float startCost;
-    [JsonInclude, JsonRequired] private float costGrowthRate;
-    [JsonInclude, JsonRequired] private float baseCycleValue;
-    [JsonInclude, JsonRequired] private float cycleSeconds;
-    [JsonInclude, JsonRequired] private float baseWoodValueMultiplier;
-    [JsonInclude, JsonRequired] private float woodValueMultiplierIncrement;
-    [JsonInclude, JsonRequired] private int upgradesBeforeBonus;
-    [JsonInclude, JsonRequired] private float bonusMultiplier;
-    [JsonInclude, JsonRequired] private int maxLevel;
+    [JsonInclude, JsonRequired] internal string upgradeID = string.Empty;
+    [JsonInclude, JsonRequired] internal Currency costCurrency;
+    [JsonInclude, JsonRequired] internal float startCost;
+    [JsonInclude, JsonRequired] internal float costGrowthRate;
+    [JsonInclude, JsonRequired] internal float baseCycleValue;
+    [JsonInclude, JsonRequired] internal float cycleSeconds;
+    [JsonInclude, JsonRequired] internal float baseWoodValueMultiplier;
+    [JsonInclude, JsonRequired] internal float woodValueMultiplierIncrement;
+    [JsonInclude, JsonRequired] internal int upgradesBeforeBonus;
+    [JsonInclude, JsonRequired] internal float bonusMultiplier;
+    [JsonInclude, JsonRequired] internal int maxLevel;
 
     public GeneratorData()
     {

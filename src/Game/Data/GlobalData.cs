@@ -5,15 +5,15 @@ namespace Data;
 /// <summary>The starting balances of a new game, and its starting lumberjacks.</summary>
 public class GlobalData
 {
-    [JsonInclude, JsonRequired] private float startWood;
-    [JsonInclude, JsonRequired] private float startGold;
-    [JsonInclude, JsonRequired] private float startGems;
-    [JsonInclude, JsonRequired] private int startLJ;
-    [JsonInclude, JsonRequired] private int startLJLevel;
+    [JsonInclude, JsonRequired] internal float startWood;
+    [JsonInclude, JsonRequired] internal float startGold;
+    [JsonInclude, JsonRequired] internal float startGems;
+    [JsonInclude, JsonRequired] internal int startLJ;
+    [JsonInclude, JsonRequired] internal int startLJLevel;
 
     // Tables authored before progress while away existed leave these out and get the defaults.
-    [JsonInclude] private float offlineEfficiency = DefaultOfflineEfficiency;
-    [JsonInclude] private float offlineCapHours = DefaultOfflineCapHours;
+    [JsonInclude] internal float offlineEfficiency = DefaultOfflineEfficiency;
+    [JsonInclude] internal float offlineCapHours = DefaultOfflineCapHours;
 
     public const float DefaultOfflineEfficiency = 0.5f;
     public const float DefaultOfflineCapHours = 8f;

@@ -5,9 +5,9 @@ namespace Data;
 /// <summary>One lumberjack level: its chop damage per second.</summary>
 public class LumberjackLevelData
 {
-    [JsonInclude, JsonRequired] private string id = string.Empty;
-    [JsonInclude, JsonRequired] private int level;
-    [JsonInclude, JsonRequired] private float baseDPS;
+    [JsonInclude, JsonRequired] internal string id = string.Empty;
+    [JsonInclude, JsonRequired] internal int level;
+    [JsonInclude, JsonRequired] internal float baseDPS;
 
     public LumberjackLevelData()
     {

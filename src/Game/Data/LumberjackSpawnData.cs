@@ -6,12 +6,12 @@ namespace Data;
 /// <summary>How lumberjacks are bought: the price of each purchase and the level of each new lumberjack.</summary>
 public class LumberjackSpawnData
 {
-    [JsonInclude, JsonRequired] private string upgradeID = string.Empty;
-    [JsonInclude, JsonRequired] private Currency costCurrency;
-    [JsonInclude, JsonRequired] private float startCost;
-    [JsonInclude, JsonRequired] private float costGrowthRate;
-    [JsonInclude, JsonRequired] private int spawnsBeforeLevelUp;
-    [JsonInclude, JsonRequired] private int levelUpIncrement;
+    [JsonInclude, JsonRequired] internal string upgradeID = string.Empty;
+    [JsonInclude, JsonRequired] internal Currency costCurrency;
+    [JsonInclude, JsonRequired] internal float startCost;
+    [JsonInclude, JsonRequired] internal float costGrowthRate;
+    [JsonInclude, JsonRequired] internal int spawnsBeforeLevelUp;
+    [JsonInclude, JsonRequired] internal int levelUpIncrement;
 
     public LumberjackSpawnData()
     {

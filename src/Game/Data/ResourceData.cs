@@ -5,12 +5,12 @@ namespace Data;
 /// <summary>One level of a resource such as a tree: its hit points and what it pays.</summary>
 public class ResourceData
 {
-    [JsonInclude, JsonRequired] private string id = string.Empty;
-    [JsonInclude, JsonRequired] private int level;
-    [JsonInclude, JsonRequired] private float hitPoints;
-    [JsonInclude, JsonRequired] private float woodValue;
-    [JsonInclude, JsonRequired] private float goldValue;
-    [JsonInclude, JsonRequired] private float gemValue;
+    [JsonInclude, JsonRequired] internal string id = string.Empty;
+    [JsonInclude, JsonRequired] internal int level;
+    [JsonInclude, JsonRequired] internal float hitPoints;
+    [JsonInclude, JsonRequired] internal float woodValue;
+    [JsonInclude, JsonRequired] internal float goldValue;
+    [JsonInclude, JsonRequired] internal float gemValue;
 
     public ResourceData()
     {

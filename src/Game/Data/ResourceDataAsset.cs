@@ -7,7 +7,7 @@ namespace Data;
 public class ResourceDataAsset : DataAsset<ResourceData>
 {
     [JsonInclude, JsonRequired]
-    private string id = string.Empty;
+    internal string id = string.Empty;
 
     public ResourceDataAsset()
     {

@@ -48,6 +48,13 @@ public static class CoordinateListText
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Coordinate>? Read(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonLimits.CheckLength(text);
+        if (TryReadQuickly(text) is { } quick)
+        {
+            return quick;
+        }
+
         var reader = CompactListText.Begin(text, What, out var start);
         if (start == CompactListText.Start.Null)
         {
@@ -78,6 +85,40 @@ public static class CoordinateListText
 
         CompactListText.End(ref reader, What);
         return tiles;
+    }
+
+    /// <summary>The tiles of a text in exactly the form <see cref="Write"/> gives; null for anything else, which the general reader then reads.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static List<Coordinate>? TryReadQuickly(string text)
+    {
+        var scanner = new CompactTextScanner(text);
+        if (!scanner.Take('['))
+        {
+            return null;
+        }
+
+        // About eight characters a tile.
+        var tiles = new List<Coordinate>(text.Length / 8);
+        if (!scanner.Take(']'))
+        {
+            do
+            {
+                if (!scanner.Take('[') || !scanner.Integer(out var x) || !scanner.Take(',') || !scanner.Integer(out var y) || !scanner.Take(']'))
+                {
+                    return null;
+                }
+
+                tiles.Add(new Coordinate(x, y));
+            }
+            while (scanner.Take(','));
+
+            if (!scanner.Take(']'))
+            {
+                return null;
+            }
+        }
+
+        return scanner.AtEnd ? tiles : null;
     }
 
     private static int ReadInteger(ref Utf8JsonReader reader)

@@ -6,7 +6,18 @@ namespace Fellwood;
 /// <remarks>Stored in the compact form of <see cref="VisibleTreesText"/>, which also reads the earlier pair-list texts.</remarks>
 public class SaveValueVisibleTrees : SaveValue<Dictionary<Coordinate, TreeObjectData>>
 {
-    protected override string SerializeValue(Dictionary<Coordinate, TreeObjectData> value) => VisibleTreesText.Write(value);
+    private readonly VisibleTreesWriter writer = new();
 
-    protected override Dictionary<Coordinate, TreeObjectData>? DeserializeValue(string text) => VisibleTreesText.Read(text);
+    protected override string SerializeValue(Dictionary<Coordinate, TreeObjectData> value) => writer.Write(value);
+
+    protected override Dictionary<Coordinate, TreeObjectData>? DeserializeValue(string text)
+    {
+        var trees = VisibleTreesText.Read(text);
+        if (trees is not null)
+        {
+            writer.Remember(text, trees);
+        }
+
+        return trees;
+    }
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Timing;
@@ -12,7 +14,9 @@ namespace Fellwood;
 /// Bound to at most one tree at a time. It leaves the tree when the tree's health reaches 0 (fading out over a quarter
 /// of a second), when the tree is felled, or when the tree stops being a column's front. A recycled display writes
 /// every text afresh when it is set up, so it never shows the previous tree's countdown; a tree whose maximum health
-/// is 0 shows an empty bar.
+/// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the level pip
+/// alone for an untouched tree, the bar too while the tree is chopped, part-chopped or under the pointer, nothing
+/// while the tree is under fog.
 /// </remarks>
 public sealed class TreeHealthDisplay : Component, IFrameStep
 {
@@ -24,6 +28,12 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     internal Text? levelText;
     internal Text? timerText;
 
+    /// <summary>The small level token, on whenever the badge shows at all.</summary>
+    internal SceneObject? levelPip;
+
+    /// <summary>The plate and health bar beside the pip, on only when the badge shows in full.</summary>
+    internal SceneObject? barGroup;
+
     private float currentValue;
     private TreeObject? currentTree;
     private Routine? fade;
@@ -32,6 +42,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     private string level = string.Empty;
     private string timer = string.Empty;
     private bool timerVisible;
+    private TreeBadgeLook look = TreeBadgeLook.Full;
 
     /// <summary>The health fraction the bar moves towards.</summary>
     public float CurrentValue => currentValue;
@@ -96,11 +107,29 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         private set
         {
             timerVisible = value;
-            timerText?.SceneObject.SetActive(value);
+            timerText?.SceneObject.SetActive(value && look != TreeBadgeLook.Hidden);
         }
     }
 
     public TreeObject? CurrentTree => currentTree;
+
+    /// <summary>How much of the badge shows now.</summary>
+    public TreeBadgeLook Look
+    {
+        get => look;
+        private set
+        {
+            if (look == value)
+            {
+                return;
+            }
+
+            look = value;
+            levelPip?.SetActive(value != TreeBadgeLook.Hidden);
+            barGroup?.SetActive(value == TreeBadgeLook.Full);
+            timerText?.SceneObject.SetActive(timerVisible && value != TreeBadgeLook.Hidden);
+        }
+    }
 
     /// <summary>The countdown text: whole seconds, rounded, and the letter s.</summary>
     public static string FormatCountdown(float seconds) => seconds.ToString("0s", CultureInfo.InvariantCulture);
@@ -126,6 +155,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         TimerVisible = tree.CurrentDPSReceived > 0;
         TimerText = CountdownOf(tree) ?? string.Empty;
         Transform.Position = tree.DisplayAnchorPosition;
+        Look = LookFor(tree);
     }
 
     /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
@@ -183,7 +213,40 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         currentTree = null;
     }
 
-    public void OnFrame() => Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+    public void OnFrame()
+    {
+        Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+
+        // A display fading out has left its tree and keeps the look it had.
+        if (currentTree is { IsDestroyed: false } tree)
+        {
+            Look = LookFor(tree);
+        }
+    }
+
+    private static TreeBadgeLook LookFor(TreeObject tree) => TreeBadgeRule.Choose(
+        tree.CurrentlyVisible,
+        tree.CurrentDPSReceived > 0f,
+        TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth),
+        tree.CurrentlyVisible && IsPointedAt(tree));
+
+    private static bool IsPointedAt(TreeObject tree)
+    {
+        if (Camera.Main is not { } camera || !Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse))
+        {
+            return false;
+        }
+
+        var foot = camera.WorldToScreenPoint(tree.Transform.Position);
+        var badge = camera.WorldToScreenPoint(tree.DisplayAnchorPosition);
+        if (foot.Z <= 0f || badge.Z <= 0f)
+        {
+            return false;
+        }
+
+        var side = camera.WorldToScreenPoint(tree.Transform.Position + new Vector3(WorldManager.Instance.HalfGridSize, 0f, 0f));
+        return TreeBadgeRule.IsPointedAt(mouse.Position, new Vector2(foot.X, foot.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - foot.X));
+    }
 
     private static float BarFraction(float fraction) => float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 0f;
 

@@ -23,58 +23,9 @@ public static class VisibleTreesText
     private const int WithoutLookLength = 4;
     private const int WithLookLength = 11;
 
-    // Two brackets, eleven numbers of at most 24 bytes and their commas.
-    private const int MaxEntryBytes = 2 + (WithLookLength * 25);
-
-    // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static string Write(Dictionary<Coordinate, TreeObjectData> trees)
-    {
-        ArgumentNullException.ThrowIfNull(trees);
-
-        // Written byte by byte: the form is only numbers, brackets and commas, and a general JSON writer costs more per number than the number itself.
-        var buffer = CompactListText.Open(trees.Count, 64);
-        var first = true;
-        foreach (var (tile, tree) in trees)
-        {
-            var span = buffer.GetSpan(MaxEntryBytes);
-            var length = 0;
-            if (!first)
-            {
-                span[length++] = (byte)',';
-            }
-
-            first = false;
-            span[length++] = (byte)'[';
-            length += WriteInteger(tile.x, span[length..]);
-            span[length++] = (byte)',';
-            length += WriteInteger(tile.y, span[length..]);
-            if (tree is not null)
-            {
-                span[length++] = (byte)',';
-                length += WriteInteger(tree.index, span[length..]);
-                span[length++] = (byte)',';
-                length += WriteFloat(tree.healthPercent, span[length..]);
-                if (tree.avatarData is { } look)
-                {
-                    span[length++] = (byte)',';
-                    length += WriteInteger(look.meshIndex, span[length..]);
-                    span[length++] = (byte)',';
-                    length += WriteInteger(look.materialIndex, span[length..]);
-                    foreach (var number in (ReadOnlySpan<float>)[look.scaleFactor, look.angle, look.offset.X, look.offset.Y, look.offset.Z])
-                    {
-                        span[length++] = (byte)',';
-                        length += WriteFloat(number, span[length..]);
-                    }
-                }
-            }
-
-            span[length++] = (byte)']';
-            buffer.Advance(length);
-        }
-
-        return CompactListText.Close(buffer);
-    }
+    /// <summary>The text of <paramref name="trees"/>, in their order; a value saved again and again keeps a <see cref="VisibleTreesWriter"/> instead.</summary>
+    /// <exception cref="JsonException">The text would be too long to be read back.</exception>
+    public static string Write(Dictionary<Coordinate, TreeObjectData> trees) => new VisibleTreesWriter().Write(trees);
 
     /// <summary>The trees read from <paramref name="text"/> in either form; the JSON literal null gives none.</summary>
     /// <exception cref="JsonException">The text is damaged, of another shape, or names a tile twice.</exception>
@@ -82,6 +33,13 @@ public static class VisibleTreesText
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Dictionary<Coordinate, TreeObjectData>? Read(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonLimits.CheckLength(text);
+        if (TryReadQuickly(text) is { } quick)
+        {
+            return quick;
+        }
+
         var reader = CompactListText.Begin(text, What, out var start);
         try
         {
@@ -121,6 +79,70 @@ public static class VisibleTreesText
         {
             throw new JsonException("The visible trees could not be read: " + exception.Message, exception);
         }
+    }
+
+    /// <summary>The trees of a text in exactly the form the writer gives; null for anything else, which the general reader then reads.</summary>
+    // Runs once per start, too seldom for the runtime to optimise it by itself, over thousands of trees.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Dictionary<Coordinate, TreeObjectData>? TryReadQuickly(string text)
+    {
+        var scanner = new CompactTextScanner(text);
+        if (!scanner.Take('['))
+        {
+            return null;
+        }
+
+        // About sixty characters a tree with its look.
+        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 64);
+        if (!scanner.Take(']'))
+        {
+            do
+            {
+                if (!scanner.Take('[') || !scanner.Integer(out var x) || !scanner.Take(',') || !scanner.Integer(out var y))
+                {
+                    return null;
+                }
+
+                TreeObjectData? tree = null;
+                if (scanner.Take(','))
+                {
+                    if (!scanner.Integer(out var level) || !scanner.Take(',') || !scanner.Float(out var health))
+                    {
+                        return null;
+                    }
+
+                    TreeAvatarData? look = null;
+                    if (scanner.Take(','))
+                    {
+                        if (!scanner.Integer(out var mesh) || !scanner.Take(',') || !scanner.Integer(out var material)
+                            || !scanner.Take(',') || !scanner.Float(out var scale) || !scanner.Take(',') || !scanner.Float(out var angle)
+                            || !scanner.Take(',') || !scanner.Float(out var offsetX) || !scanner.Take(',') || !scanner.Float(out var offsetY)
+                            || !scanner.Take(',') || !scanner.Float(out var offsetZ))
+                        {
+                            return null;
+                        }
+
+                        look = new TreeAvatarData(mesh, material, scale, angle, new Vector3(offsetX, offsetY, offsetZ));
+                    }
+
+                    tree = new TreeObjectData(level, health, look);
+                }
+
+                // A tile stored twice is left to the general reader, which names it.
+                if (!scanner.Take(']') || !trees.TryAdd(new Coordinate(x, y), tree!))
+                {
+                    return null;
+                }
+            }
+            while (scanner.Take(','));
+
+            if (!scanner.Take(']'))
+            {
+                return null;
+            }
+        }
+
+        return scanner.AtEnd ? trees : null;
     }
 
     // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
@@ -202,20 +224,5 @@ public static class VisibleTreesText
         }
 
         throw new JsonException("A number was expected in a visible tree.");
-    }
-
-    private static int WriteInteger(int value, Span<byte> span) =>
-        value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture) ? written : throw new InvalidOperationException("No room for a number.");
-
-    private static int WriteFloat(float value, Span<byte> span)
-    {
-        if (float.IsFinite(value))
-        {
-            return FloatText.Format(value, span);
-        }
-
-        ReadOnlySpan<byte> name = float.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8;
-        name.CopyTo(span);
-        return name.Length;
     }
 }

@@ -49,8 +49,11 @@ internal static class ForestPanels
         }
     }
 
-    /// <summary>A small badge over a tree: its level in a gold token, its health bar, and the countdown above while it is chopped.</summary>
-    /// <remarks>Narrow enough that the badges of neighbouring columns stay apart at the game's zoom; drawn under the screen's panels.</remarks>
+    /// <summary>A small badge over a tree: its level in a gold pip, its health bar under the pip, and the countdown above while it is chopped.</summary>
+    /// <remarks>
+    /// Stacked rather than side by side, so it is hardly wider than the pip and the badges of neighbouring columns
+    /// stay apart even zoomed out; the bar shows only when the display asks for it. Drawn under the screen's panels.
+    /// </remarks>
     public static ObjectTemplate HealthDisplay() => new("Tree Health Display", root =>
     {
         var display = root.AddComponent<TreeHealthDisplay>();
@@ -58,37 +61,45 @@ internal static class ForestPanels
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.SortingOrder = -10;
         canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.RectTransform.SizeDelta = new Vector2(44, 16);
+        canvas.RectTransform.SizeDelta = new Vector2(30, 26);
         display.groupFader = root.AddComponent<CanvasGroup>();
         display.groupFader.BlocksRaycasts = false;
 
-        var back = Child<Image>(root, "Back");
+        var bar = SceneObject.Create("Health", root.Transform);
+        bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(30, 9), Vector2.Zero);
+        var back = Child<Image>(bar, "Back");
         back.Color = Panel;
-        back.Texture = Texture.RoundedRectangle(44, 16, 7);
+        back.Texture = Texture.RoundedRectangle(30, 9, 4);
         back.RectTransform.Stretch();
+        var track = Child<Image>(bar, "Bar Track");
+        track.Color = new Color(70, 52, 36);
+        track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(26, 5), Vector2.Zero);
+        display.fillPercent = Child<Image>(bar, "Bar");
+        display.fillPercent.Color = HealthColor;
+        display.fillPercent.Type = ImageType.Filled;
+        display.fillPercent.FillMethod = FillMethod.Horizontal;
+        display.fillPercent.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(26, 5), Vector2.Zero);
+        display.barGroup = bar;
 
-        var token = Child<Image>(root, "Level Token");
+        // A dark ring under the pip keeps it apart from the greens and the gold of the ground behind.
+        var ring = Child<Image>(root, "Level Ring");
+        ring.Color = new Color(40, 30, 18, 190);
+        ring.Texture = Texture.Circle(18);
+        ring.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(18, 18), new Vector2(0, 1));
+        var token = Child<Image>(ring.SceneObject, "Level Token");
         token.Color = GoldColor;
         token.Texture = Texture.Circle(16);
-        token.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(16, 16), Vector2.Zero);
+        token.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(15, 15), Vector2.Zero);
         display.levelText = Child<Text>(token.SceneObject, "Level");
         display.levelText.FontSize = 12;
         display.levelText.Color = new Color(45, 36, 24);
         display.levelText.RectTransform.Stretch();
-
-        var track = Child<Image>(root, "Bar Track");
-        track.Color = new Color(70, 52, 36);
-        track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24, 6), new Vector2(18, 0));
-        display.fillPercent = Child<Image>(root, "Bar");
-        display.fillPercent.Color = HealthColor;
-        display.fillPercent.Type = ImageType.Filled;
-        display.fillPercent.FillMethod = FillMethod.Horizontal;
-        display.fillPercent.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24, 6), new Vector2(18, 0));
+        display.levelPip = ring.SceneObject;
 
         display.timerText = Child<Text>(root, "Countdown");
         display.timerText.FontSize = 14;
         display.timerText.Color = Ink;
-        display.timerText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(44, 16), new Vector2(0, 12), new Vector2(0.5f, 0.5f));
+        display.timerText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(44, 16), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
         display.timerText.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1, -1);
         display.timerText.SceneObject.SetActive(false);
     });

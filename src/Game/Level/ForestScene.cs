@@ -28,6 +28,7 @@ public static class ForestScene
         Away.WelcomeBackPanel.Build();
         Stats.StatisticsPanel.Build();
         Players.TooltipLayer.Build();
+        Players.SaveFeedback.Build();
         SceneObject.Create("Key Shortcuts").AddComponent<Players.KeyShortcuts>();
         LevelLoadingScreen.Build();
         PoiContent.Build(visibility, camera);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Scenes;
+using Zorvel.Serialization;
 
 namespace Fellwood.Level;
 
@@ -20,6 +21,9 @@ public static class GameSetup
     /// <summary>Resets the engine, registers the scenes (build index 0 first) and loads the first one.</summary>
     public static void StartRun()
     {
+        // Before anything is read or written, so no stored shape of the game is ever looked at by reflection.
+        JsonMetadata.AddGenerated(GameJsonContext.Default);
+
         // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at these assemblies.
         EngineLoop.Reset(Assemblies);
         RegisterScenes();

@@ -33,9 +33,13 @@ internal static class GeneratorContent
     private static readonly float[] BadgeShifts = [40f, 70f, 40f, 70f];
 
     private static readonly Vector2 BadgeSize = new(150f, 80f);
+
+    /// <summary>Wide enough for the longest "Needs ..." line at its small size.</summary>
+    private const float LockedTagWidth = 176f;
     private static readonly Color NamePlateColour = new(28, 34, 30, 200);
     private static readonly Color LockedPlate = new(62, 68, 64, 255);
     private static readonly Color LockedInk = new(196, 196, 184);
+    private static readonly Color LockedName = new(230, 228, 214);
     private static readonly Color FillGreen = new(120, 190, 90);
 
     public static void Build()
@@ -44,7 +48,7 @@ internal static class GeneratorContent
         GeneratorController? previous = null;
         for (var tier = 0; tier < Names.Length; tier++)
         {
-            var generator = BuildGenerator(holder, tier, out var hint);
+            var generator = BuildGenerator(holder, tier, out var badge);
             generator.unlocked = tier == 0;
             if (previous is not null)
             {
@@ -52,22 +56,35 @@ internal static class GeneratorContent
                 unlock.source = previous;
                 unlock.target = generator;
                 unlock.requiredLevel = LevelToUnlockNext;
-                unlock.lockedHint = hint;
-                hint.GetComponentInChildren<Text>()!.Value = LockedCaption(Names[tier - 1]);
-            }
-            else
-            {
-                hint.SetActive(false);
+                unlock.lockedHint = LockedTag(badge, LockedLines(tier));
             }
 
             previous = generator;
         }
     }
 
-    /// <summary>What a locked building's badge says: the level its predecessor must reach, shown the way levels show everywhere.</summary>
-    public static string LockedCaption(string previousName) => $"Lv {LevelToUnlockNext + 1} {previousName}";
+    /// <summary>What a locked building's tag says: its own name, then what opens it, with levels shown the way they show everywhere.</summary>
+    /// <remarks>The building before it at the unlock level opens it; a landmark that opens it too is named as the other way.</remarks>
+    public static IReadOnlyList<string> LockedLines(int tier)
+    {
+        var lines = new List<string> { Names[tier] };
+        if (tier > 0)
+        {
+            lines.Add($"Needs {Names[tier - 1]} Lv {LevelToUnlockNext + 1}");
+        }
 
-    private static GeneratorController BuildGenerator(SceneObject holder, int tier, out SceneObject hint)
+        foreach (var landmark in PoiContent.Landmarks)
+        {
+            if (landmark.GeneratorTier == tier)
+            {
+                lines.Add($"or open the {landmark.Name}");
+            }
+        }
+
+        return lines;
+    }
+
+    private static GeneratorController BuildGenerator(SceneObject holder, int tier, out SceneObject badge)
     {
         var root = SceneObject.Create(Names[tier], holder.Transform);
         root.Transform.Position = Positions[tier];
@@ -88,8 +105,7 @@ internal static class GeneratorContent
         // A small badge just over the roof: the name on a plate, the bar and the price button stacked down to the building.
         var lift = new Vector3(0f, BadgeHeights[tier], 0f);
         var panel = WorldCanvas(root, "Panel", lift, BadgeSize, inward);
-        // A locked building shows only a quiet grey tag; its name appears with the Build button.
-        hint = LockedTag(panel);
+        badge = panel;
 
         var build = ScreenWidgets.GreyButton(panel, "Build", new Vector2(0.5f, 0f), new Vector2(BadgeSize.X, 34f), new Vector2(0f, 14f), new Color(168, 104, 44), generator.Upgrade, new Vector2(0.5f, 0f));
         ScreenWidgets.Label(build.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 30f), new Vector2(8f, 0f), 17f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true).Value = "Build";
@@ -133,19 +149,30 @@ internal static class GeneratorContent
         return generator;
     }
 
-    /// <summary>A grey tag with a small padlock and the caption of what unlocks the building.</summary>
-    private static SceneObject LockedTag(SceneObject panel)
+    /// <summary>A quiet grey tag over a locked building: a small padlock and its name, and under them, smaller, what opens it.</summary>
+    private static SceneObject LockedTag(SceneObject panel, IReadOnlyList<string> lines)
     {
-        var tag = ScreenWidgets.Panel(panel, "Locked", new Vector2(0.5f, 1f), new Vector2(134f, 24f), Vector2.Zero, LockedPlate, 10f);
+        const float nameHeight = 22f;
+        const float lineHeight = 15f;
+        var size = new Vector2(LockedTagWidth, nameHeight + (lineHeight * (lines.Count - 1)) + 4f);
+        var tag = ScreenWidgets.Panel(panel, "Locked", new Vector2(0.5f, 1f), size, Vector2.Zero, LockedPlate, 9f);
         tag.RaycastTarget = false;
-        var shackle = ScreenWidgets.Panel(tag.SceneObject, "Shackle", new Vector2(0f, 0.5f), new Vector2(10f, 10f), new Vector2(7f, -1f), LockedInk, 5f, new Vector2(0f, 0f));
+        var shackle = ScreenWidgets.Panel(tag.SceneObject, "Shackle", new Vector2(0f, 1f), new Vector2(10f, 10f), new Vector2(7f, -5f), LockedInk, 5f, new Vector2(0f, 1f));
         shackle.RaycastTarget = false;
         var hole = ScreenWidgets.Panel(shackle.SceneObject, "Hole", new Vector2(0.5f, 0f), new Vector2(5f, 7f), new Vector2(0f, 0f), LockedPlate, 2.5f, new Vector2(0.5f, 0f));
         hole.RaycastTarget = false;
-        var body = ScreenWidgets.Panel(tag.SceneObject, "Padlock", new Vector2(0f, 0.5f), new Vector2(14f, 10f), new Vector2(5f, -7f), LockedInk, 2f, new Vector2(0f, 0f));
+        var body = ScreenWidgets.Panel(tag.SceneObject, "Padlock", new Vector2(0f, 1f), new Vector2(14f, 10f), new Vector2(5f, -10f), LockedInk, 2f, new Vector2(0f, 1f));
         body.RaycastTarget = false;
-        ScreenWidgets.Label(tag.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 24f), new Vector2(22f, 0f), 14f, LockedInk, TextAnchor.MiddleLeft);
-        SetPivot(tag.SceneObject.GetComponentInChildren<Text>()!, new Vector2(0f, 0.5f));
+        var name = ScreenWidgets.Label(tag.SceneObject, "Name", new Vector2(0f, 1f), new Vector2(LockedTagWidth - 30f, nameHeight), new Vector2(24f, -2f), 15f, LockedName, TextAnchor.MiddleLeft);
+        name.RectTransform.Pivot = new Vector2(0f, 1f);
+        name.Value = lines[0];
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var line = ScreenWidgets.Label(tag.SceneObject, "Needs", new Vector2(0f, 1f), new Vector2(LockedTagWidth - 12f, lineHeight), new Vector2(7f, -nameHeight - (lineHeight * (i - 1))), 12f, LockedInk, TextAnchor.MiddleLeft);
+            line.RectTransform.Pivot = new Vector2(0f, 1f);
+            line.Value = lines[i];
+        }
+
         return tag.SceneObject;
     }
 

@@ -26,6 +26,11 @@ internal static class MainScreen
     private const float UpgradesX = 420f;
     private const float BottomMargin = 14f;
 
+    /// <summary>The centre of the buy button on the 1280x720 reference screen, in pixels from the top left.</summary>
+    public static Vector2 BuyButtonCentre => new(640f + BuyX, 720f - BottomMargin - (BuySize.Y / 2f));
+
+    private static readonly Vector2 BuySize = new(250f, 96f);
+
     public static void Build()
     {
         var economy = SceneObject.Create("Economy");
@@ -45,14 +50,7 @@ internal static class MainScreen
         FirstHintsContent.Build(buy.SceneObject);
     }
 
-    private static SceneObject Canvas(string name, int order)
-    {
-        var root = SceneObject.Create(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = order;
-        return root;
-    }
+    private static SceneObject Canvas(string name, int order) => ScreenWidgets.Layer(name, order);
 
     /// <summary>One pill per currency in the top-left corner; the count-up eases out so the last digits settle gently.</summary>
     private static Dictionary<Currency, SceneObject> BuildBalances(SceneObject hud)
@@ -92,7 +90,7 @@ internal static class MainScreen
     /// <summary>The lumberjack buy button: its title, the next price and how many are held of the most.</summary>
     public static ButtonGrey BuildBuyButton(SceneObject hud)
     {
-        var button = ScreenWidgets.GreyButton(hud, BuyButtonName, new Vector2(0.5f, 0f), new Vector2(250f, 96f), new Vector2(BuyX, BottomMargin), new Color(168, 104, 44), () => LumberjackManager.Instance?.SpawnNewLumberjack(), new Vector2(0.5f, 0f));
+        var button = ScreenWidgets.GreyButton(hud, BuyButtonName, new Vector2(0.5f, 0f), BuySize, new Vector2(BuyX, BottomMargin), new Color(168, 104, 44), () => LumberjackManager.Instance?.SpawnNewLumberjack(), new Vector2(0.5f, 0f));
         var root = button.SceneObject;
         ScreenWidgets.Label(root, "Title", new Vector2(0f, 1f), new Vector2(170f, 34f), new Vector2(12f, -4f), 25f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true).Value = "Lumberjack";
         ScreenWidgets.Icon(root, "Wood", new Vector2(0f, 0f), 30f, new Vector2(16f, 12f), ScreenWidgets.WoodColour.Scaled(1.25f));

@@ -20,6 +20,16 @@ internal static class ScreenWidgets
     public static readonly Color GoldColour = new(246, 200, 60);
     public static readonly Color GemColour = new(92, 210, 230);
 
+    /// <summary>A canvas of its own at the reference size, drawn over the canvases of lower <paramref name="sortingOrder"/>.</summary>
+    public static SceneObject Layer(string name, int sortingOrder)
+    {
+        var root = SceneObject.Create(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.SortingOrder = sortingOrder;
+        return root;
+    }
+
     /// <summary>A rounded panel placed at an anchor of its parent (pivot at the anchor unless given).</summary>
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color colour, float radius = 14f, Vector2? pivot = null)
     {

@@ -6,7 +6,11 @@ using Zorvel.Core;
 namespace Fellwood.Milestones;
 
 /// <summary>Measures the longest stretch of this run's first hour of play in which the player could buy nothing at all.</summary>
-/// <remarks>Looked at once a game second: a stretch shorter than that does not matter to the pace it measures.</remarks>
+/// <remarks>
+/// Looked at once a game second: a stretch shorter than that does not matter to the pace it measures. A purchase made
+/// since the last look counts as something affordable too: a player who buys the moment they can never leaves an
+/// affordable price standing for a look to see.
+/// </remarks>
 public sealed class AffordabilityWatch : Component, IFrameStep
 {
     /// <summary>Play seconds the watch covers: the first hour, where a long wait loses a new player.</summary>
@@ -15,6 +19,7 @@ public sealed class AffordabilityWatch : Component, IFrameStep
     private IReadOnlyList<GeneratorController> generators = [];
     private double sinceLook;
     private double waitingSince = -1d;
+    private long lastPurchases = -1L;
 
     /// <summary>The longest stretch so far in game seconds, counted until now when one is still going.</summary>
     public double LongestWait { get; private set; }
@@ -29,7 +34,10 @@ public sealed class AffordabilityWatch : Component, IFrameStep
 
         sinceLook = 0d;
         var now = pace.PlayTime;
-        if (AnythingAffordable())
+        var purchases = PurchasesMade();
+        var bought = purchases > lastPurchases && lastPurchases >= 0L;
+        lastPurchases = purchases;
+        if (bought || AnythingAffordable())
         {
             waitingSince = -1d;
             return;
@@ -66,6 +74,23 @@ public sealed class AffordabilityWatch : Component, IFrameStep
 
         return generators.Any(g => !g.IsDestroyed && g.Unlocked
             && (g.CurrentLevel < 0 ? ledger.GetAmount(g.Data.CostCurrency) >= g.Data.StartCost : g.GetPurchasableUpgrades(out _) > 0));
+    }
+
+    /// <summary>Lumberjacks bought, value levels, upgrade levels and generator levels together: it grows with every purchase and with nothing else.</summary>
+    public long PurchasesMade()
+    {
+        var count = 0L;
+        if (LumberjackManager.Instance is { } roster)
+        {
+            count += roster.NumberSpawned + (long)roster.LumberjackValueLevel;
+        }
+
+        if (UpgradeManager.Instance is { } upgrades)
+        {
+            count += upgrades.Upgrades.Sum(u => (long)upgrades.GetLevel(u.ID));
+        }
+
+        return count + generators.Where(g => !g.IsDestroyed).Sum(g => (long)g.CurrentLevel + 1L);
     }
 
     protected override void OnStart() => generators = SceneHelper.GetComponentsInScene<GeneratorController>(false);

@@ -16,10 +16,7 @@ internal static class ModalCard
     /// <param name="closeOnBackdrop">Whether a click beside the card closes it; a panel that must be answered keeps it off.</param>
     public static (SceneObject Root, SceneObject Card) Build(string name, int order, Vector2 size, string heading, bool closeOnBackdrop)
     {
-        var root = SceneObject.Create(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = order;
+        var root = ScreenWidgets.Layer(name, order);
 
         var backdrop = SceneObject.Create("Backdrop", root.Transform);
         var dim = backdrop.AddComponent<Image>();

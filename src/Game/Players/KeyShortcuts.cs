@@ -28,6 +28,17 @@ public sealed class KeyShortcuts : Component, IFrameStep
             return;
         }
 
+        if (Input.GetKeyDown(MuteKey))
+        {
+            SettingsPanel.ToggleMute();
+        }
+
+        // The welcome-back card waits for its own button, as its backdrop does for clicks.
+        if (IsWelcomeBackOpen())
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(BuyKey))
         {
             Press(MainScreen.BuyButtonName);
@@ -43,25 +54,23 @@ public sealed class KeyShortcuts : Component, IFrameStep
             StatisticsPanel.Instance?.Toggle();
         }
 
-        if (Input.GetKeyDown(MuteKey))
-        {
-            SettingsPanel.ToggleMute();
-        }
-
         if (Input.GetKeyDown(BackKey))
         {
             Back();
         }
     }
 
-    /// <summary>Clicks the interactable button of that name in the scene, as the pointer would; false when there is none.</summary>
+    /// <summary>
+    /// Clicks the interactable button of that name in the scene, as the pointer would at its centre; false when there is
+    /// none, or when a card over it would catch that click.
+    /// </summary>
     public static bool Press(string buttonName)
     {
         foreach (var button in SceneHelper.GetComponentsInScene<Button>(includeDontDestroyScene: false))
         {
             if (button.Name == buttonName && button.SceneObject.ActiveInHierarchy)
             {
-                if (button.IsInteractable)
+                if (button.IsInteractable && UiSystem.IsInteractable(button) && IsReachable(button))
                 {
                     button.OnClick.Invoke();
                     return true;
@@ -74,41 +83,60 @@ public sealed class KeyShortcuts : Component, IFrameStep
         return false;
     }
 
+    private static bool IsReachable(Button button)
+    {
+        if (button.GetComponent<RectTransform>() is not { } rect)
+        {
+            return false;
+        }
+
+        var area = rect.Rect;
+        var centre = new System.Numerics.Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
+        return UiSystem.HitTest(centre)?.GetComponentInParent<Button>() == button;
+    }
+
+    private static bool IsWelcomeBackOpen() =>
+        AwayProgress.Instance is not null && SceneHelper.GetComponentInScene<WelcomeBackPanel>(false) is { IsOpen: true };
+
     private static bool IsOpen(string rootName) =>
         SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false).Any(c => c.Name == rootName && c.SceneObject.ActiveSelf);
 
-    // The welcome-back card waits for its button; everything else closes from the top down.
+    // Closes from the top down, by the close buttons a click would use; with nothing open it opens the settings.
     private static void Back()
     {
-        if (AwayProgress.Instance is not null && SceneHelper.GetComponentInScene<WelcomeBackPanel>(false) is { IsOpen: true })
-        {
-            return;
-        }
-
         if (StatisticsPanel.Instance is { IsOpen: true } statistics)
         {
-            statistics.Close();
+            if (!Press(StatisticsPanel.CloseButtonName))
+            {
+                statistics.Close();
+            }
+
             return;
         }
 
-        foreach (var canvas in SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false))
+        if (IsOpen(MainScreen.UpgradesPanelName))
         {
-            if (canvas.Name == MainScreen.UpgradesPanelName && canvas.SceneObject.ActiveSelf)
+            if (!Press(UpgradesPanel.CloseButtonName))
             {
-                canvas.SceneObject.SetActive(false);
-                return;
+                Close(MainScreen.UpgradesPanelName);
             }
+
+            return;
         }
 
-        if (SettingsPanel.Instance is { } settings)
+        if (SettingsPanel.Instance is { } settings && !Press(SettingsPanel.ButtonLabel + " Button"))
         {
-            if (settings.IsOpen)
+            settings.Toggle();
+        }
+    }
+
+    private static void Close(string rootName)
+    {
+        foreach (var canvas in SceneHelper.GetComponentsInScene<Canvas>(includeDontDestroyScene: false))
+        {
+            if (canvas.Name == rootName)
             {
-                settings.Close();
-            }
-            else
-            {
-                settings.Toggle();
+                canvas.SceneObject.SetActive(false);
             }
         }
     }

@@ -32,10 +32,7 @@ public sealed class TooltipLayer : Component, IFrameStep
 
     public static TooltipLayer Build()
     {
-        var root = SceneObject.Create("Tooltip Layer");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortingOrder = 60;
+        var root = ScreenWidgets.Layer("Tooltip Layer", 60);
         var layer = root.AddComponent<TooltipLayer>();
         layer.canvasRect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
         var panel = ScreenWidgets.Panel(root, "Tooltip", Vector2.Zero, new Vector2(Width, LineHeight * 2f), Vector2.Zero, new Color(20, 24, 22, 240), 10f);
@@ -79,10 +76,19 @@ public sealed class TooltipLayer : Component, IFrameStep
 
     public void OnFrame()
     {
-        // A tooltip of an object that went away or was switched off goes with it.
-        if (shown is not null && (shown.IsDestroyed || !shown.SceneObject.ActiveInHierarchy))
+        if (shown is null)
+        {
+            return;
+        }
+
+        // A tooltip of an object that went away or was switched off goes with it; one that stays follows its amounts.
+        if (shown.IsDestroyed || !shown.SceneObject.ActiveInHierarchy)
         {
             Hide(shown);
+        }
+        else
+        {
+            label.Value = shown.Text;
         }
     }
 
@@ -159,18 +165,28 @@ public sealed class TooltipLayer : Component, IFrameStep
             var owner = generator;
             if (owner.PurchaseButton is { } purchase)
             {
-                Attach(purchase.SceneObject, () =>
-                {
-                    var levels = owner.GetPurchasableUpgrades(out var total);
-                    return levels > 0 ? "Upgrade " + levels.ToString(CultureInfo.InvariantCulture) + " level(s)\n" + PriceLine(total, Currency.Wood) : "Upgrade\n" + PriceLine(owner.GetCostForLevel(owner.CurrentLevel + 1), Currency.Wood);
-                });
+                Attach(purchase.SceneObject, () => GeneratorUpgradeText(owner));
             }
 
             if (owner.UnlockButton is { } unlock)
             {
-                Attach(unlock.SceneObject, () => "Build the generator\n" + PriceLine(owner.GetCostForLevel(0), Currency.Wood));
+                Attach(unlock.SceneObject, () => "Build the generator\n" + PriceLine(owner.Data.StartCost, owner.Data.CostCurrency));
             }
         }
+    }
+
+    /// <summary>A generator's upgrade button: what a press buys now, or the price of the next level the player saves up for.</summary>
+    public static string GeneratorUpgradeText(GeneratorController generator)
+    {
+        if (generator.CurrentLevel >= GeneratorController.MaxPurchaseLevel)
+        {
+            return "Highest level";
+        }
+
+        var levels = generator.GetPurchasableUpgrades(out var total);
+        return levels > 0
+            ? "Upgrade " + levels.ToString(CultureInfo.InvariantCulture) + (levels == 1 ? " level\n" : " levels\n") + PriceLine(total, generator.Data.CostCurrency)
+            : "Upgrade one level\n" + PriceLine(generator.GetCostForLevel(generator.CurrentLevel), generator.Data.CostCurrency);
     }
 
     /// <summary>An upgrade's tooltip: its exact value now and at the next level, the gain between, and the exact price.</summary>

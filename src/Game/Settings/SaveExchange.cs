@@ -74,6 +74,17 @@ public static class SaveExchange
             return Refused(path, problem);
         }
 
+        // Loading such a file would restart the game with nothing put in place: to the player, progress lost for no reason.
+        if (state.saveStateEntries.Count == 0)
+        {
+            return Refused(path, "the file holds no saved values");
+        }
+
+        if (!state.saveStateEntries.Keys.Any(SaveManager.IsKnownSaveKey))
+        {
+            return Refused(path, "none of its values belong to this game");
+        }
+
         return SaveStateManager.TryLoadSaveState(state, new Zorvel.General.ResetGameDisplayOptions(0.5f, "Loading the imported game…"), onComplete)
             ? (true, "Loading " + path)
             : Refused(path, "the game could not be kept first");

@@ -62,13 +62,17 @@ public static class PlayerStatistics
         return 0d;
     }
 
-    /// <summary>Every total by name, the play time in seconds first.</summary>
+    /// <summary>A total as players read it: the highest lumberjack level counted from 1, as the game shows every level and names its milestones.</summary>
+    /// <remarks>The stored record stays the level itself, counted from 0 like every level in the save, so older saves read the same.</remarks>
+    public static double Shown(string name) => name == HighestLumberjackLevel ? Get(name) + 1d : Get(name);
+
+    /// <summary>Every total by name as players read it, the play time in seconds first.</summary>
     public static IReadOnlyList<(string Name, double Value)> Snapshot()
     {
         var list = new List<(string, double)> { ("timePlayed", Math.Round(PlayerStatTimePlayed.GetTimePlayed().TotalSeconds, 3)) };
         foreach (var (name, _) in Entries)
         {
-            list.Add((name, Get(name)));
+            list.Add((name, Shown(name)));
         }
 
         return list;

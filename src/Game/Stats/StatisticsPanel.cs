@@ -42,11 +42,10 @@ public sealed class StatisticsPanel : Component, IFrameStep
         return panel;
     }
 
-    /// <summary>A total as the panel writes it: amounts of wood in the player's notation, counts as whole numbers.</summary>
+    /// <summary>A total as the panel writes it (<see cref="PlayerStatistics.Shown"/>): amounts of wood in the player's notation, counts as whole numbers.</summary>
     public static string Format(string name, double value) => name switch
     {
         PlayerStatistics.WoodEarned or PlayerStatistics.GoldEarned or PlayerStatistics.BiggestOfflineGain => CurrencyManager.CurrencyToString(value),
-        PlayerStatistics.HighestLumberjackLevel => ((long)value + 1).ToString(CultureInfo.InvariantCulture),
         _ => ((long)value).ToString("#,0", CultureInfo.InvariantCulture),
     };
 
@@ -68,7 +67,7 @@ public sealed class StatisticsPanel : Component, IFrameStep
         timeValue.Value = SettingsPanel.FormatTimePlayed(PlayerStatTimePlayed.GetTimePlayed());
         foreach (var (name, label) in rows)
         {
-            label.Value = Format(name, PlayerStatistics.Get(name));
+            label.Value = Format(name, PlayerStatistics.Shown(name));
         }
     }
 

@@ -36,14 +36,29 @@ public class ViewVolumeTests
     [MemberData(nameof(Placements))]
     public void Leaves_out_only_what_lies_wholly_outside_the_view(Vector3 position, float scale, bool seen)
     {
+        var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position);
+
+        Assert.Equal(seen, View().MaySee(tree, placement));
+    }
+
+    [Fact]
+    public void A_tall_pole_standing_below_the_view_is_drawn_when_its_top_reaches_into_it()
+    {
+        // A cylinder rises from its offset, so the sphere must be taken around its box, not around its offset.
+        var pole = new Model("pole", [new ModelPart(SolidShape.Cylinder, Vector3.Zero, new Vector3(0.2f, 7f, 0.2f), Color.White)]);
+
+        Assert.True(View().MaySee(pole, Matrix4x4.CreateTranslation(0f, -12f, 10f)));
+        Assert.False(View().MaySee(pole, Matrix4x4.CreateTranslation(0f, -14f, 10f)));
+    }
+
+    private static ViewVolume View()
+    {
         EngineLoop.Reset(TestRun.ProgramAssemblies);
         Screen.SetSize(1280, 720, 96f);
         Camera camera = null!;
         TestRun.Start(("Only", _ => camera = SceneObject.Create("camera").AddComponent<Camera>()));
         var view = new ViewVolume();
         view.Set(camera.ViewMatrix * camera.ProjectionMatrix);
-        var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position);
-
-        Assert.Equal(seen, view.MaySee(tree, placement));
+        return view;
     }
 }

@@ -51,9 +51,9 @@ internal static class SaveStateFile
         SaveState? state;
         try
         {
-            state = Serializer.Deserialize<SaveState>(text.Trim());
+            state = SaveStateText.Read(text.Trim());
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
             problem = "the text is not a sound save state: " + exception.Message;
             return null;

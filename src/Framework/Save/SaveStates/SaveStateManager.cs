@@ -113,7 +113,9 @@ public static partial class SaveStateManager
         return state;
     }
 
-    public static string GetCurrentSaveStateSerialized() => Serializer.Serialize(GetCurrentSaveState());
+    /// <summary>The text of <see cref="GetCurrentSaveState"/>, each value in the form its save value stores.</summary>
+    /// <exception cref="System.Text.Json.JsonException">A value cannot be written, or the text would be too long.</exception>
+    public static string GetCurrentSaveStateSerialized() => SaveStateText.Write(GetCurrentSaveState());
 
     /// <summary>Writes the game as the player's state <paramref name="stateInfo"/>; an existing file is replaced only after the player confirms.</summary>
     /// <remarks>Shipped states are never written: the program's own folder is not the player's.</remarks>
@@ -278,7 +280,7 @@ public static partial class SaveStateManager
             return null;
         }
 
-        return Serializer.Serialize(state);
+        return SaveStateText.Write(state);
     }
 
     /// <summary>Writes the game as a new automatic state, deleting the oldest beyond <see cref="MaxAutomaticStates"/>.</summary>
@@ -371,7 +373,7 @@ public static partial class SaveStateManager
                 throw new InvalidCastException($"a {entry.GetType().Name} does not fit a value of {valueType.Name}");
             }
 
-            text = Serializer.Serialize(entry);
+            text = saveValue.StateTextOf(entry) ?? Serializer.Serialize(entry);
             saveValue.Save(text);
             if (valueType is null || !entryIsOwn)
             {

@@ -4,12 +4,13 @@ using Zorvel.Data;
 namespace Zorvel.Attribution;
 
 /// <summary>The attribution service's settings, authored in "Zorvel/AttributionSettings"; the key is never written into the code.</summary>
+// Its stored fields are internal so that the generated serializer metadata of the framework can fill them.
 public sealed class AttributionSettings : SettingsAsset
 {
     public const int KeyLength = 32;
 
     [JsonInclude]
-    private string attributionKey = string.Empty;
+    internal string attributionKey = string.Empty;
 
     public AttributionSettings()
     {

@@ -275,8 +275,25 @@ public class AudioManager : Component
 
     private static float ClampLevel(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
 
-    private static float LoadLevel(SaveValueFloat? saved) =>
-        saved is { IsPopulated: true } ? ClampLevel(saved.Value) : 1f;
+    /// <summary>The stored level, or full level when none is stored; a stored level outside 0..1 is put back to full with a warning.</summary>
+    private static float LoadLevel(SaveValueFloat? saved, string what)
+    {
+        if (saved is not { IsPopulated: true })
+        {
+            return 1f;
+        }
+
+        var level = saved.Value;
+        if (level is >= 0f and <= 1f)
+        {
+            return level;
+        }
+
+        // Stored so, it was edited or damaged; clamping 7 to 1 or NaN to 0 would only guess what the player meant.
+        Log.Warning($"The stored {what} volume ({level.ToString(System.Globalization.CultureInfo.InvariantCulture)}) is outside 0 to 1; full volume is used.");
+        saved.Value = 1f;
+        return 1f;
+    }
 
     private static bool LoadSwitch(SaveValueBool? saved) => saved is not { IsPopulated: true } || saved.Value;
 
@@ -312,8 +329,8 @@ public class AudioManager : Component
     {
         musicEnabled = LoadSwitch(savedMusicEnabled);
         sfxEnabled = LoadSwitch(savedSFXEnabled);
-        musicVolume = LoadLevel(savedMusicVolume);
-        sfxVolume = LoadLevel(savedSFXVolume);
+        musicVolume = LoadLevel(savedMusicVolume, "music");
+        sfxVolume = LoadLevel(savedSFXVolume, "effects");
     }
 
     private void ApplyMixer()

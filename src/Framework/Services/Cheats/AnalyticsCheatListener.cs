@@ -7,7 +7,9 @@ public sealed class AnalyticsCheatListener : CheatListener
 {
     public const string EventName = "cheat_detected";
     public const string TypeParameter = "cheat_type";
-    public const string DescriptionParameter = "cheat_description";
+
+    /// <summary>The detail's key: within the service's sixteen characters a segment, so the game's own report never logs a segment error.</summary>
+    public const string DescriptionParameter = "cheat_detail";
 
     protected internal override void OnCheatDetected(CheatInfo cheatInfo) =>
         AnalyticsManager.NewEvent(EventName, [

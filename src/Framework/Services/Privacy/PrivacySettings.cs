@@ -4,22 +4,23 @@ using Zorvel.Data;
 namespace Zorvel.Privacy;
 
 /// <summary>When the privacy requests run, and the terms the consent dialog shows; authored in "Zorvel/PrivacySettings".</summary>
+// Its stored fields are internal so that the generated serializer metadata of the framework can fill them.
 public sealed class PrivacySettings : SettingsAsset
 {
     /// <summary>Where the terms of service ship when the settings name no other place.</summary>
     public const string DefaultTermsResource = "Zorvel/TermsOfService";
 
     [JsonInclude]
-    private bool manuallyCallPrivacyRequests;
+    internal bool manuallyCallPrivacyRequests;
 
     [JsonInclude]
-    private bool delayPrivacyRequests;
+    internal bool delayPrivacyRequests;
 
     [JsonInclude]
-    private float delay;
+    internal float delay;
 
     [JsonInclude]
-    private string termsResource = DefaultTermsResource;
+    internal string termsResource = DefaultTermsResource;
 
     public PrivacySettings()
     {

@@ -396,6 +396,8 @@ public sealed class GeneratorController : Component
         {
             upgrades.OnUpgradeLevelUp += OnUpgradesChanged;
         }
+
+        Settings.AmountFormat.Changed += SetupDisplay;
     }
 
     protected override void OnDestroy()
@@ -404,6 +406,8 @@ public sealed class GeneratorController : Component
         {
             upgrades.OnUpgradeLevelUp -= OnUpgradesChanged;
         }
+
+        Settings.AmountFormat.Changed -= SetupDisplay;
     }
 
     private static GeneratorData[] ReadRows()

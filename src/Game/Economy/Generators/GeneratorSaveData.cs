@@ -5,8 +5,8 @@ namespace Fellwood;
 /// <summary>The saved form of one generator: its level (−1 while not constructed) and the wood filled so far.</summary>
 public sealed class GeneratorSaveData
 {
-    [JsonInclude] private int currentLevel = -1;
-    [JsonInclude] private float currentContents;
+    [JsonInclude] internal int currentLevel = -1;
+    [JsonInclude] internal float currentContents;
 
     public GeneratorSaveData()
     {

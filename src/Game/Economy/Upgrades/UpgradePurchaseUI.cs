@@ -38,7 +38,7 @@ public sealed class UpgradePurchaseUI : Component
         SetText(currentValueLabel, Percent(upgrades.GetUpgradeValue(upgradeID)));
         SetText(nextValueLabel, atMax ? MaxText : Percent(upgrades.GetUpgradeValue(upgradeID, level + 1)));
         SetText(currentLevelLabel, level.ToString("0", CultureInfo.InvariantCulture));
-        SetText(costLabel, atMax ? MaxText : upgrades.GetUpgradeCost(upgradeID).ToString("0", CultureInfo.InvariantCulture));
+        SetText(costLabel, atMax ? MaxText : Price(upgrades.GetUpgradeCost(upgradeID)));
         if (bonusProgressFillImage is not null)
         {
             var frequency = Math.Max(upgrade.BonusFrequency, 1);
@@ -75,6 +75,8 @@ public sealed class UpgradePurchaseUI : Component
             upgrades.OnUpgradeLevelUp += UpdateDisplay;
         }
 
+        Settings.AmountFormat.Changed += UpdateDisplay;
+
         buyButton?.UnderlyingButton?.OnClick.AddListener(() => UpgradeManager.Instance?.BuyUpgrade(upgradeID));
         UpdateDisplay();
     }
@@ -104,9 +106,15 @@ public sealed class UpgradePurchaseUI : Component
         {
             manager.OnUpgradeLevelUp -= UpdateDisplay;
         }
+
+        Settings.AmountFormat.Changed -= UpdateDisplay;
     }
 
     private UpgradeManager? Manager => manager is { IsDestroyed: false } ? manager : manager = UpgradeManager.Instance;
+
+    // Whole numbers in the short notation; the player's other notations as on every other price.
+    private static string Price(double cost) =>
+        Settings.AmountFormat.Format(cost, Settings.AmountFormat.Current, static value => value.ToString("0", CultureInfo.InvariantCulture));
 
     private static string Percent(double value) => value.ToString("0%", CultureInfo.InvariantCulture);
 

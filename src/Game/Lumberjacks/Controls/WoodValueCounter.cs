@@ -44,10 +44,15 @@ public sealed class WoodValueCounter : Component
 
         // A merge levels the survivor up before the other one leaves; its leaving the tile is the moment the income is right.
         GridObject.OnStateChange += OnGridChanged;
+        Fellwood.Settings.AmountFormat.Changed += UpdateTotal;
         UpdateTotal();
     }
 
-    protected override void OnDestroy() => GridObject.OnStateChange -= OnGridChanged;
+    protected override void OnDestroy()
+    {
+        GridObject.OnStateChange -= OnGridChanged;
+        Fellwood.Settings.AmountFormat.Changed -= UpdateTotal;
+    }
 
     private void OnGridChanged(Coordinate atCoord, bool affectVisibility) => UpdateTotal();
 }

@@ -17,6 +17,7 @@ public class CoordinateListTextTests
         Assert.Equal(tiles, CoordinateListText.Read(Serializer.Serialize(tiles)));
         Assert.Empty(CoordinateListText.Read("[]")!);
         Assert.Null(CoordinateListText.Read("null"));
+        Assert.Equal([new Coordinate(1, -2)], CoordinateListText.Read(" [ [ 1 , -2 ] ]\n"));
     }
 
     [Theory]
@@ -25,6 +26,10 @@ public class CoordinateListTextTests
     [InlineData("[[1,2.5]]")]
     [InlineData("[[1,2]")]
     [InlineData("[[1,2]] 5")]
+    [InlineData("[[1,2],]")]
+    [InlineData("[[01,2]]")]
+    [InlineData("[[1,2147483648]]")]
+    [InlineData("[[1,2e1]]")]
     [InlineData("[1,2]")]
     [InlineData("{}")]
     [InlineData("")]

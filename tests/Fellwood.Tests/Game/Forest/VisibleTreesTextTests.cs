@@ -65,6 +65,28 @@ public class VisibleTreesTextTests
     public void The_literal_null_gives_no_dictionary() => Assert.Null(VisibleTreesText.Read("null"));
 
     [Theory]
+    [InlineData("[[1,2,3,5E-1]]", 0.5f)]
+    [InlineData("[[1,2,3,0.05e+1]]", 0.5f)]
+    [InlineData("[[1,2,3,0.50000000000000000000000001]]", 0.5f)]
+    [InlineData("[[1,2,3,-0]]", -0f)]
+    [InlineData("[[1,2,3,\"-Infinity\"]]", float.NegativeInfinity)]
+    [InlineData("[[1,2,3,1E-50]]", 0f)]
+    public void Every_json_form_of_a_number_reads_as_its_nearest_float(string text, float health) =>
+        Assert.Equal(health, VisibleTreesText.Read(text)![new Coordinate(1, 2)].healthPercent);
+
+    [Theory]
+    [InlineData("[[01,2]]")]
+    [InlineData("[[-,2]]")]
+    [InlineData("[[2147483648,2]]")]
+    [InlineData("[[1,2,3,.5]]")]
+    [InlineData("[[1,2,3,1.]]")]
+    [InlineData("[[1,2,3,-]]")]
+    [InlineData("[[1,2,3,1e]]")]
+    [InlineData("[[1,2,3,00.5]]")]
+    [InlineData("[[1,2,3,1e39]]")]
+    [InlineData("[[1,2,3,\"nan\"]]")]
+    [InlineData("[[1,2,3,0.5],]")]
+    [InlineData("[[1,2,3,0.5]]x")]
     [InlineData("[[1,2,3,0.5],[1,2,0,1]]")]
     [InlineData("[[1,2,3]]")]
     [InlineData("[[1]]")]
@@ -78,6 +100,46 @@ public class VisibleTreesTextTests
     [InlineData("")]
     public void Damaged_texts_raise_a_json_error(string text) =>
         Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change(bool startsFromALoadedText)
+    {
+        var writer = new VisibleTreesWriter();
+        var trees = Enumerable.Range(0, 40).ToDictionary(
+            i => new Coordinate(i % 8, i / 8),
+            i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 40f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
+        if (startsFromALoadedText)
+        {
+            // As a start does: the trees are those read from the stored text, which the writer then takes as its last.
+            var stored = VisibleTreesText.Write(trees);
+            trees = VisibleTreesText.Read(stored)!;
+            writer.Remember(stored, trees);
+            Assert.Same(stored, writer.Write(trees));
+        }
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("nothing", () => { }),
+            ("a tree's health", () => trees[new Coordinate(3, 0)].healthPercent = 0.25f),
+            ("a look moved in place", () => trees[new Coordinate(1, 2)].avatarData!.offset.X = 9f),
+            ("zero to minus zero", () => trees[new Coordinate(2, 2)].avatarData!.scaleFactor = -0f),
+            ("a felled tree", () => trees.Remove(new Coordinate(4, 1))),
+            ("the first tree felled", () => trees.Remove(new Coordinate(0, 0))),
+            ("a new tree", () => trees[new Coordinate(7, 9)] = new TreeObjectData(1, float.NaN, null)),
+            ("a look lost", () => trees[new Coordinate(2, 3)].avatarData = null),
+            ("the same trees as new objects", () => trees = trees.ToDictionary(pair => pair.Key, pair => new TreeObjectData(pair.Value.index, pair.Value.healthPercent, pair.Value.avatarData))),
+            ("the order reversed", () => trees = trees.Reverse().ToDictionary()),
+            ("every tree felled", () => trees.Clear()),
+        };
+
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Assert.True(VisibleTreesText.Write(trees) == writer.Write(trees), $"after {what}");
+        }
+    }
 
     private static string Describe(TreeObjectData? tree) => tree is null
         ? "none"

@@ -42,4 +42,27 @@ public sealed class SettingsPanelTests
         Assert.Contains("Time played: 3 h 00 min", labels);
         Assert.NotEqual(musicWas, audio.MusicEnabled);
     }
+
+    [Fact]
+    public void Smoothing_edges_is_switched_for_the_next_start_and_switching_back_clears_the_note()
+    {
+        using var store = new SaveTestStore();
+        GameSetup.StartRun();
+        TestRun.Frames();
+        Fellwood.Engine.Rendering.Screen.Multisampling = Fellwood.Engine.Rendering.Screen.MultisamplingInUse = false;
+        var panel = SceneHelper.GetComponentInScene<SettingsPanel>(includeDontDestroyScene: false)!;
+        panel.Toggle();
+        var face = SceneHelper.GetComponentsInScene<Fellwood.Engine.Ui.Button>(includeDontDestroyScene: false).Single(b => b.Name == SettingsPanel.MultisamplingCaption + " Switch");
+
+        face.OnClick.Invoke();
+        var on = (Fellwood.Engine.Rendering.Screen.Multisampling, panel.Status, Label(face));
+        face.OnClick.Invoke();
+        var back = (Fellwood.Engine.Rendering.Screen.Multisampling, panel.Status, Label(face));
+
+        Assert.Equal((true, SettingsPanel.MultisamplingAtNextStart, "On"), on);
+        Assert.Equal((false, string.Empty, "Off"), back);
+        Assert.False(Fellwood.Engine.Rendering.Screen.MultisamplingInUse);
+    }
+
+    private static string Label(Fellwood.Engine.Ui.Button button) => button.SceneObject.GetComponentInChildren<Fellwood.Engine.Ui.Text>()!.Value;
 }

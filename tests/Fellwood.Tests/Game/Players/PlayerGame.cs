@@ -27,11 +27,24 @@ internal sealed class PlayerGame : IDisposable
     public Fellwood.Engine.Storage.InMemoryPreferenceStore Store => store.Store;
 
     /// <summary>Quits through the normal path (the bulk save) and starts again, <paramref name="away"/> later by the wall clock.</summary>
-    public void Restart(TimeSpan away)
+    /// <param name="whileClosed">Changes the stored values after the quit's save, as an edit of the file between runs would.</param>
+    public void Restart(TimeSpan away, Action<Fellwood.Engine.Storage.InMemoryPreferenceStore>? whileClosed = null)
     {
         EngineLoop.Quit();
+        whileClosed?.Invoke(Store);
         Clock.Now += away;
         Boot();
+    }
+
+    /// <summary>Runs until the loading screen has faded, so the pointer and the keys reach the main screen as a player's would.</summary>
+    public void UntilForestShows()
+    {
+        for (var frame = 0; frame < 600 && Zorvel.Core.UiController.GetUiCanvas<Zorvel.Core.LoadingScreen>() is Zorvel.Core.FadingLoadingScreen { IsShown: true }; frame++)
+        {
+            TestRun.Frames();
+        }
+
+        TestRun.Frames();
     }
 
     public void Seconds(float seconds) => TestRun.Frames((int)MathF.Ceiling(seconds / TestRun.Step));

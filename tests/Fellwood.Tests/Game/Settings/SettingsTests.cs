@@ -1,3 +1,4 @@
+using Fellwood.Away;
 using Fellwood.Engine.Ui;
 using Fellwood.Level;
 using Fellwood.Settings;
@@ -41,6 +42,40 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_income_the_upgrade_prices_and_the_welcome_back_gain_follow_a_notation_change_without_another_event()
+    {
+        using var game = new PlayerGame();
+        var roster = LumberjackManager.Instance!;
+        var first = roster.ActiveLumberjacks[0];
+        roster.SpawnLumberjack(WorldManager.Instance!.GetNearestFreeCoordinate(first.Transform.Position), 9);
+        roster.SaveLumberjacks();
+        UpgradeManager.Instance!.UpgradeLevels[TreeObject.EarningsUpgradeId] = 150;
+        game.Restart(TimeSpan.FromMinutes(10));
+        game.UntilForestShows();
+
+        // The rows of a panel that was opened once keep listening while it is shut.
+        var panel = SceneHelper.GetComponentsInScene<Canvas>(false).Single(c => c.Name == MainScreen.UpgradesPanelName).SceneObject;
+        panel.SetActive(true);
+        game.Seconds(0.1f);
+        panel.SetActive(false);
+        var income = SceneHelper.GetComponentInScene<WoodValueCounter>(false)!.maxPotentialLabel!;
+        var price = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(false).Single(p => p.UpgradeID == TreeObject.EarningsUpgradeId).costLabel!;
+        var welcome = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
+        Assert.True(welcome.IsOpen);
+        var cost = UpgradeManager.Instance!.GetUpgradeCost(TreeObject.EarningsUpgradeId);
+        var potential = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
+        var gain = AwayProgress.Instance!.PendingWood;
+        Assert.True(cost >= 1000d && potential >= 1000d && gain >= 1000d, $"{cost} {potential} {gain}");
+        Assert.Equal(CurrencyManager.ShortForm(potential) + "/s", income.Value);
+
+        GameSettings.SetNotation(AmountNotation.Full);
+
+        Assert.Equal(Full(potential) + "/s", income.Value);
+        Assert.Equal(Full(cost), price.Value);
+        Assert.Contains(Full(gain) + " wood", welcome.gainLabel.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stored_notation_out_of_range_falls_back_to_the_short_form_with_a_warning()
     {
         using var game = new PlayerGame();
@@ -51,6 +86,26 @@ public sealed class SettingsTests
 
         Assert.Equal(AmountNotation.Short, GameSettings.Notation);
         Assert.Contains(log.Warnings, w => w.Contains("notation", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("AudioManagerMusicVolume", "7")]
+    [InlineData("AudioManagerSFXVolume", "-0.5")]
+    [InlineData("AudioManagerMusicVolume", "\"NaN\"")]
+    public void A_stored_volume_out_of_range_falls_back_to_full_with_one_warning(string key, string stored)
+    {
+        using var game = new PlayerGame();
+        using var log = new LogCapture();
+        AudioManager.Instance!.SetMusicVolume(0.3f);
+        AudioManager.Instance.SetSFXVolume(0.3f);
+        game.Restart(TimeSpan.FromSeconds(5), store => store.SetString(key, stored));
+        var audio = AudioManager.Instance!;
+        var (damaged, kept) = key.Contains("Music", StringComparison.Ordinal) ? (audio.MusicVolume, audio.SFXVolume) : (audio.SFXVolume, audio.MusicVolume);
+        Assert.Equal(1f, damaged);
+        Assert.Equal(0.3f, kept, 3);
+        game.Restart(TimeSpan.FromSeconds(5));
+
+        Assert.Single(log.Warnings, w => w.Contains("volume", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -100,6 +155,9 @@ public sealed class SettingsTests
     [InlineData("not a save at all")]
     [InlineData("deep")]
     [InlineData("large")]
+    [InlineData("{\"entries\": []}")]
+    [InlineData("{\"saveStateEntries\": {}}")]
+    [InlineData("{\"saveStateEntries\": {\"OtherGameCoins\": {\"t\": \"Double\", \"v\": 5}}}")]
     public void An_import_of_a_damaged_or_hostile_file_is_refused_with_the_reason_and_changes_nothing(string contents)
     {
         using var game = new PlayerGame();
@@ -123,6 +181,8 @@ public sealed class SettingsTests
         Assert.Equal(before.Roster, Snapshot().Roster);
         Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) >= before.Wood);
     }
+
+    private static string Full(double amount) => Math.Floor(amount).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static List<string> Labels() => SceneHelper.GetComponentsInScene<Text>(false).Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Value).ToList();
 

@@ -2,6 +2,7 @@ using Fellwood.Engine.Scenes;
 using Fellwood.Tests.TestSupport;
 using Zorvel.General;
 using Zorvel.Save;
+using Zorvel.Serialization;
 
 namespace Fellwood.Tests.Framework.Save.SaveStates;
 
@@ -47,6 +48,46 @@ public sealed class SaveStateManagerTests : IDisposable
 
         var spot = Assert.Single(SaveStateSpotValues.Spots.Value!);
         Assert.Equal((4, "camp"), (spot.x, spot.label));
+    }
+
+    [Fact]
+    public void A_value_with_a_compact_form_stands_in_it_and_states_written_in_the_general_form_still_load()
+    {
+        List<Coordinate> felled = [new(1, 2), new(-3, 40)];
+        SaveStateForestValues.Felled!.Value = felled;
+        var compact = SaveStateManager.GetCurrentSaveStateSerialized();
+        var general = compact.Replace("\"v\":[[1,2],[-3,40]]", "\"v\":" + Serializer.Serialize(felled), StringComparison.Ordinal);
+
+        Assert.NotEqual(compact, general);
+        foreach (var text in new[] { compact, general })
+        {
+            SaveStateForestValues.Felled.Value = [];
+            Assert.True(SaveStateManager.TryLoadSaveStateText(text, null));
+            TestRun.Frames();
+            Assert.Equal(felled, SaveStateForestValues.Felled.Value);
+            Assert.Equal("[[1,2],[-3,40]]", run.Store.GetString("StateFelled"));
+        }
+    }
+
+    [Theory]
+    [InlineData("[[1,2],[3]]")]
+    [InlineData("[[1,2],{\"x\":3}]")]
+    [InlineData("[[1,2]")]
+    public void A_state_whose_compact_value_is_damaged_is_refused_whole_and_changes_nothing(string damaged)
+    {
+        using var log = new LogCapture();
+        SaveStateForestValues.Felled!.Value = [new(5, 6)];
+        SaveStateTestValues.Set(3, ["mine"], new() { ["wood"] = 30 });
+        var text = SaveStateManager.GetCurrentSaveStateSerialized().Replace("[[5,6]]", damaged, StringComparison.Ordinal);
+        SaveStateTestValues.Set(4, ["later"], new());
+
+        Assert.False(SaveStateManager.TryLoadSaveStateText(text, null));
+        TestRun.Frames();
+
+        Assert.Contains(log.Errors, e => e.Contains("not a sound save state", StringComparison.Ordinal) && e.Contains("Nothing was changed", StringComparison.Ordinal));
+        Assert.Equal([new Coordinate(5, 6)], SaveStateForestValues.Felled.Value);
+        Assert.Equal(4, SaveStateTestValues.Count!.Value);
+        Assert.Equal(1, run.ScenesBuilt);
     }
 
     [Fact]

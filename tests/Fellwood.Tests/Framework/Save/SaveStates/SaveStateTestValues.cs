@@ -41,3 +41,10 @@ public static class SaveStateSpotValues
     [ManagedSaveValue("StateSpots")]
     public static SaveValueStateSpots? Spots;
 }
+
+/// <summary>Declares a value that stores a compact form of its own.</summary>
+public static class SaveStateForestValues
+{
+    [ManagedSaveValue("StateFelled")]
+    public static SaveValueCoordinateList? Felled;
+}

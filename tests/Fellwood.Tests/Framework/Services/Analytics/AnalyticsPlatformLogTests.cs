@@ -13,7 +13,7 @@ public sealed class AnalyticsPlatformLogTests
     public static TheoryData<string, string[], string?, int> SegmentedEvents => new()
     {
         // name, parameter keys and values in pairs, id sent (or none), errors logged
-        // "cheat_description" is itself 17 characters: the cheat event is sent, with its segment error.
+        // A key of 17 characters: the event is sent, with its segment error.
         { "cheat_detected", ["cheat_type", "t", "cheat_description", "d"], "cheat_detected:cheat_type:t:cheat_description:d", 1 },
         { "two_short", ["a", "1", "b", "2"], "two_short:a:1:b:2", 0 },
         { "three", ["a", "1", "b", "2", "c", "3"], null, 1 },

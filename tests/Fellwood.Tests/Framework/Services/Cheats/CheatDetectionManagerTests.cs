@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fellwood.Tests.TestSupport;
 using Zorvel.Analytics;
 using Zorvel.Cheats;
 
@@ -12,15 +13,19 @@ public sealed class CheatDetectionManagerTests
         using var run = new ServicesRun().ReturningPlayer();
         RecordingCheatListener.Heard.Clear();
         run.Boot(withTestTypes: true);
+        using var log = new LogCapture();
 
-        CheatDetectionManager.ReportCheatDetected(new CheatInfo("speed", "clock moved 3 days"));
+        CheatDetectionManager.ReportCheatDetected(new CheatInfo("speed", "clock moved 3d"));
         CheatDetectionManager.ReportCheatDetected(new CheatInfo("speed", "again"));
 
         Assert.Equal(["cheater False", "cheat speed", "cheater True", "cheat speed", "cheater True"], RecordingCheatListener.Heard);
         Assert.True(CheatDetectionManager.IsCheater);
         Assert.Equal("true", run.Store.GetString(CheatDetectionManager.IsCheaterSaveKey));
         var ids = run.EventLines().Select(l => JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()).ToList();
-        Assert.Equal(["cheat_detected:cheat_type:speed:cheat_description:clock moved 3 days", "cheat_detected:cheat_type:speed:cheat_description:again"], ids);
+        Assert.Equal(["cheat_detected:cheat_type:speed:cheat_detail:clock moved 3d", "cheat_detected:cheat_type:speed:cheat_detail:again"], ids);
+
+        // The report's own keys fit the service's segments: short texts log nothing.
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

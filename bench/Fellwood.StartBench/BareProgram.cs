@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Fellwood.StartBench;
+
+/// <summary>The baseline: a raylib program that opens the game's window (same size and flags), draws one frame and ends.</summary>
+internal static class BareProgram
+{
+    public static int Run()
+    {
+        var origin = Stopwatch.GetTimestamp();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Fellwood");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window; run under a display.");
+            return 1;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 60, 40, 255));
+        Raylib.EndDrawing();
+        var milliseconds = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
+        Console.Error.WriteLine(ChildRun.MarkPrefix + ChildRun.FirstFrame + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture));
+        Console.Error.Flush();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

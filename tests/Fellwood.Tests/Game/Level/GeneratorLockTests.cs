@@ -1,0 +1,51 @@
+using Fellwood.Engine.Input;
+using Fellwood.Engine.Ui;
+using Fellwood.Level;
+using Fellwood.Tests.TestSupport;
+using Zorvel.Core;
+
+namespace Fellwood.Tests.Game.Level;
+
+/// <summary>What a locked building says over its roof, read from the real level.</summary>
+public sealed class GeneratorLockTests : IDisposable
+{
+    private readonly ReturningPlayerStore store = new();
+
+    public void Dispose() => store.Dispose();
+
+    [Fact]
+    public void A_locked_building_shows_its_own_name_and_the_building_and_level_that_open_it()
+    {
+        GameSetup.StartRun();
+        Input.Submit(new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f });
+        TestRun.Frames(3);
+
+        var unlocks = SceneHelper.GetComponentsInScene<GeneratorUnlockAtLevel>(false).ToList();
+        Assert.Equal(GeneratorContent.Names.Length - 1, unlocks.Count);
+        foreach (var unlock in unlocks)
+        {
+            var tier = unlock.target!.GeneratorTier;
+            var lines = unlock.lockedHint!.GetComponentsInChildren<Text>(true).Select(t => t.Value).ToList();
+            Assert.True(unlock.lockedHint.ActiveInHierarchy);
+            Assert.Equal(GeneratorContent.Names[tier], lines[0]);
+            Assert.Equal($"Needs {GeneratorContent.Names[unlock.source!.GeneratorTier]} Lv {unlock.requiredLevel + 1}", lines[1]);
+
+            // The landmark that opens a building too is named as the other way, and only on that building.
+            var landmark = PoiContent.Landmarks.SingleOrDefault(l => l.GeneratorTier == tier);
+            Assert.Equal(landmark is null ? [] : [$"or open the {landmark.Name}"], lines.Skip(2));
+        }
+
+        // Once the building before reaches the level, the tag has nothing left to say.
+        var first = unlocks.Single(u => u.source!.GeneratorTier == 0);
+        var source = first.source!;
+        CurrencyManager.Instance!.AddCurrency(Currency.Wood, 1e9);
+        while (source.CurrentLevel < first.requiredLevel)
+        {
+            source.Upgrade();
+        }
+
+        TestRun.Frames(1);
+        Assert.True(first.target!.Unlocked);
+        Assert.False(first.lockedHint!.ActiveSelf);
+    }
+}
