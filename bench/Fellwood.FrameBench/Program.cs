@@ -10,9 +10,10 @@ using Fellwood.FrameBench;
 using Fellwood.Level;
 using Raylib_cs;
 
-// Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog) beside bare
-// raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one instanced call per
-// look, with nothing worked out per frame: the baseline. The others draw every tree, instanced and one call per tree.
+// Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog; then the drawing
+// alone) beside bare raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one
+// instanced call per look, with nothing worked out per frame: the baseline; the next adds the fog sheet the game draws.
+// The others draw every tree, instanced and one call per tree.
 // The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
 // Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
 // last raising the camera until every tree is in view.
@@ -65,6 +66,7 @@ var meshes = renderers.Select(r => r.Model!).Distinct().ToDictionary(m => m, m =
 var shader = new SceneShader();
 var instanced = new SceneShader(instanced: true);
 var drawer = new SceneDrawer();
+var fogSheet = new FogDrawer();
 var placements = renderers.Select(r => (r.Model!, r.EffectiveTint, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix))).ToList();
 var everyGroup = placements.GroupBy(p => (p.Item1, p.Item2)).Select(g => (g.Key.Item1, g.Key.Item2, g.Select(p => p.Item3).ToArray())).ToList();
 
@@ -75,7 +77,9 @@ var variants = new (string Name, Action Draw)[]
         EngineLoop.RunFrame(1f / 60f);
         drawer.Draw(camera);
     }),
+    ("game: batched scene + fog, no engine frame", () => drawer.Draw(camera)),
     ("bare: instanced, what the game submits", () => DrawInstanced(drawnGroups)),
+    ("bare: the same, then the fog sheet", () => DrawInstanced(drawnGroups, fogSheet)),
     ("bare: instanced, every tree", () => DrawInstanced(everyGroup)),
     ("bare: one DrawMesh per tree, every tree", () =>
     {
@@ -102,15 +106,38 @@ for (var v = 0; v < variants.Length; v++)
     }
 }
 
-while (times[^1].Count < frames)
+// Each round starts with the next loop, so that none always follows the slowest.
+for (var round = 0; times.Min(t => t.Count) < frames; round++)
 {
-    for (var v = 0; v < variants.Length; v++)
+    for (var k = 0; k < variants.Length; k++)
     {
+        var v = (round + k) % variants.Length;
         for (var i = 0; i < Round; i++)
         {
             times[v].Add(Frame(variants[v].Draw));
         }
     }
+}
+
+// The processor's share of the game's frame, without drawing: the engine frame, the fog's refresh and the collection.
+var engineTimes = new List<double>();
+var refreshTimes = new List<double>();
+var collectTimes = new List<double>();
+for (var i = 0; i < frames; i++)
+{
+    var started = Stopwatch.GetTimestamp();
+    EngineLoop.RunFrame(1f / 60f);
+    engineTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    started = Stopwatch.GetTimestamp();
+    foreach (var layer in FogLayer.Active)
+    {
+        layer.Refresh();
+    }
+
+    refreshTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    started = Stopwatch.GetTimestamp();
+    submitted.Collect(ModelRenderer.Active, view, FogLayer.Active);
+    collectTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 }
 
 drawer.Dispose();
@@ -126,7 +153,7 @@ Console.WriteLine(
     $"{trees} trees revealed, {fogged} under the fog ({renderers.Count} renderers with the ground); the game submits "
     + $"{drawnGroups.Sum(g => g.Item3.Length)} in {drawnGroups.Count} groups ({submitted.OutsideView} outside the view, {submitted.UnderFog} under the fog)");
 Console.WriteLine($"{times[0].Count} frames each in rounds of {Round} after {Warmup} warm-up frames, 1280x720{(multisampling ? ", MSAA 4x" : string.Empty)}{(overview ? ", camera over the whole grove" : string.Empty)}, instanced shader {(instanced.IsReady ? "ready" : "NOT built")}");
-var baseline = Median(times[1]);
+var baseline = Median(times[2]);
 for (var v = 0; v < variants.Length; v++)
 {
     var median = Median(times[v]);
@@ -134,6 +161,7 @@ for (var v = 0; v < variants.Length; v++)
         $"{variants[v].Name,-44} median {median,7:F2} ms   mean {times[v].Average(),7:F2} ms   p95 {Percentile(times[v], 0.95),7:F2} ms   ×{median / baseline:F2}");
 }
 
+Console.WriteLine($"of the game's frame, on the processor: engine frame {Median(engineTimes):F2} ms, fog refresh {Median(refreshTimes):F2} ms, collection {Median(collectTimes):F2} ms (medians)");
 return 0;
 
 static double Frame(Action drawScene)
@@ -146,7 +174,7 @@ static double Frame(Action drawScene)
     return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 }
 
-void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Rendering.Color, Matrix4x4[])> groups)
+void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Rendering.Color, Matrix4x4[])> groups, FogDrawer? sheet = null)
 {
     Begin(camera);
     foreach (var (model, tint, group) in groups)
@@ -158,6 +186,8 @@ void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Render
         }
     }
 
+    // The sheet as the game last worked it out: the same quads, with nothing refreshed per frame.
+    sheet?.Draw();
     End();
 }
 

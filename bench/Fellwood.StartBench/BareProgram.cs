@@ -5,14 +5,16 @@ using Raylib_cs;
 namespace Fellwood.StartBench;
 
 /// <summary>The baseline: a raylib program that opens the game's window (same size and flags), draws one frame and ends.</summary>
+/// <remarks>Without multisampling, as the game opens its window on a software renderer unless the player chose otherwise.</remarks>
 internal static class BareProgram
 {
     public static int Run()
     {
         var origin = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(1280, 720, "Fellwood");
+        Mark("window", origin);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window; run under a display.");
@@ -22,10 +24,15 @@ internal static class BareProgram
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(40, 60, 40, 255));
         Raylib.EndDrawing();
-        var milliseconds = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
-        Console.Error.WriteLine(ChildRun.MarkPrefix + ChildRun.FirstFrame + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture));
-        Console.Error.Flush();
+        Mark(ChildRun.FirstFrame, origin);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void Mark(string name, long origin)
+    {
+        var milliseconds = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
+        Console.Error.WriteLine(ChildRun.MarkPrefix + name + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture));
+        Console.Error.Flush();
     }
 }

@@ -5,7 +5,7 @@ namespace Fellwood.StartBench;
 /// <summary>The medians of every variant, each beside the bare program's of the same run, and the game's steps.</summary>
 internal static class StartReport
 {
-    private static readonly string[] Steps = ["main", "window", "sound-device", "host", "scene", "first-update", ChildRun.FirstFrame];
+    private static readonly string[] Steps = ["main", "data-folder", "boot-begun", "window", "sound-device", "host", "scene", "first-update", ChildRun.FirstFrame];
 
     public static void Print(TextWriter output, int runs, IReadOnlyDictionary<string, List<ChildRun>> results)
     {
@@ -25,11 +25,11 @@ internal static class StartReport
         }
 
         output.WriteLine();
-        output.WriteLine("The game's own marks: median ms after its entry point at which each step ended.");
+        output.WriteLine("Each program's own marks: median ms after its entry point at which each step ended.");
         output.WriteLine();
         output.WriteLine("| program | " + string.Join(" | ", Steps) + " |");
         output.WriteLine("| --- |" + string.Concat(Steps.Select(_ => " ---: |")));
-        foreach (var (name, launches) in results.Skip(1))
+        foreach (var (name, launches) in results)
         {
             var cells = Steps.Select(step => launches.Where(r => r.Marks.ContainsKey(step)).Select(r => r.Marks[step]).ToList())
                 .Select(values => values.Count == 0 ? "–" : Median(values).ToString("F0", CultureInfo.InvariantCulture));

@@ -11,6 +11,19 @@ internal static class DataDirectory
     // Held for the life of the process; the operating system lets go of it when the process ends.
     private static DataFolderLock? claim;
 
+    /// <summary>The data folder <see cref="Prepare"/> would open, or the empty string when it cannot be made (Prepare then says why).</summary>
+    public static string PathOf(string? overridePath)
+    {
+        try
+        {
+            return DataFolder.Resolve(overridePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            return string.Empty;
+        }
+    }
+
     /// <summary>Creates the data folder (<paramref name="overridePath"/> or the player's), points the application at it and opens the store there.</summary>
     /// <returns>
     /// False (with the reason logged) when the folder cannot be created or claimed, or another game is running in it.

@@ -19,6 +19,7 @@ internal sealed record HostOptions
           --load-state NAME   after start, put the game into the save state NAME (the player's, else a shipped one)
           --save-state NAME   at exit, save the game as the save state NAME (replacing one of that name)
           --dev               developer mode: F10 opens the developer menu
+          --no-instancing     draw every copy of a mesh with a call of its own (for graphics drivers that draw copies wrongly)
           --export-sounds DIR write every sound of the game to DIR as a 16-bit WAV file, then exit
           --help              show this text
         """;
@@ -54,6 +55,9 @@ internal sealed record HostOptions
 
     /// <summary>Whether --dev turned on the developer menu.</summary>
     public bool DevMode { get; init; }
+
+    /// <summary>Whether --no-instancing asked for every copy of a mesh to be drawn with a call of its own.</summary>
+    public bool NoInstancing { get; init; }
 
     /// <summary>A file of input steps played instead of the devices, for tests and demonstrations.</summary>
     public string? ScriptPath { get; init; }
@@ -112,6 +116,9 @@ internal sealed record HostOptions
                     break;
                 case "--dev":
                     options = options with { DevMode = true };
+                    break;
+                case "--no-instancing":
+                    options = options with { NoInstancing = true };
                     break;
                 case "--load-state" or "--save-state":
                     if (!TakeValue(args, ref i, flag, out var stateName, out error))

@@ -36,9 +36,5 @@ if (DisplayCheck.WhyNoWindow() is { } noWindow)
     return 1;
 }
 
-if (!DataDirectory.Prepare(options.DataDirectory))
-{
-    return 1;
-}
-
+// The window host prepares the data folder itself, while the window opens.
 return WindowHost.Run(options, stop);

@@ -22,8 +22,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
     }
 
-    /// <summary>Opens the sound device and makes it the engine's output; none, after one warning, when there is no device.</summary>
-    public static RaylibAudioOutput? Attach()
+    /// <summary>Opens the sound device; none, after one warning, when there is no device. <see cref="Use"/> makes it the engine's output.</summary>
+    /// <remarks>It touches nothing of the engine, so the host opens it while the game's run is started on another thread.</remarks>
+    public static RaylibAudioOutput? Open()
     {
         // raylib explains a failed device in several lines of its own; the one warning below says what matters to the player.
         AlsaMessages.Silence();
@@ -37,10 +38,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
-        var output = new RaylibAudioOutput();
-        AudioSystem.SetOutput(output);
-        return output;
+        return new RaylibAudioOutput();
     }
+
+    /// <summary>Sends the engine's voices here from now on.</summary>
+    public void Use() => AudioSystem.SetOutput(this);
 
     public void Start(AudioVoice voice)
     {

@@ -9,6 +9,9 @@ internal sealed class RunLog : IDisposable
     private readonly List<string> warnings = new();
     private readonly List<string> errors = new();
 
+    // The thread whose lines are being set aside, or 0.
+    private int asideThread;
+
     public RunLog() => Log.LineLogged += OnLineLogged;
 
     public IReadOnlyList<string> Warnings
@@ -35,8 +38,28 @@ internal sealed class RunLog : IDisposable
 
     public void Dispose() => Log.LineLogged -= OnLineLogged;
 
+    /// <summary>Runs <paramref name="step"/> without keeping what it logs on this thread; lines of other threads are kept meanwhile.</summary>
+    /// <remarks>For the host's own set-up (the sound device) while the game's run is already starting on another thread.</remarks>
+    public T Aside<T>(Func<T> step)
+    {
+        Volatile.Write(ref asideThread, Environment.CurrentManagedThreadId);
+        try
+        {
+            return step();
+        }
+        finally
+        {
+            Volatile.Write(ref asideThread, 0);
+        }
+    }
+
     private void OnLineLogged(LogLevel level, string text)
     {
+        if (Environment.CurrentManagedThreadId == Volatile.Read(ref asideThread))
+        {
+            return;
+        }
+
         // Lines may come from worker threads (a background save), so the lists are guarded.
         lock (gate)
         {

@@ -9,7 +9,8 @@ namespace Fellwood.Desktop;
 /// <remarks>
 /// The camera's matrices are loaded as they are. Its view is left-handed, which flips the winding of every face,
 /// so backface culling is off while the scene is drawn. Renderers showing the same model with the same tint (the
-/// trees of one look) are drawn as one instanced call; those outside the view or wholly under fog are left out. Meshes of models no longer shown are released after a while.
+/// trees of one look) are drawn as one instanced call; those outside the view or wholly under fog are left out.
+/// Meshes of models no longer shown are released after a while.
 /// </remarks>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -19,11 +20,14 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<Model, ModelMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Model> released = new();
     private readonly SceneShader shader = new();
-    private readonly SceneShader instancedShader = new(instanced: true);
+    private readonly SceneShader? instancedShader;
     private readonly ModelBatch batch = new();
     private readonly ViewVolume view = new();
     private readonly FogDrawer fog = new();
     private int frame;
+
+    /// <param name="instancing">False draws every copy with a call of its own, for drivers that draw instanced copies wrongly.</param>
+    public SceneDrawer(bool instancing = true) => instancedShader = instancing ? new SceneShader(instanced: true) : null;
 
     public void Draw(Camera camera)
     {
@@ -42,7 +46,7 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var group in batch.Groups)
         {
             var mesh = MeshOf(group.Model);
-            if (group.Count == 1 || !instancedShader.IsReady)
+            if (group.Count == 1 || instancedShader is not { IsReady: true })
             {
                 var material = shader.WithTint(group.Tint);
                 for (var i = 0; i < group.Count; i++)
@@ -82,7 +86,7 @@ internal sealed class SceneDrawer : IDisposable
 
         meshes.Clear();
         shader.Dispose();
-        instancedShader.Dispose();
+        instancedShader?.Dispose();
     }
 
     private ModelMesh MeshOf(Model model)

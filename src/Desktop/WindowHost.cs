@@ -19,59 +19,15 @@ internal static class WindowHost
     private const int InitialHeight = 720;
     private const float DefaultDpi = 96f;
 
-    /// <returns>The exit code: 0, or 1 when the window could not open, the run broke off or the screenshot failed.</returns>
+    /// <returns>The exit code: 0, or 1 when the data folder or the window could not open, the run broke off or the screenshot failed.</returns>
     public static int Run(HostOptions options, StopSignal stop)
     {
         RaylibLog.Install();
+        Fellwood.Level.SoundBank.SynthesizeInBackground();
+        _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
 
         // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
-
-        // Idle games keep growing while the window is minimised or in the background.
-        // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
-        var stored = WindowKeeper.Stored(Application.PersistentDataPath);
-        Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
-        RaylibLog.ListenForRenderer(true);
-        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
-        RaylibLog.ListenForRenderer(false);
-        StartMarks.Mark("window");
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
-        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
-            return 1;
-        }
-
-        try
-        {
-            Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            using var sound = RaylibAudioOutput.Attach();
-            StartMarks.Mark("sound-device");
-            return RunFrames(options, stop, stored, runLog);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static int RunFrames(HostOptions options, StopSignal stop, WindowPlacement? stored, RunLog runLog)
-    {
-        var exitCode = 0;
-        var frames = 0;
-        var frameTimes = new FrameStatistics();
-        var periods = new FrameStatistics();
-        ForestFigures? figures = null;
-        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
-        PlayerFigures? player = null;
-        if (!InterfaceFontIsThere())
-        {
-            return 1;
-        }
-
         InputScript? script = null;
         if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Load(scriptPath)) is null)
         {
@@ -81,16 +37,89 @@ internal static class WindowHost
         SystemServices.ClipboardWriter = Raylib.SetClipboardText;
         SystemServices.ClipboardReader = Raylib.GetClipboardText_;
         SystemServices.BrowserOpener = Raylib.OpenURL;
-        var window = new WindowKeeper(Application.PersistentDataPath, stored);
-        window.Restore();
+
+        // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
+        var stored = WindowKeeper.Stored(DataDirectory.PathOf(options.DataDirectory));
+        Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
+
+        // Opening the window is most of a bare program's start; the data folder is opened and the first scene built meanwhile.
+        WindowKeeper? window = null;
+        var boot = GameBoot.Begin(options, () =>
+        {
+            if (!DataDirectory.Prepare(options.DataDirectory) || !InterfaceFontIsThere())
+            {
+                return false;
+            }
+
+            StartMarks.Mark("data-folder");
+
+            // Before the run starts, since the game's own settings may then choose full screen over the window's.
+            window = new WindowKeeper(Application.PersistentDataPath, stored);
+            window.Read();
+            return true;
+        });
+
+        StartMarks.Mark("boot-begun");
+
+        // Idle games keep growing while the window is minimised or in the background.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.ListenForRenderer(true);
+        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        RaylibLog.ListenForRenderer(false);
+        StartMarks.Mark("window");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window; is a display available? (--headless runs without one.)");
+            boot.Abandon();
+            return 1;
+        }
+
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
+        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
+
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            // Its one warning when there is no device is the host's, not the run's: the report leaves it out.
+            using var sound = runLog.Aside(RaylibAudioOutput.Open);
+            StartMarks.Mark("sound-device");
+            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(HostOptions options, StopSignal stop, StartedHost host)
+    {
+        var (boot, runLog, script, preparedWindow, sound) = host;
+        WindowKeeper? window = null;
+        var exitCode = 0;
+        var frames = 0;
+        var frameTimes = new FrameStatistics();
+        var periods = new FrameStatistics();
+        ForestFigures? figures = null;
+        IReadOnlyList<(Coordinate Tile, int Level)>? lumberjacks = null;
+        PlayerFigures? player = null;
         try
         {
             StartMarks.Mark("host");
-            var run = GameRun.Start(options);
+            if (boot.Wait() is not { } run || preparedWindow() is not { } prepared)
+            {
+                // The data folder or the font could not be opened; the log says why, and no run was started.
+                return 1;
+            }
+
+            window = prepared;
+            window.Apply();
+            sound?.Use();
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
-            using var drawer = new SceneDrawer();
+            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
             using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
@@ -177,7 +206,7 @@ internal static class WindowHost
             exitCode = 1;
         }
 
-        window.Remember();
+        (window ?? preparedWindow())?.Remember();
         if (!GameRun.End())
         {
             exitCode = 1;
@@ -189,6 +218,9 @@ internal static class WindowHost
         Console.Out.Flush();
         return exitCode;
     }
+
+    /// <summary>What the host set up before the first frame, for the frame loop.</summary>
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound);
 
     private static bool InterfaceFontIsThere()
     {

@@ -24,7 +24,21 @@ internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
     /// </summary>
     public static bool MultisamplingByDefault(string? renderer) => !string.IsNullOrWhiteSpace(renderer) && !SoftwareRenderer.Is(renderer);
 
-    public void Restore()
+    /// <summary>Takes over whether the window was left full screen; <see cref="Apply"/> puts the open window where it was.</summary>
+    /// <remarks>Needs no window, so the host calls it before the game's run starts, which may choose full screen itself.</remarks>
+    public void Read()
+    {
+        if (stored is not { } placement)
+        {
+            return;
+        }
+
+        lastWindowed = placement with { Fullscreen = false };
+        applied = placement.Fullscreen;
+        Fellwood.Engine.Rendering.Screen.FullScreen = applied;
+    }
+
+    public void Apply()
     {
         if (stored is not { } placement)
         {
@@ -39,14 +53,10 @@ internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
 
-        lastWindowed = placement with { Fullscreen = false };
         if (placement.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        applied = placement.Fullscreen;
-        Fellwood.Engine.Rendering.Screen.FullScreen = applied;
     }
 
     /// <summary>F11 switches between the window and full screen; the window's placement is kept for the way back.</summary>

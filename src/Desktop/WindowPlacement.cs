@@ -47,7 +47,7 @@ internal sealed record WindowPlacement
                 return null;
             }
 
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopJsonContext.Default.WindowPlacement);
             if (placement is null || !placement.IsSensible(minWidth: 320, minHeight: 240))
             {
                 Log.Warning($"The window placement in {path} is not usable; the window opens at its usual size.");
@@ -73,7 +73,7 @@ internal sealed record WindowPlacement
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, this);
+                JsonSerializer.Serialize(stream, this, DesktopJsonContext.Default.WindowPlacement);
                 stream.Flush(flushToDisk: true);
             }
 

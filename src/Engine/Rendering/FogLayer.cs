@@ -13,6 +13,7 @@ namespace Fellwood.Engine.Rendering;
 public sealed class FogLayer : Component
 {
     private static readonly List<FogLayer> active = new();
+
     /// <summary>The least opacity at which the fog counts as hiding what lies under it: what shows through stays below a tenth.</summary>
     public const byte HidingOpacity = 230;
 
@@ -21,6 +22,7 @@ public sealed class FogLayer : Component
     // Counts of cells not fully fogged over every rectangle from cell (0, 0), one row and column wider than the sheet,
     // so that whether a footprint is wholly fogged is four look-ups however large it is.
     private int[] openBefore = [];
+    private (int Columns, int Rows, float CellSize) counted;
 
     public int Columns { get; set; }
 
@@ -59,6 +61,7 @@ public sealed class FogLayer : Component
         if (cells == 0 || CellSize <= 0f)
         {
             openBefore = [];
+            counted = default;
             return;
         }
 
@@ -102,7 +105,7 @@ public sealed class FogLayer : Component
     public bool Hides(Vector3 centre, float radius)
     {
         // A sheet resized or emptied since its last refresh hides nothing until it is refreshed.
-        if (FogColor.A < HidingOpacity || !(radius >= 0f) || CellSize <= 0f || openBefore.Length != (Columns + 1) * (Rows + 1) || openBefore.Length == 0)
+        if (FogColor.A < HidingOpacity || !(radius >= 0f) || openBefore.Length == 0 || counted != (Columns, Rows, CellSize))
         {
             return false;
         }
@@ -143,6 +146,8 @@ public sealed class FogLayer : Component
                 openBefore[((row + 1) * stride) + column + 1] = openBefore[(row * stride) + column + 1] + openInRow;
             }
         }
+
+        counted = (Columns, Rows, CellSize);
     }
 
     protected override void OnEnable() => active.Add(this);

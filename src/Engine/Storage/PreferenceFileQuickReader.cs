@@ -49,6 +49,7 @@ internal ref struct PreferenceFileQuickReader
         string? checksum = null;
         Range? payload = null;
         var names = new HashSet<string>(StringComparer.Ordinal);
+        var entries = new PreferenceFileContents();
         if (!Take((byte)'{'))
         {
             return null;
@@ -61,6 +62,20 @@ internal ref struct PreferenceFileQuickReader
                 if (PlainName() is not { } name || !names.Add(name) || !Take((byte)':'))
                 {
                     return null;
+                }
+
+                if (name == "payload")
+                {
+                    // Its entries are read in the same pass that finds its end; they count only once its checksum matches.
+                    SkipSpace();
+                    var start = position;
+                    if (!ReadPayload(entries))
+                    {
+                        return null;
+                    }
+
+                    payload = start..position;
+                    continue;
                 }
 
                 var value = Value(depth: 1);
@@ -84,9 +99,6 @@ internal ref struct PreferenceFileQuickReader
                     case "sha256":
                         checksum = PlainString(text);
                         break;
-                    case "payload":
-                        payload = range;
-                        break;
                 }
             }
             while (Take((byte)','));
@@ -103,8 +115,7 @@ internal ref struct PreferenceFileQuickReader
             || version != PreferenceFileFormat.Version
             || generation is not (>= 1 and <= PreferenceFileFormat.MaxGeneration)
             || checksum is null
-            || payload is not { } payloadRange
-            || bytes[payloadRange] is not [(byte)'{', ..])
+            || payload is not { } payloadRange)
         {
             return null;
         }
@@ -120,8 +131,17 @@ internal ref struct PreferenceFileQuickReader
             Version = version.Value,
             EntriesReadable = true,
         };
-        position = payloadRange.Start.Value;
-        return ReadPayload(contents) ? contents : null;
+        foreach (var (key, value) in entries.Strings)
+        {
+            contents.Strings.Add(key, value);
+        }
+
+        foreach (var (key, value) in entries.Integers)
+        {
+            contents.Integers.Add(key, value);
+        }
+
+        return contents;
     }
 
     private bool ReadPayload(PreferenceFileContents contents)

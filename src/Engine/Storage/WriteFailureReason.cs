@@ -4,7 +4,7 @@ namespace Fellwood.Engine.Storage;
 public static class WriteFailureReason
 {
     public const string DiskFull = "the disk is full";
-    public const string ReadOnly = "the data folder cannot be written to";
+    public const string ReadOnly = "the data folder is read-only";
 
     // Error numbers of a full or read-only disk: ENOSPC and EROFS on Unix, ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
     private const int NoSpace = 28;

@@ -12,6 +12,7 @@ public sealed class Text : Graphic
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private bool laidOutWrap;
+    private bool laidOutShrink;
 
     public Text()
     {
@@ -32,6 +33,12 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at word gaps to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>For a label that does not wrap: a line wider than the rectangle is drawn smaller until it fits, down to <see cref="MinFontSize"/>.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The smallest size <see cref="ShrinkToFit"/> goes down to, in canvas units.</summary>
+    public float MinFontSize { get; set; } = 10f;
+
     /// <summary>Multiplies the font's own line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -51,19 +58,37 @@ public sealed class Text : Graphic
     internal IReadOnlyList<TextLine> LayOut(Font font, float contentScale, float width)
     {
         var pixelSize = Math.Max(1, (int)MathF.Round(FontSize * contentScale));
-        if (string.Equals(value, laidOutValue, StringComparison.Ordinal) && font == laidOutFont && pixelSize == laidOutSize && width == laidOutWidth && Wrap == laidOutWrap)
+        if (string.Equals(value, laidOutValue, StringComparison.Ordinal) && font == laidOutFont && pixelSize == laidOutSize && width == laidOutWidth && Wrap == laidOutWrap && ShrinkToFit == laidOutShrink)
         {
             return lines;
+        }
+
+        laidOutSize = pixelSize;
+        if (ShrinkToFit && !Wrap && width > 0f)
+        {
+            pixelSize = FittingSize(font, pixelSize, Math.Max(1, (int)MathF.Round(MinFontSize * contentScale)), width);
         }
 
         TextLayout.Layout(font, value, pixelSize, width, Wrap, lines);
         PixelSize = pixelSize;
         laidOutValue = value;
         laidOutFont = font;
-        laidOutSize = pixelSize;
         laidOutWidth = width;
         laidOutWrap = Wrap;
+        laidOutShrink = ShrinkToFit;
         LayoutCount++;
         return lines;
+    }
+
+    // Whole pixel sizes only, as drawn: the largest up to the asked size at which every line fits.
+    private int FittingSize(Font font, int pixelSize, int smallest, float width)
+    {
+        var widest = 0f;
+        foreach (var line in value.Split('\n'))
+        {
+            widest = Math.Max(widest, TextLayout.Measure(font, line, 1f));
+        }
+
+        return widest * pixelSize <= width ? pixelSize : Math.Clamp((int)MathF.Floor(width / widest), Math.Min(smallest, pixelSize), pixelSize);
     }
 }

@@ -1,8 +1,10 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Fellwood.Engine.Diagnostics;
+using Zorvel.Helper;
 using Zorvel.Serialization;
 
 namespace Zorvel.Data;
@@ -114,6 +116,26 @@ public static class DataStoreReader
         {
             Log.Error($"Data store entry {index} could not be read ({exception.Message}); it was skipped.");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Builds the serializer metadata of every data-asset class of <paramref name="assemblies"/> ahead of the first read,
+    /// so a host can have it made on another thread while it does other start-up work. It reads no store and logs nothing:
+    /// a class that cannot be read is reported by the read itself.
+    /// </summary>
+    public static void PrepareMetadata(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var type in assemblies.SelectMany(TypeTable.ClassesOf).Where(t => t.IsSubclassOf(typeof(BaseDataAsset)) && !t.IsAbstract && !t.ContainsGenericParameters))
+        {
+            try
+            {
+                options.GetTypeInfo(type);
+            }
+            catch (Exception exception) when (exception is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                // Left for the read, which names the entry and skips it.
+            }
         }
     }
 

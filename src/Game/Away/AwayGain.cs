@@ -8,6 +8,9 @@ public readonly record struct AwayGain(double Seconds, double Wood)
 
     public static AwayGain None => default;
 
+    /// <summary>The whole time away, of which <see cref="Seconds"/> were counted (less when the cap was reached).</summary>
+    public double AwaySeconds { get; init; }
+
     /// <summary>
     /// The gain for a game last saved at <paramref name="lastSeenUnixSeconds"/> and started at <paramref name="nowUnixSeconds"/>:
     /// the income times the seconds away (capped) times the efficiency. No stamp, a clock that went backwards or a short
@@ -29,6 +32,6 @@ public readonly record struct AwayGain(double Seconds, double Wood)
         var seconds = Math.Min(away, Math.Max(0d, capHours) * 3600d);
         var income = double.IsFinite(woodPerSecond) && woodPerSecond > 0d ? woodPerSecond : 0d;
         var wood = income * seconds * Math.Clamp(efficiency, 0f, 1f);
-        return new AwayGain(seconds, double.IsFinite(wood) ? wood : 0d);
+        return new AwayGain(seconds, double.IsFinite(wood) ? wood : 0d) { AwaySeconds = away };
     }
 }

@@ -21,6 +21,7 @@ public sealed class AwayProgress : Component, IFrameStep
     public const string LastSeenKey = "AwayLastSeenUtcSaveKey";
     public const string PendingWoodKey = "AwayPendingWoodSaveKey";
     public const string PendingSecondsKey = "AwayPendingSecondsSaveKey";
+    public const string PendingAwaySecondsKey = "AwayPendingAwaySecondsSaveKey";
 
     private static AwayProgress? instance;
 
@@ -32,6 +33,9 @@ public sealed class AwayProgress : Component, IFrameStep
 
     [ManagedSaveValue(PendingSecondsKey)]
     private SaveValueDouble? pendingSeconds;
+
+    [ManagedSaveValue(PendingAwaySecondsKey)]
+    private SaveValueDouble? pendingAwaySeconds;
 
     private bool settled;
 
@@ -51,7 +55,11 @@ public sealed class AwayProgress : Component, IFrameStep
 
     public double PendingWood => Sound(PendingWoodValue.Value);
 
+    /// <summary>The seconds the pending wood was earned in: the time away up to the cap.</summary>
     public double PendingSeconds => Sound(PendingSecondsValue.Value);
+
+    /// <summary>The whole time away behind the pending gain, never less than the seconds counted.</summary>
+    public double PendingAwaySeconds => Math.Max(Sound(PendingAwaySecondsValue.Value), PendingSeconds);
 
     public bool HasPendingGain => PendingWood > 0d;
 
@@ -63,6 +71,8 @@ public sealed class AwayProgress : Component, IFrameStep
     private SaveValueDouble PendingWoodValue => pendingWood ??= Created(PendingWoodKey);
 
     private SaveValueDouble PendingSecondsValue => pendingSeconds ??= Created(PendingSecondsKey);
+
+    private SaveValueDouble PendingAwaySecondsValue => pendingAwaySeconds ??= Created(PendingAwaySecondsKey);
 
     /// <summary>Credits the pending wood once and clears it; returns the wood credited.</summary>
     public double Collect()
@@ -76,6 +86,7 @@ public sealed class AwayProgress : Component, IFrameStep
         // The gain is cleared in the same step as it is credited, so both reach the disk together or not at all.
         PendingWoodValue.Value = 0d;
         PendingSecondsValue.Value = 0d;
+        PendingAwaySecondsValue.Value = 0d;
         ledger.AddCurrency(Currency.Wood, wood);
         PlayerStatistics.Raise(PlayerStatistics.BiggestOfflineGain, wood);
         return wood;
@@ -170,6 +181,7 @@ public sealed class AwayProgress : Component, IFrameStep
         if (gain.Wood > 0d)
         {
             // A gain not collected before the last exit is still owed; the new one is added to it.
+            PendingAwaySecondsValue.Value = PendingAwaySeconds + gain.AwaySeconds;
             PendingWoodValue.Value = PendingWood + gain.Wood;
             PendingSecondsValue.Value = PendingSeconds + gain.Seconds;
         }

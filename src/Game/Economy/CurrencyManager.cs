@@ -26,6 +26,9 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
     [ManagedSaveValue("ResourcesSaveKey")]
     private SaveDictionaryResources? savedCurrencyAmounts;
 
+    /// <summary>The balances while the save values refuse changes (a save state or reset is reloading the game) and none were stored yet.</summary>
+    private Dictionary<Currency, double>? unsavedAmounts;
+
     /// <summary>Raised after any balance changed.</summary>
     public event CurrencyTotalUpdated? OnCurrencyUpdated;
 
@@ -43,12 +46,25 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
         get
         {
             var saved = Saved;
-            if (saved.Value is null)
+            if (saved.Value is { } amounts)
             {
-                StartFreshBalances(saved);
+                return amounts;
             }
 
-            return saved.Value!;
+            if (unsavedAmounts is null)
+            {
+                return StartFreshBalances(saved);
+            }
+
+            // Once the save values take changes again, the balances kept meanwhile become the saved ones.
+            saved.Value = unsavedAmounts;
+            if (saved.Value is { } handedOver)
+            {
+                unsavedAmounts = null;
+                return handedOver;
+            }
+
+            return unsavedAmounts;
         }
 
         set => Saved.Value = value;
@@ -220,19 +236,33 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
         return table.ToArray();
     }
 
-    private void StartFreshBalances(SaveDictionaryResources saved)
+    /// <summary>The starting balances of the global data, one update event per currency.</summary>
+    /// <remarks>
+    /// The amounts are written here rather than through <see cref="SetAmount"/>: while the save values refuse changes
+    /// the saved dictionary stays empty, and reading the balances again from inside would never end.
+    /// </remarks>
+    private Dictionary<Currency, double> StartFreshBalances(SaveDictionaryResources saved)
     {
         var amounts = new Dictionary<Currency, double>();
-        saved.Value = amounts;
         foreach (var currency in Enum.GetValues<Currency>())
         {
             amounts.Add(currency, 0d);
         }
 
+        saved.Value = amounts;
+        if (!ReferenceEquals(saved.Value, amounts))
+        {
+            unsavedAmounts = amounts;
+        }
+
         var start = StartData();
-        SetAmount(Currency.Wood, start?.StartWood ?? 0f);
-        SetAmount(Currency.Gold, start?.StartGold ?? 0f);
-        SetAmount(Currency.Gems, start?.StartGems ?? 0f);
+        foreach (var (currency, amount) in new[] { (Currency.Wood, start?.StartWood ?? 0f), (Currency.Gold, start?.StartGold ?? 0f), (Currency.Gems, start?.StartGems ?? 0f) })
+        {
+            amounts[currency] = amount;
+            OnCurrencyUpdated?.Invoke();
+        }
+
+        return amounts;
     }
 
     /// <summary>The balances' save value: a dictionary from currency to amount.</summary>

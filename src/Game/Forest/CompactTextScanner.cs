@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zorvel.Serialization;
 
 namespace Fellwood;
@@ -149,6 +150,7 @@ internal ref struct CompactTextScanner(ReadOnlySpan<char> text)
             : ParseSlowly(span[start..index], out value);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Accumulate(char digit, ref ulong mantissa, ref int significant)
     {
         if (mantissa != 0 || digit != '0')

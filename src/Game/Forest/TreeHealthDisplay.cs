@@ -31,7 +31,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     /// <summary>The small level token, on whenever the badge shows at all.</summary>
     internal SceneObject? levelPip;
 
-    /// <summary>The plate and health bar beside the pip, on only when the badge shows in full.</summary>
+    /// <summary>The plate and health bar under the pip, on only when the badge shows in full.</summary>
     internal SceneObject? barGroup;
 
     private float currentValue;

@@ -34,6 +34,9 @@ public sealed class TreeObject : GridObject, IChopObject
 
     /// <summary>The display anchor's local position for templates that carry no anchor object: a forest holds a tree on every tile, and each object a tree is made of costs the level build.</summary>
     internal Vector3 displayAnchorOffset;
+
+    /// <summary>How high the display floats over a tree of each level, so it sits just over that level's crown; levels past the end use <see cref="displayAnchorOffset"/>.</summary>
+    internal float[] displayHeightByLevel = [];
     internal SceneObject? avatarHolder;
 
     /// <summary>The tree's animation controller, when the template has one: it is told of the fall.</summary>
@@ -85,7 +88,9 @@ public sealed class TreeObject : GridObject, IChopObject
 
     /// <summary>Where the health display goes: the tree's position plus the anchor's local position, a plain sum.</summary>
     public Vector3 DisplayAnchorPosition =>
-        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition : displayAnchorOffset);
+        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition
+            : treeLevel >= 0 && treeLevel < displayHeightByLevel.Length ? new Vector3(0f, displayHeightByLevel[treeLevel], 0f)
+            : displayAnchorOffset);
 
     /// <summary>What the visible-tree save keeps of this tree.</summary>
     public TreeObjectData TreeData => new(treeLevel, currentHealth / maxHealth, CurrentlyVisible ? avatarObject!.TreeData : null);

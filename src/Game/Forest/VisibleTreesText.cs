@@ -92,8 +92,8 @@ public static class VisibleTreesText
             return null;
         }
 
-        // About sixty characters a tree with its look.
-        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 64);
+        // About sixty characters a tree with its look; a little room more spares a growth of the table near the end.
+        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 48);
         if (!scanner.Take(']'))
         {
             do

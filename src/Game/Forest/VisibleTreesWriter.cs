@@ -106,22 +106,30 @@ public sealed class VisibleTreesWriter
         var entries = new Entry[trees.Count];
         var count = 0;
         var start = -1;
-        for (var index = 1; index < text.Length - 1; index++)
+        var index = 0;
+        var inner = text.AsSpan(0, text.Length - 1);
+        while (true)
         {
-            switch (text[index])
+            var found = inner[(index + 1)..].IndexOfAny('[', ']');
+            if (found < 0)
             {
-                case '[' when start < 0:
-                    start = index;
-                    break;
-                case '[':
-                    return;
-                case ']' when start >= 0 && count < entries.Length:
-                    entries[count] = new Entry(default, null) { Start = start, Length = index + 1 - start };
-                    count++;
-                    start = -1;
-                    break;
-                case ']':
-                    return;
+                break;
+            }
+
+            index += found + 1;
+            if (inner[index] == '[' && start < 0)
+            {
+                start = index;
+            }
+            else if (inner[index] == ']' && start >= 0 && count < entries.Length)
+            {
+                entries[count++].Length = index + 1 - start;
+                entries[count - 1].Start = start;
+                start = -1;
+            }
+            else
+            {
+                return;
             }
         }
 

@@ -71,6 +71,7 @@ internal static class ForestContent
 
             // One object per tree: the look goes under the tree itself and the display's place is an offset.
             tree.displayAnchorOffset = new Vector3(0f, DisplayHeight, 0f);
+            tree.displayHeightByLevel = TreeLooks.BadgeHeights;
         });
     }
 

@@ -18,6 +18,16 @@ public static class GameSetup
         typeof(GameSetup).Assembly,
     ];
 
+    /// <summary>
+    /// Makes the serializer metadata of the data store's tables ahead of the first run; safe on another thread while the
+    /// host does other start-up work, and the run needs nothing from it but time saved.
+    /// </summary>
+    public static void PrepareSerializers()
+    {
+        JsonMetadata.AddGenerated(GameJsonContext.Default);
+        Zorvel.Data.DataStoreReader.PrepareMetadata(Assemblies);
+    }
+
     /// <summary>Resets the engine, registers the scenes (build index 0 first) and loads the first one.</summary>
     public static void StartRun()
     {

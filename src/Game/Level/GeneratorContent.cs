@@ -112,6 +112,7 @@ internal static class GeneratorContent
         SetPivot(build.SceneObject.GetComponentInChildren<Text>()!, new Vector2(0f, 0.5f));
         ScreenWidgets.Icon(build.SceneObject, "Wood", new Vector2(0f, 0.5f), 18f, new Vector2(62f, 0f), ScreenWidgets.WoodColour.Scaled(1.25f));
         generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(64f, 30f), new Vector2(-8f, 0f), 18f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        generator.unlockPrice.ShrinkToFit = true;
         SetPivot(generator.unlockPrice, new Vector2(1f, 0.5f));
         NamePlate(build.SceneObject, new Vector2(0f, 42f), tier);
         generator.unlockButton = build;
@@ -123,7 +124,11 @@ internal static class GeneratorContent
         generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(1f, 1f), new Vector2(26f, 24f), new Vector2(-4f, 0f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
         generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0f, 1f), new Vector2(BadgeSize.X - 34f, 16f), new Vector2(0f, -27f), FillGreen);
         generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(BadgeSize.X - 36f, 16f), Vector2.Zero, 13f, ScreenWidgets.Cream, shadow: true);
-        generator.multiplier = ScreenWidgets.Label(cycle, "Multiplier", new Vector2(1f, 1f), new Vector2(32f, 16f), new Vector2(0f, -27f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight, shadow: true);
+        // The multiplier sits on a dark pill of its own, so the gold figure reads over the soil and the fog alike.
+        var pill = ScreenWidgets.Panel(cycle, "Multiplier Plate", new Vector2(1f, 1f), new Vector2(32f, 16f), new Vector2(0f, -27f), NamePlateColour, 8f);
+        pill.RaycastTarget = false;
+        generator.multiplier = ScreenWidgets.Label(pill.SceneObject, "Multiplier", new Vector2(0.5f, 0.5f), new Vector2(32f, 16f), Vector2.Zero, 13f, ScreenWidgets.GoldColour, shadow: true);
+        generator.currentFillText.ShrinkToFit = true;
         generator.cycleDisplay = cycle;
 
         var bonus = SceneObject.Create("Bonus", panel.Transform);
@@ -132,10 +137,16 @@ internal static class GeneratorContent
         generator.bonusFill = ScreenWidgets.ExtraFill(generator.potentialBonusFill, ScreenWidgets.GoldColour);
         generator.bonusBar = bonus;
 
+        // What the button does, how many levels it buys, and the price with the wood token it is paid in.
         var upgrade = ScreenWidgets.GreyButton(panel, "Upgrade", new Vector2(0.5f, 0f), new Vector2(BadgeSize.X, 28f), Vector2.Zero, new Color(64, 138, 70), generator.Upgrade, new Vector2(0.5f, 0f));
-        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(40f, 26f), new Vector2(8f, 0f), 16f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
+        var caption = ScreenWidgets.Label(upgrade.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 26f), new Vector2(7f, 0f), 13f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true);
+        caption.Value = "Upgrade";
+        SetPivot(caption, new Vector2(0f, 0.5f));
+        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(30f, 26f), new Vector2(62f, 0f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
         SetPivot(generator.purchaseCount, new Vector2(0f, 0.5f));
-        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(96f, 26f), new Vector2(-8f, 0f), 17f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        ScreenWidgets.Icon(upgrade.SceneObject, "Wood", new Vector2(1f, 0.5f), 14f, new Vector2(-6f, 0f), ScreenWidgets.WoodColour.Scaled(1.25f)).RectTransform.Pivot = new Vector2(1f, 0.5f);
+        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(56f, 26f), new Vector2(-23f, 0f), 16f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        generator.upgradeCost.ShrinkToFit = true;
         SetPivot(generator.upgradeCost, new Vector2(1f, 0.5f));
         generator.purchaseButton = upgrade;
 

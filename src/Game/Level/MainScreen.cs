@@ -65,6 +65,7 @@ internal static class MainScreen
             var icon = ScreenWidgets.Icon(pill.SceneObject, "Icon", new Vector2(0f, 0.5f), 38f, new Vector2(6f, 0f), ScreenWidgets.ColourOf(currency));
             icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
             var label = ScreenWidgets.Label(pill.SceneObject, "Amount", new Vector2(1f, 0.5f), new Vector2(100f, 44f), new Vector2(-8f, 0f), 28f, ScreenWidgets.Cream, TextAnchor.MiddleRight);
+            label.ShrinkToFit = true;
             label.RectTransform.Pivot = new Vector2(1f, 0.5f);
             var display = pill.SceneObject.AddComponent<CurrencyDisplay>();
             display.toDisplay = currency;
@@ -84,6 +85,7 @@ internal static class MainScreen
         ScreenWidgets.Label(panel.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(200f, 26f), new Vector2(0f, -6f), 19f, new Color(200, 200, 180)).Value = "Wood income";
         var counter = panel.SceneObject.AddComponent<WoodValueCounter>();
         counter.maxPotentialLabel = ScreenWidgets.Label(panel.SceneObject, "Per Second", new Vector2(0.5f, 0f), new Vector2(130f, 44f), new Vector2(-34f, 10f), 30f, ScreenWidgets.Cream, shadow: true);
+        counter.maxPotentialLabel.ShrinkToFit = true;
         counter.multiplierLabel = ScreenWidgets.Label(panel.SceneObject, "Multiplier", new Vector2(0.5f, 0f), new Vector2(70f, 44f), new Vector2(64f, 10f), 26f, ScreenWidgets.GoldColour, shadow: true);
     }
 
@@ -97,6 +99,7 @@ internal static class MainScreen
         var buy = root.AddComponent<LumberjackBuyButton>();
         buy.buyButton = button;
         buy.costLabel = ScreenWidgets.Label(root, "Cost", new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(54f, 8f), 32f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        buy.costLabel.ShrinkToFit = true;
         buy.countLabel = ScreenWidgets.Label(root, "Count", new Vector2(1f, 1f), new Vector2(70f, 30f), new Vector2(-10f, -6f), 21f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
         return button;
     }
@@ -113,6 +116,7 @@ internal static class MainScreen
         value.levelsAvailableLabel = ScreenWidgets.Label(root, "Levels", new Vector2(1f, 1f), new Vector2(60f, 32f), new Vector2(-10f, -4f), 25f, ScreenWidgets.GoldColour, TextAnchor.MiddleRight, shadow: true);
         ScreenWidgets.Icon(root, "Gold", new Vector2(0f, 0f), 26f, new Vector2(14f, 26f), ScreenWidgets.GoldColour);
         value.costLabel = ScreenWidgets.Label(root, "Cost", new Vector2(0f, 0f), new Vector2(200f, 36f), new Vector2(48f, 21f), 29f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        value.costLabel.ShrinkToFit = true;
 
         // The pale fill shows where the press would take the bonus progress, the gold one where it stands now.
         value.potentialBonusProgressFill = ScreenWidgets.FillBar(root, "Bonus", new Vector2(0.5f, 0f), new Vector2(246f, 10f), new Vector2(0f, 8f), new Color(250, 230, 140, 150), new Vector2(0.5f, 0f));

@@ -180,6 +180,7 @@ internal static class PoiContent
         from.Place(new Vector2(0.5f, 0.5f), new Vector2(4f, 4f), Vector2.Zero);
 
         var pin = PoiLooks.Pin(64);
+        var pictures = Landmarks.Select(l => LandmarkPictograms.For(l.Level, 40)).ToArray();
         var pool = root.AddComponent<ObjectPoolPointOfInterestTargetIndicator>();
         pool.poolParent = root.Transform;
         pool.totalObjectsToPool = IndicatorPoolSize;
@@ -187,14 +188,30 @@ internal static class PoiContent
         {
             indicatorRoot.AddComponent<RectTransform>().Stretch();
             var pooled = indicatorRoot.AddComponent<PointOfInterestTargetIndicator>();
+
+            // A dark rim under a gold pin that turns to point at the landmark, and the landmark's own picture upright inside.
             var marker = SceneObject.Create("Marker", indicatorRoot.Transform);
             var image = marker.AddComponent<Image>();
             image.Texture = pin;
-            image.Color = new Color(246, 200, 60);
+            image.Color = new Color(58, 40, 22, 230);
             image.RaycastTarget = false;
-            image.RectTransform.Place(Vector2.Zero, new Vector2(58f, 58f), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            var icon = ScreenWidgets.Icon(marker, "Icon", new Vector2(0.5f, 0.42f), 22f, Vector2.Zero, new Color(110, 70, 30));
-            icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            image.RectTransform.Place(Vector2.Zero, new Vector2(66f, 66f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            var face = SceneObject.Create("Face", marker.Transform).AddComponent<Image>();
+            face.Texture = pin;
+            face.Color = new Color(246, 200, 60);
+            face.RaycastTarget = false;
+            face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(58f, 58f), Vector2.Zero);
+            var disc = ScreenWidgets.Panel(marker, "Disc", new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), Vector2.Zero, new Color(236, 242, 248), 15f, new Vector2(0.5f, 0.5f));
+            disc.RaycastTarget = false;
+            var picture = SceneObject.Create("Landmark", disc.SceneObject.Transform).AddComponent<Image>();
+            picture.Texture = pictures[0];
+            picture.RaycastTarget = false;
+            picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(26f, 26f), Vector2.Zero);
+            var upright = disc.SceneObject.AddComponent<LandmarkIndicatorIcon>();
+            upright.indicator = pooled;
+            upright.picture = picture;
+            upright.pictures = pictures;
+            pooled.enableEvent.AddListener(upright.ShowTarget);
 
             var follow = indicatorRoot.AddComponent<TargetIndicator>();
             follow.canvas = canvas;
@@ -210,6 +227,7 @@ internal static class PoiContent
             indicatorRoot.SetActive(false);
         });
 
+        root.AddComponent<IndicatorSpacing>().pool = pool;
         var manager = root.AddComponent<PointsOfInterestTargetManager>();
         manager.objectPool = pool;
         manager.viewCamera = camera;

@@ -53,19 +53,20 @@ internal static class PoiLooks
     ]);
 
     /// <summary>A round marker with a point at its top, white so the image colour tints it; turned, the point shows the way.</summary>
+    /// <remarks>The round part is centred in the picture, so the marker turns about it and what sits inside stays put.</remarks>
     public static Texture Pin(int size)
     {
         var texture = new Texture("Indicator Pin", size, size);
-        var centre = new Vector2(size * 0.5f, size * 0.42f);
-        var radius = size * 0.3f;
-        var tip = new Vector2(size * 0.5f, size * 0.98f);
+        var centre = new Vector2(size * 0.5f, size * 0.5f);
+        var radius = size * 0.31f;
+        var tip = new Vector2(size * 0.5f, size * 0.99f);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var inCircle = Vector2.Distance(p, centre) <= radius;
-                var inPoint = InTriangle(p, tip, centre + new Vector2(-radius * 0.8f, radius * 0.55f), centre + new Vector2(radius * 0.8f, radius * 0.55f));
+                var inPoint = InTriangle(p, tip, centre + new Vector2(-radius * 0.72f, radius * 0.69f), centre + new Vector2(radius * 0.72f, radius * 0.69f));
                 var alpha = inCircle || inPoint ? (byte)255 : (byte)0;
 
                 // Pixels are stored from the top row down; the pin's point is at the top of the picture.
@@ -77,7 +78,8 @@ internal static class PoiLooks
         return texture;
     }
 
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    /// <summary>Whether <paramref name="p"/> lies in the triangle a, b, c (on its edges too), whichever way its corners turn.</summary>
+    public static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Side(Vector2 p1, Vector2 p2, Vector2 p3) => ((p1.X - p3.X) * (p2.Y - p3.Y)) - ((p2.X - p3.X) * (p1.Y - p3.Y));
         var d1 = Side(p, a, b);

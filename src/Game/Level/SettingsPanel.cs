@@ -5,7 +5,6 @@ using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
 using Fellwood.Settings;
 using Fellwood.Stats;
-using Zorvel.General;
 using Zorvel.Haptic;
 using Zorvel.Privacy;
 using Zorvel.PlayerStats;
@@ -25,14 +24,24 @@ public sealed class SettingsPanel : Component, IFrameStep
     public static readonly Color On = new(120, 170, 96);
     public static readonly Color Off = new(190, 150, 130);
 
+    /// <summary>The centre of the settings button, in reference pixels from the screen's top-right corner.</summary>
+    public static readonly Vector2 ButtonFromTopRight = new(230, 40);
+
+    /// <summary>The centre of the "Smooth edges" switch on the open card, in reference pixels from the screen's top-right corner (rows count up from the card's centre).</summary>
+    public static Vector2 MultisamplingSwitchFromTopRight => CardCentreFromTopRight - new Vector2(SwitchX, MultisamplingRow);
+
     public const string MultisamplingCaption = "Smooth edges";
     public const string MultisamplingAtNextStart = "Edges change at the next start.";
 
     public const string ResetTitle = "Reset the game?";
-    public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest, the generators and the upgrades are lost. Gold, gems, statistics and settings are kept.";
+    public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest and the generators are lost. Gold, gems, upgrades, statistics and settings are kept.";
 
     private const float CardWidth = 440f;
     private const float CardHeight = 620f;
+    private const float SwitchX = 25f;
+    private const float MultisamplingRow = -35f;
+    private static readonly Vector2 CardFromTopRight = new(20, 76);
+    private static readonly Vector2 CardCentreFromTopRight = CardFromTopRight + (new Vector2(CardWidth, CardHeight) / 2f);
 
     private SceneObject card = null!;
     private Text timeLabel = null!;
@@ -71,7 +80,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         face.Color = ForestHud.ButtonFace;
         face.Texture = Texture.RoundedRectangle(140, 48, 12);
         // Top right beside the tips: the balances hold the top-left corner.
-        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-160, -16), new Vector2(1f, 1f));
+        face.RectTransform.Place(new Vector2(1f, 1f), new Vector2(140, 48), new Vector2(-ButtonFromTopRight.X, -ButtonFromTopRight.Y), new Vector2(0.5f, 0.5f));
         var button = buttonObject.AddComponent<Button>();
         Label(buttonObject, ButtonLabel, 27, Vector2.Zero, new Vector2(140, 48));
 
@@ -115,11 +124,19 @@ public sealed class SettingsPanel : Component, IFrameStep
     public void Import() => statusLabel.Value = SaveExchange.Import().Message;
 
     /// <summary>Asks first, naming what is lost; only the dialog's positive button resets.</summary>
+    /// <remarks>The reset is the level reset, which clears the forest's own values; reloading the scene alone would bring the same forest back.</remarks>
     public void AskReset() => Zorvel.Dialogs.Dialog.OpenDialog(
         ResetTitle,
         ResetMessage,
         "Reset",
-        static () => ResetGameHandler.ResetGame(false, new ResetGameDisplayOptions(0.5f, "Starting again…"), null),
+        static () =>
+        {
+            var roster = Lumberjacks.LumberjackManager.Instance;
+            WorldManager.Instance.ResetLevel();
+
+            // The level reset leaves the purchase count set, and the starting wood alone buys no lumberjack: the new forest would never earn.
+            roster?.ForgetPurchases();
+        },
         "Keep playing");
 
     /// <summary>Shows the privacy choice and lets the player change it or read the terms again.</summary>
@@ -176,7 +193,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         image.Color = Card;
         image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
         image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), new Vector2(-20, -76), new Vector2(1f, 1f));
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), -CardFromTopRight, new Vector2(1f, 1f));
 
         music = Switch(card, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
         musicSlider = Slider(card, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
@@ -206,8 +223,9 @@ public sealed class SettingsPanel : Component, IFrameStep
         // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
         var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
         multisamplingRow.AddComponent<RectTransform>().Stretch();
-        multisampling = Switch(multisamplingRow, MultisamplingCaption, -35, ToggleMultisampling);
+        multisampling = Switch(multisamplingRow, MultisamplingCaption, MultisamplingRow, ToggleMultisampling);
         multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
+
         card.SetActive(false);
     }
 
@@ -237,7 +255,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         var switchObject = SceneObject.Create(caption + " Switch", parent.Transform);
         var face = switchObject.AddComponent<Image>();
         face.Texture = Texture.RoundedRectangle(90, 40, 12);
-        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(25, y));
+        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(SwitchX, y));
         var label = Label(switchObject, string.Empty, 22, Vector2.Zero, new Vector2(100, 40));
         var button = switchObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>

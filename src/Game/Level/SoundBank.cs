@@ -25,6 +25,13 @@ public static class SoundBank
     /// <summary>Every clip, effects first, each named for its file.</summary>
     public static IEnumerable<AudioClip> AllClips => Effects.Values.SelectMany(static clips => clips).Append(MusicLoop);
 
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so that a host can do other start-up work meanwhile; the first use
+    /// waits for them, and a failure is raised there as it would have been without this.
+    /// </summary>
+    public static void SynthesizeInBackground() =>
+        Task.Run(static () => sounds.Value).ContinueWith(static task => _ = task.Exception, TaskContinuationOptions.OnlyOnFaulted);
+
     /// <summary>Makes every clip afresh, effects first and the music last; the game uses the set made once at start.</summary>
     public static IReadOnlyList<AudioClip> Synthesize()
     {

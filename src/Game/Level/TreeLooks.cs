@@ -4,7 +4,7 @@ using Fellwood.Engine.Rendering;
 
 namespace Fellwood.Level;
 
-/// <summary>One look template per tree level, each with several meshes and materials: sapling, birch, pine, oak and an ancient conifer.</summary>
+/// <summary>One look template per tree level, each with several meshes and materials: sapling, birch, pine, russet oak and a blue-green giant conifer.</summary>
 /// <remarks>
 /// Each level has its own silhouette and colour so that the levels read apart at a glance from the game's camera:
 /// small and bright at the front, taller, darker and wider deeper in. Models are in tile units and shown a little larger,
@@ -18,25 +18,44 @@ internal static class TreeLooks
     private static readonly Color BirchBark = new(236, 232, 220);
     private static readonly Color BirchMark = new(52, 50, 48);
 
+    /// <summary>The least and greatest scale of each level's look, front to deep.</summary>
+    public static readonly (float Min, float Max)[] Scales = [(1.15f, 1.45f), (1.1f, 1.3f), (1.1f, 1.28f), (1.08f, 1.22f), (1.0f, 1.12f)];
+
+    /// <summary>How high a tree's badge floats at each level: just over the crown of that level's typical look, so it reads as the tree's own.</summary>
+    public static readonly float[] BadgeHeights = [1.05f, 2.0f, 2.3f, 2.7f, 3.45f];
+
     public static IReadOnlyList<ObjectTemplate> Build() =>
     [
-        Template("Sapling", new Vector3(1.15f), new Vector3(1.45f), Saplings(), Materials("Sapling", new(255, 255, 255), new(228, 255, 205), new(255, 236, 196))),
-        Template("Birch", new Vector3(1.1f), new Vector3(1.3f), Birches(), Materials("Birch", new(255, 255, 255), new(255, 236, 160), new(222, 255, 226))),
-        Template("Pine", new Vector3(1.05f), new Vector3(1.25f), Pines(), Materials("Pine", new(255, 255, 255), new(212, 232, 255), new(236, 246, 214))),
-        Template("Oak", new Vector3(1.0f), new Vector3(1.15f), Oaks(), Materials("Oak", new(255, 255, 255), new(255, 214, 160), new(214, 242, 204))),
-        Template("Ancient Conifer", new Vector3(1.05f), new Vector3(1.2f), Ancients(), Materials("Ancient", new(255, 255, 255), new(204, 228, 255), new(232, 232, 212))),
+        Template("Sapling", 0, Materials("Sapling", new(255, 255, 255), new(228, 255, 205), new(255, 236, 196))),
+        Template("Birch", 1, Materials("Birch", new(255, 255, 255), new(255, 236, 160), new(222, 255, 226))),
+        Template("Pine", 2, Materials("Pine", new(255, 255, 255), new(212, 232, 255), new(236, 246, 214))),
+        Template("Oak", 3, Materials("Oak", new(255, 255, 255), new(255, 226, 170), new(236, 216, 190))),
+        Template("Ancient Conifer", 4, Materials("Ancient", new(255, 255, 255), new(214, 236, 255), new(232, 240, 228))),
     ];
 
-    private static ObjectTemplate Template(string name, Vector3 minScale, Vector3 maxScale, Model[] meshes, Material[] materials) =>
-        new(name + " Look", root =>
+    /// <summary>The mesh choices of a tree level, front to deep.</summary>
+    public static Model[] MeshesOf(int level) => level switch
+    {
+        0 => Saplings(),
+        1 => Birches(),
+        2 => Pines(),
+        3 => Oaks(),
+        _ => Ancients(),
+    };
+
+    private static ObjectTemplate Template(string name, int level, Material[] materials)
+    {
+        var meshes = MeshesOf(level);
+        return new(name + " Look", root =>
         {
             var avatar = root.AddComponent<TreeAvatar>();
             avatar.meshRenderer = root.AddComponent<ModelRenderer>();
             avatar.possibleMeshes = meshes;
             avatar.possibleMaterials = materials;
-            avatar.minScale = minScale;
-            avatar.maxScale = maxScale;
+            avatar.minScale = new Vector3(Scales[level].Min);
+            avatar.maxScale = new Vector3(Scales[level].Max);
         });
+    }
 
     private static Material[] Materials(string name, params Color[] tints) =>
         tints.Select((tint, i) =>
@@ -48,8 +67,8 @@ internal static class TreeLooks
 
     private static Model[] Saplings()
     {
-        var leaf = new Color(150, 206, 92);
-        var fir = new Color(112, 182, 84);
+        var leaf = new Color(118, 200, 96);
+        var fir = new Color(92, 176, 88);
         return
         [
             new("Sapling A", [Trunk(0.06f, 0.3f, Bark), Ball(0f, 0.4f, 0f, 0.34f, leaf)]),
@@ -60,7 +79,7 @@ internal static class TreeLooks
 
     private static Model[] Birches()
     {
-        var leaf = new Color(178, 208, 88);
+        var leaf = new Color(194, 206, 80);
         ModelPart Mark(float y, float yaw) =>
             new ModelPart(SolidShape.Box, new Vector3(0f, y, 0f), new Vector3(0.112f, 0.025f, 0.04f), BirchMark) { Yaw = yaw };
         return
@@ -85,61 +104,67 @@ internal static class TreeLooks
 
     private static Model[] Pines()
     {
-        var needle = new Color(44, 116, 64);
+        var needle = new Color(40, 118, 58);
         return
         [
-            new("Pine A", [Trunk(0.12f, 0.45f, Bark), Cone(0f, 0.3f, 0.9f, 0.8f, needle), Cone(0f, 0.65f, 0.7f, 0.7f, needle.Scaled(1.06f)), Cone(0f, 0.98f, 0.48f, 0.6f, needle.Scaled(1.12f))]),
+            new("Pine A",
+            [
+                Trunk(0.13f, 0.55f, Bark), Cone(0f, 0.35f, 0.92f, 0.85f, needle), Cone(0f, 0.78f, 0.74f, 0.78f, needle.Scaled(1.06f)),
+                Cone(0f, 1.18f, 0.54f, 0.72f, needle.Scaled(1.12f)),
+            ]),
             new("Pine B",
             [
-                Trunk(0.11f, 0.4f, Bark), Cone(0f, 0.25f, 0.78f, 0.7f, needle), Cone(0f, 0.55f, 0.64f, 0.62f, needle.Scaled(1.05f)),
-                Cone(0f, 0.85f, 0.5f, 0.56f, needle.Scaled(1.1f)), Cone(0f, 1.12f, 0.34f, 0.5f, needle.Scaled(1.15f)),
+                Trunk(0.12f, 0.5f, Bark), Cone(0f, 0.3f, 0.82f, 0.76f, needle), Cone(0f, 0.66f, 0.68f, 0.7f, needle.Scaled(1.05f)),
+                Cone(0f, 1.0f, 0.54f, 0.64f, needle.Scaled(1.1f)), Cone(0f, 1.32f, 0.38f, 0.58f, needle.Scaled(1.15f)),
             ]),
-            new("Pine C", [Trunk(0.13f, 0.4f, Bark), Cone(0f, 0.28f, 0.96f, 0.86f, needle.Scaled(0.95f)), Cone(0f, 0.72f, 0.66f, 0.78f, needle.Scaled(1.08f))]),
+            new("Pine C", [Trunk(0.14f, 0.5f, Bark), Cone(0f, 0.34f, 0.98f, 0.95f, needle.Scaled(0.95f)), Cone(0f, 0.86f, 0.7f, 0.9f, needle.Scaled(1.08f))]),
         ];
     }
 
+    /// <summary>Broad round crowns in autumn russet, so the oaks stand apart from the greens around them.</summary>
     private static Model[] Oaks()
     {
-        var crown = new Color(62, 128, 46);
+        var crown = new Color(186, 104, 44);
         return
         [
             new("Oak A",
             [
-                Trunk(0.24f, 0.65f, DarkBark), Ball(0f, 1.0f, 0f, 0.86f, crown), Ball(0.32f, 0.86f, 0.1f, 0.6f, crown.Scaled(0.92f)),
-                Ball(-0.3f, 0.9f, -0.1f, 0.62f, crown.Scaled(0.95f)), Ball(0.04f, 1.36f, 0.04f, 0.56f, crown.Scaled(1.08f)),
+                Trunk(0.26f, 1.1f, DarkBark), Ball(0f, 1.5f, 0f, 1.0f, crown), Ball(0.38f, 1.32f, 0.1f, 0.7f, crown.Scaled(0.9f)),
+                Ball(-0.36f, 1.36f, -0.1f, 0.72f, crown.Scaled(0.94f)), Ball(0.04f, 1.92f, 0.04f, 0.64f, crown.Scaled(1.08f)),
             ]),
             new("Oak B",
             [
-                Trunk(0.26f, 0.6f, DarkBark), Ball(-0.12f, 0.95f, 0.08f, 0.8f, crown.Scaled(0.96f)), Ball(0.24f, 1.04f, -0.1f, 0.74f, crown),
-                Ball(0f, 1.3f, 0.12f, 0.5f, crown.Scaled(1.1f)),
+                Trunk(0.28f, 1.05f, DarkBark), Ball(-0.14f, 1.44f, 0.08f, 0.94f, crown.Scaled(0.95f)), Ball(0.28f, 1.54f, -0.1f, 0.86f, crown),
+                Ball(0f, 1.86f, 0.12f, 0.6f, crown.Scaled(1.1f)),
             ]),
             new("Oak C",
             [
-                Trunk(0.22f, 0.7f, DarkBark), Ball(0f, 1.05f, 0f, 0.96f, crown.Scaled(0.94f)), Ball(0.3f, 1.2f, 0.2f, 0.5f, crown.Scaled(1.06f)),
-                Ball(-0.28f, 1.18f, -0.18f, 0.5f, crown.Scaled(1.04f)),
+                Trunk(0.24f, 1.15f, DarkBark), Ball(0f, 1.56f, 0f, 1.1f, crown.Scaled(0.93f)), Ball(0.36f, 1.72f, 0.2f, 0.58f, crown.Scaled(1.06f)),
+                Ball(-0.34f, 1.7f, -0.18f, 0.58f, crown.Scaled(1.04f)),
             ]),
         ];
     }
 
+    /// <summary>Giants of the deep forest: a tall red trunk bare below blue-green tiers, the tallest trees of all.</summary>
     private static Model[] Ancients()
     {
-        var needle = new Color(36, 92, 84);
+        var needle = new Color(52, 110, 128);
         return
         [
             new("Ancient A",
             [
-                Trunk(0.26f, 1.0f, RedBark), Cone(0f, 0.55f, 1.0f, 0.9f, needle), Cone(0f, 1.0f, 0.82f, 0.85f, needle.Scaled(1.05f)),
-                Cone(0f, 1.45f, 0.62f, 0.8f, needle.Scaled(1.1f)), Cone(0f, 1.86f, 0.42f, 0.72f, needle.Scaled(1.16f)),
+                Trunk(0.3f, 1.3f, RedBark), Cone(0f, 0.95f, 1.04f, 0.95f, needle), Cone(0f, 1.45f, 0.86f, 0.9f, needle.Scaled(1.06f)),
+                Cone(0f, 1.93f, 0.64f, 0.84f, needle.Scaled(1.12f)), Cone(0f, 2.36f, 0.42f, 0.74f, needle.Scaled(1.18f)),
             ]),
             new("Ancient B",
             [
-                Trunk(0.28f, 1.2f, RedBark), Cone(0f, 0.8f, 0.92f, 0.9f, needle.Scaled(0.96f)), Cone(0f, 1.28f, 0.7f, 0.84f, needle.Scaled(1.06f)),
-                Cone(0f, 1.74f, 0.46f, 0.8f, needle.Scaled(1.14f)),
+                Trunk(0.32f, 1.5f, RedBark), Cone(0f, 1.15f, 0.96f, 0.95f, needle.Scaled(0.96f)), Cone(0f, 1.66f, 0.74f, 0.9f, needle.Scaled(1.07f)),
+                Cone(0f, 2.14f, 0.48f, 0.84f, needle.Scaled(1.15f)),
             ]),
             new("Ancient C",
             [
-                Trunk(0.24f, 0.9f, RedBark), Cone(0f, 0.45f, 0.96f, 0.8f, needle), Cone(0f, 0.85f, 0.84f, 0.76f, needle.Scaled(1.03f)),
-                Cone(0f, 1.22f, 0.7f, 0.72f, needle.Scaled(1.08f)), Cone(0f, 1.58f, 0.54f, 0.7f, needle.Scaled(1.12f)), Cone(0f, 1.94f, 0.34f, 0.62f, needle.Scaled(1.18f)),
+                Trunk(0.28f, 1.2f, RedBark), Cone(0f, 0.85f, 1.0f, 0.86f, needle), Cone(0f, 1.27f, 0.86f, 0.82f, needle.Scaled(1.04f)),
+                Cone(0f, 1.67f, 0.72f, 0.78f, needle.Scaled(1.09f)), Cone(0f, 2.05f, 0.54f, 0.74f, needle.Scaled(1.14f)), Cone(0f, 2.42f, 0.34f, 0.66f, needle.Scaled(1.2f)),
             ]),
         ];
     }

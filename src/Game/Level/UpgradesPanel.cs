@@ -59,6 +59,7 @@ internal static class UpgradesPanel
         ScreenWidgets.Label(buy.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(160f, 26f), new Vector2(0f, -4f), 19f, ScreenWidgets.Cream, shadow: true).Value = "Buy";
         ScreenWidgets.Icon(buy.SceneObject, "Gold", new Vector2(0f, 0f), 24f, new Vector2(14f, 12f), ScreenWidgets.ColourOf(offer.Upgrade.CostCurrency));
         panel.costLabel = ScreenWidgets.Label(buy.SceneObject, "Cost", new Vector2(0f, 0f), new Vector2(130f, 36f), new Vector2(44f, 6f), 27f, PriceColours.Affordable, TextAnchor.MiddleLeft, shadow: true);
+        panel.costLabel.ShrinkToFit = true;
         panel.buyButton = buy;
     }
 }

@@ -328,6 +328,9 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     public void RunResetStep() => ResetLevelData();
 
+    /// <summary>Forgets that lumberjacks were ever bought, so the next start grants the free first one as a fresh game's does.</summary>
+    public void ForgetPurchases() => SpawnedValue.ResetValue();
+
     /// <summary>The model template of a level, or none when the level has no model.</summary>
     public ObjectTemplate? GetModelForLevel(int level) =>
         level >= 0 && level < levelModelTemplates.Length ? levelModelTemplates[level] : null;

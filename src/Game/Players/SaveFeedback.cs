@@ -20,6 +20,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     /// <summary>A write takes a few milliseconds; the mark stays this long so the eye can catch it.</summary>
     public const float MinimumShowSeconds = 0.6f;
 
+    private const int MaxReasonLength = 48;
+
     public static readonly Color FailureColour = new(150, 40, 34, 240);
 
     internal SceneObject mark = null!;
@@ -30,6 +32,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     private int seenAttempts = -1;
     private float markLeft;
     private float clock;
+    private string? shownProblem;
+    private bool shownRetry;
 
     public bool ShowsSavingMark => mark.ActiveSelf;
 
@@ -39,8 +43,8 @@ public sealed class SaveFeedback : Component, IFrameStep
     /// <summary>What the player reads while saving fails: why, and what happens to the progress meanwhile.</summary>
     public static string Message(string reason, bool willRetry) =>
         willRetry
-            ? "Your progress could not be saved: " + reason + ".\nThe game goes on and keeps trying."
-            : "Your progress is not being saved: " + reason + ".\nIt is kept only until the game is closed.";
+            ? "Could not save: " + Shown(reason) + ".\nThe game goes on and keeps trying."
+            : "Not saving: " + Shown(reason) + ".\nProgress lasts only until the game is closed.";
 
     public static SaveFeedback Build()
     {
@@ -63,11 +67,16 @@ public sealed class SaveFeedback : Component, IFrameStep
         banner.RaycastTarget = false;
         feedback.failure = banner.SceneObject;
         feedback.failureLabel = ScreenWidgets.Label(feedback.failure, "Text", new Vector2(0.5f, 0.5f), new Vector2(450f, 56f), Vector2.Zero, 17f, ScreenWidgets.Cream);
-        feedback.failureLabel.Wrap = true;
+        feedback.failureLabel.Wrap = false;
+        feedback.failureLabel.ShrinkToFit = true;
+        feedback.failureLabel.MinFontSize = 12f;
         feedback.failureLabel.RaycastTarget = false;
         feedback.failure.SetActive(false);
         return feedback;
     }
+
+    // A system's own wording can run long and name paths; the log keeps it whole.
+    private static string Shown(string reason) => reason.Length <= MaxReasonLength ? reason : "the file could not be written (the log says why)";
 
     public void OnFrame()
     {
@@ -99,7 +108,15 @@ public sealed class SaveFeedback : Component, IFrameStep
             return;
         }
 
-        failureLabel.Value = Message(problem, status.CanSave);
+        // Written again only when the reason changes, not every frame of a long failure.
+        var willRetry = status.CanSave;
+        if (!ReferenceEquals(problem, shownProblem) || willRetry != shownRetry)
+        {
+            shownProblem = problem;
+            shownRetry = willRetry;
+            failureLabel.Value = Message(problem, willRetry);
+        }
+
         failure.SetActive(true);
     }
 }

@@ -24,6 +24,7 @@ public sealed class TooltipLayer : Component, IFrameStep
     internal RectTransform canvasRect = null!;
 
     private Tooltip? shown;
+    private Vector2 pointer;
 
     public static TooltipLayer? Instance { get; private set; }
 
@@ -51,17 +52,9 @@ public sealed class TooltipLayer : Component, IFrameStep
     public void Show(Tooltip tooltip, Vector2 screenPoint)
     {
         shown = tooltip;
-        label.Value = tooltip.Text;
-        var lines = label.Value.Split('\n').Length;
-        var size = new Vector2(Width, (LineHeight * lines) + 14f);
         var scale = canvasRect.ContentScale > 0f ? canvasRect.ContentScale : 1f;
-
-        // Above and right of the pointer, kept inside the reference screen.
-        var at = (screenPoint / scale) + new Vector2(16f, 18f);
-        at.X = Math.Clamp(at.X, 4f, 1280f - Width - 4f);
-        at.Y = Math.Clamp(at.Y, 4f, 720f - size.Y - 4f);
-        box.GetComponent<RectTransform>()!.Place(Vector2.Zero, size, at, Vector2.Zero);
-        label.RectTransform.SizeDelta = size - new Vector2(20f, 0f);
+        pointer = screenPoint / scale;
+        Write(tooltip.Text);
         box.SetActive(true);
     }
 
@@ -88,8 +81,25 @@ public sealed class TooltipLayer : Component, IFrameStep
         }
         else
         {
-            label.Value = shown.Text;
+            Write(shown.Text);
         }
+    }
+
+    // Above and right of the pointer, kept inside the reference screen, as tall as its lines.
+    private void Write(string text)
+    {
+        if (string.Equals(text, label.Value, StringComparison.Ordinal) && box.ActiveSelf)
+        {
+            return;
+        }
+
+        label.Value = text;
+        var size = new Vector2(Width, (LineHeight * text.Split('\n').Length) + 14f);
+        var at = pointer + new Vector2(16f, 18f);
+        at.X = Math.Clamp(at.X, 4f, 1280f - Width - 4f);
+        at.Y = Math.Clamp(at.Y, 4f, 720f - size.Y - 4f);
+        box.GetComponent<RectTransform>()!.Place(Vector2.Zero, size, at, Vector2.Zero);
+        label.RectTransform.SizeDelta = size - new Vector2(20f, 0f);
     }
 
     protected override void OnCreate() => Instance = this;

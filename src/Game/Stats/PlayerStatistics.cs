@@ -120,7 +120,12 @@ public static class PlayerStatistics
 
         var value0 = Saved();
         value0.Value ??= new Dictionary<string, double>(StringComparer.Ordinal);
-        value0.Value[name] = value;
+
+        // While a reload blocks the save values nothing can be stored, and what happens then is not the player's doing.
+        if (value0.Value is { } totals)
+        {
+            totals[name] = value;
+        }
     }
 
     private static SaveValueDictionaryStringDouble Saved()

@@ -86,6 +86,7 @@ public sealed class StatisticsPanel : Component, IFrameStep
         var y = -76f - (index * RowHeight);
         ScreenWidgets.Label(card, caption, new Vector2(0f, 1f), new Vector2(300f, RowHeight), new Vector2(30f, y), 24f, ModalCard.Soft, TextAnchor.MiddleLeft).Value = caption;
         var value = ScreenWidgets.Label(card, caption + " Value", new Vector2(1f, 1f), new Vector2(220f, RowHeight), new Vector2(-30f, y), 24f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
+        value.ShrinkToFit = true;
         return value;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Fellwood.Desktop;
+using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
 
 namespace Fellwood.Tests.Desktop;
@@ -13,9 +14,10 @@ public class MultisamplingWindowTests
         var data = ConsentedDataFolder.Create(Path.Combine(folder.Path, "data"));
         var script = Path.Combine(folder.Path, "smooth.txt");
 
-        // The settings button sits 160 px from the right edge, the card 20 px from it and 76 px down, 440 x 600, and
-        // the switch 25 px right of the card's centre and 5 px above it (1280 x 720 reference pixels are window pixels).
-        File.WriteAllText(script, "wait 100\nclick 1050 40\nwait 5\nclick 1065 411\nwait 5\n");
+        // The window opens at 1280x720, the interface's reference size, so reference pixels are window pixels.
+        var button = SettingsPanel.ButtonFromTopRight;
+        var smooth = SettingsPanel.MultisamplingSwitchFromTopRight;
+        File.WriteAllText(script, $"wait 100\nclick {1280 - button.X} {button.Y}\nwait 5\nclick {1280 - smooth.X} {smooth.Y}\nwait 5\n");
 
         var first = DesktopProcess.Run("--frames", "115", "--script", script, "--data-dir", data);
         var second = DesktopProcess.Run("--frames", "3", "--data-dir", data);

@@ -38,6 +38,34 @@ public class RunReportTests
     }
 
     [Fact]
+    public void Lines_set_aside_on_one_thread_are_left_out_while_those_of_another_thread_are_kept()
+    {
+        var wasWriting = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            using var runLog = new RunLog();
+            var aside = runLog.Aside(() =>
+            {
+                Log.Warning("the host's own set-up");
+                var worker = new Thread(() => Log.Warning("the run starting meanwhile"));
+                worker.Start();
+                worker.Join();
+                return 7;
+            });
+            Log.Error("after the set-up");
+
+            Assert.Equal(7, aside);
+            Assert.Equal(["the run starting meanwhile"], runLog.Warnings);
+            Assert.Equal(["after the set-up"], runLog.Errors);
+        }
+        finally
+        {
+            Log.WriteToConsole = wasWriting;
+        }
+    }
+
+    [Fact]
     public void Keeps_the_keys_scripts_rely_on()
     {
         using var runLog = new RunLog();

@@ -175,7 +175,12 @@ public static partial class SaveStateManager
     }
 
     /// <summary>Reads <paramref name="text"/> as a save state without changing anything; none, with the reason, when it is refused.</summary>
-    public static SaveState? TryParseText(string text, out string problem) => SaveStateFile.TryParse(text, out problem);
+    /// <remarks>The classes the save values hold are allowed first, so that a state exported in an earlier run reads before anything was captured in this one.</remarks>
+    public static SaveState? TryParseText(string text, out string problem)
+    {
+        SaveStateTypes.EnsureRegistered();
+        return SaveStateFile.TryParse(text, out problem);
+    }
 
     /// <summary>Parses <paramref name="text"/> (an imported state) and puts the game into it; refused text changes nothing (logged).</summary>
     public static bool TryLoadSaveStateText(string text, ResetGameDisplayOptions? resetGameDisplayOptions, Action? onComplete = null)

@@ -55,13 +55,19 @@ public sealed class UpgradeManager : Component, IUpgradeValues, ILevelResetParti
                 saved.Value = new Dictionary<string, int>(StringComparer.Ordinal);
             }
 
-            if (!ReferenceEquals(checkedLevels, saved.Value))
+            // While a reload blocks the save values nothing is stored yet, and every upgrade reads as not bought.
+            if (saved.Value is not { } levels)
             {
-                CheckLevels(saved.Value);
-                checkedLevels = saved.Value;
+                return new Dictionary<string, int>(StringComparer.Ordinal);
             }
 
-            return saved.Value;
+            if (!ReferenceEquals(checkedLevels, levels))
+            {
+                CheckLevels(levels);
+                checkedLevels = levels;
+            }
+
+            return levels;
         }
 
         set => Saved.Value = value;

@@ -67,6 +67,12 @@ public class FogLayerHidingTests
         layer.Rows = 20;
         Assert.False(layer.Hides(new Vector3(8.5f, 0f, 8.5f), 0.4f));
 
+        // Turned on its side the sheet has as many cells as before; beside the clearing it must not read the old rows.
+        (layer.Columns, layer.Rows) = (20, 10);
+        layer.Refresh();
+        (layer.Columns, layer.Rows) = (10, 20);
+        Assert.False(layer.Hides(new Vector3(3.5f, 0f, 2.5f), 0.4f));
+
         layer.Refresh();
         Assert.True(layer.Hides(new Vector3(8.5f, 0f, 15.5f), 0.4f));
 

@@ -53,6 +53,36 @@ public class TextLabelTests
         Assert.Equal(40, Assert.Single(list.Commands).PixelSize);
     }
 
+    [Theory]
+    [InlineData("12", true, 24)]
+    [InlineData("1,534,567,890,123", true, 0)]
+    [InlineData("1,534,567,890,123", false, 24)]
+    public void A_label_that_shrinks_to_fit_keeps_its_size_when_the_line_fits_and_is_drawn_smaller_within_its_width_when_not(string value, bool shrink, int expectedPixels)
+    {
+        Text? label = null;
+        UiScene.Start(root =>
+        {
+            label = UiScene.Add<Text>(root, "label", new Vector2(0.5f, 0.5f), new Vector2(120, 40), Vector2.Zero);
+            label.Value = value;
+            label.FontSize = 24;
+            label.Wrap = false;
+            label.ShrinkToFit = shrink;
+        });
+
+        var line = Assert.Single(UiScene.Frame().Commands);
+
+        if (expectedPixels > 0)
+        {
+            Assert.Equal(expectedPixels, line.PixelSize);
+        }
+        else
+        {
+            Assert.InRange(line.PixelSize, (int)label!.MinFontSize, 23);
+            Assert.True(line.Rect.Width <= 120f, $"The line is {line.Rect.Width} wide.");
+            Assert.True(line.Rect.Width > 100f, $"The line is only {line.Rect.Width} wide: it shrank more than it had to.");
+        }
+    }
+
     [Fact]
     public void A_shadow_draws_behind_the_text_and_an_outline_four_times()
     {

@@ -1,5 +1,6 @@
 using Fellwood.Away;
 using Fellwood.Engine.Ui;
+using Fellwood.Settings;
 using Fellwood.Stats;
 using Fellwood.Tests.Game.Players;
 using Fellwood.Tests.TestSupport;
@@ -79,6 +80,42 @@ public sealed class AwayProgressTests
         Assert.False(AwayProgress.Instance!.HasPendingGain);
         Assert.False(SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!.IsOpen);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Three_days_away_are_named_as_such_with_the_capped_hours_that_earned_and_are_still_named_after_a_restart()
+    {
+        using var game = new PlayerGame();
+        var income = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
+
+        game.Restart(TimeSpan.FromDays(3) + TimeSpan.FromHours(5));
+        game.Restart(TimeSpan.FromSeconds(30));
+
+        var panel = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
+        Assert.True(panel.IsOpen);
+        Assert.Equal("You were away for 3 days 5 h.", panel.awayLabel.Value);
+        Assert.Equal("They worked for the first 8 h 00 min.", panel.capLabel.Value);
+        Assert.Equal(income * 8d * 3600d * 0.5d, AwayProgress.Instance!.PendingWood, 3);
+    }
+
+    [Theory]
+    [InlineData(AmountNotation.Short)]
+    [InlineData(AmountNotation.Full)]
+    public void A_gain_of_any_size_fits_the_card_in_any_notation(AmountNotation notation)
+    {
+        using var game = new PlayerGame();
+        GameSettings.SetNotation(notation);
+
+        game.Restart(TimeSpan.FromSeconds(30), store =>
+        {
+            store.SetString(AwayProgress.PendingWoodKey, "1e20");
+            store.SetString(AwayProgress.PendingSecondsKey, "3600");
+        });
+
+        var gain = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!.gainLabel;
+        Assert.Contains(CurrencyManager.CurrencyToString(1e20), gain.Value, StringComparison.Ordinal);
+        UiSystem.PrepareDrawing();
+        Assert.InRange(Fellwood.Engine.Fonts.TextLayout.Measure(UiFonts.Default, gain.Value, gain.PixelSize), 100f, gain.RectTransform.SizeDelta.X);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Fellwood.Tests.Game.Forest;
 using Fellwood.Tests.TestSupport;
+using Zorvel.Save;
 
 namespace Fellwood.Tests.Game.Economy;
 
@@ -119,5 +120,29 @@ public class CurrencyManagerTests
         ForestFixture.Ledger.ResetWood();
         ForestFixture.Ledger.AddGems(2f);
         Assert.Equal("4", labels[Currency.Gems].Shown);
+    }
+
+    [Fact]
+    public void Balances_read_while_a_reload_blocks_the_save_values_start_fresh_and_are_saved_once_it_ends()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { StartWood = 25f });
+        var saved = SaveValue.CreateInstance<CurrencyManager.SaveDictionaryResources>("ResourcesSaveKey")!;
+        saved.ResetValue();
+        var ledger = ForestFixture.Ledger;
+        try
+        {
+            SaveManager.BlockAllChanges(true);
+            ledger.AddCurrency(Currency.Wood, 5d);
+            Assert.Equal(30d, ledger.GetAmount(Currency.Wood));
+            Assert.Null(saved.Value);
+        }
+        finally
+        {
+            SaveManager.BlockAllChanges(false);
+        }
+
+        ledger.AddCurrency(Currency.Wood, 1d);
+        Assert.Equal(31d, ledger.GetAmount(Currency.Wood));
+        Assert.Equal(31d, saved.Value![Currency.Wood]);
     }
 }

@@ -137,6 +137,27 @@ public class UpgradeTests
         Assert.NotEmpty(log.Warnings);
     }
 
+    [Fact]
+    public void Levels_read_while_a_reload_blocks_the_save_values_are_zero_and_the_stored_ones_come_back_after()
+    {
+        using var scene = StartWithPanel(new Dictionary<string, int> { [Id] = 2 });
+        var saved = Zorvel.Save.SaveValue.CreateInstance<UpgradeManager.SaveDictionaryUpgrades>("UpgradeLevels")!;
+        var stored = saved.Value;
+        try
+        {
+            saved.ResetValue();
+            Zorvel.Save.SaveManager.BlockAllChanges(true);
+            Assert.Equal(0, EconomyScene.Upgrades.GetLevel(Id));
+        }
+        finally
+        {
+            Zorvel.Save.SaveManager.BlockAllChanges(false);
+        }
+
+        saved.Value = stored;
+        Assert.Equal(2, EconomyScene.Upgrades.GetLevel(Id));
+    }
+
     private static EconomyScene StartWithPanel(Dictionary<string, int>? levels = null, double gold = 1000d, Upgrade[]? upgrades = null, string id = Id)
     {
         var scene = EconomyScene.Start(new EconomyOptions

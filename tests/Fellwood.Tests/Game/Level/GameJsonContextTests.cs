@@ -26,7 +26,7 @@ public class GameJsonContextTests
     public void Every_save_value_and_data_asset_class_of_the_program_has_generated_metadata()
     {
         var classes = GameSetup.Assemblies.SelectMany(TypeTable.ClassesOf).Where(type => !type.IsAbstract && !type.ContainsGenericParameters).ToList();
-        var stored = classes.Select(HeldType).OfType<Type>()
+        var stored = classes.Select(SaveStateTypes.HeldType).OfType<Type>()
             .Concat(classes.Where(type => type.IsSubclassOf(typeof(BaseDataAsset))))
             .Append(typeof(SaveState))
             .Distinct()
@@ -53,7 +53,7 @@ public class GameJsonContextTests
         var compared = new HashSet<Type>();
         foreach (var saveValue in SaveManager.ManagedSaveValueInstanceLookup.Values.Concat(SaveManager.SingleSaveValuesByContainingTypeLookup.Values.SelectMany(v => v)))
         {
-            if (HeldType(saveValue.GetType()) is not { } type || !saveValue.TryGetValueAsObject(out var value))
+            if (SaveStateTypes.HeldType(saveValue.GetType()) is not { } type || !saveValue.TryGetValueAsObject(out var value))
             {
                 continue;
             }
@@ -80,7 +80,6 @@ public class GameJsonContextTests
         var fromReflection = DataStoreReader.Read(json, classes, DataStoreReader.CreateOptions(new DefaultJsonTypeInfoResolver()));
 
         Assert.Empty(log.Errors);
-        Assert.Equal(JsonSerializer.Serialize(fromReflection.dataAssets[0], fromReflection.dataAssets[0]!.GetType(), reflected), JsonSerializer.Serialize(fromGenerated.dataAssets[0], fromGenerated.dataAssets[0]!.GetType(), reflected));
         Assert.Equal(7, fromGenerated.dataAssets.Count);
         Assert.Equal(
             fromReflection.dataAssets.Select(asset => JsonSerializer.Serialize(asset, asset!.GetType(), reflected)),
@@ -91,19 +90,5 @@ public class GameJsonContextTests
     {
         JsonMetadata.AddGenerated(GameJsonContext.Default);
         return JsonMetadata.Generated;
-    }
-
-    /// <summary>The type a save value class holds, or none for a class that is no save value.</summary>
-    private static Type? HeldType(Type type)
-    {
-        for (var current = type; current is not null; current = current.BaseType)
-        {
-            if (current.IsGenericType && current.GetGenericTypeDefinition() == typeof(SaveValue<>))
-            {
-                return current.GetGenericArguments()[0];
-            }
-        }
-
-        return null;
     }
 }

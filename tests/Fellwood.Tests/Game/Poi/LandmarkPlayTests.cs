@@ -5,6 +5,7 @@ using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Timing;
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
+using Zorvel.Core;
 
 namespace Fellwood.Tests.Game.Poi;
 
@@ -44,6 +45,12 @@ public class LandmarkPlayTests
         Assert.Equal(PoiContent.Landmarks.Select(l => l.Id), landmarks.PointsOfInterest.Select(p => p.SaveId));
         Assert.All(landmarks.PointsOfInterest, p => Assert.False(p.CurrentlyVisible));
         Assert.NotEmpty(VisibilityManager.Instance!.CurrentPointsOfInterest);
+
+        // Each indicator shows the picture of the landmark it points at, not a token every one shares.
+        var pictures = SceneHelper.GetComponentsInScene<LandmarkIndicatorIcon>(false).Where(i => i.indicator!.IsTracking).ToList();
+        Assert.Equal(VisibilityManager.Instance!.CurrentPointsOfInterest.Count, pictures.Count);
+        Assert.All(pictures, p => Assert.Equal(p.indicator!.PointingAtTarget!.SceneObject.GetComponent<PointOfInterest>()!.poiLevel, p.ShownLevel));
+        Assert.True(pictures.Select(p => p.ShownLevel).Distinct().Count() > 1, "Every indicator shows the same picture.");
 
         var stump = landmarks.PointsOfInterest[0];
         var revealed = 0;

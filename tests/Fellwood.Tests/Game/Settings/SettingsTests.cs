@@ -126,29 +126,48 @@ public sealed class SettingsTests
     public void An_export_then_a_reset_then_an_import_give_back_balances_roster_felled_tiles_and_upgrade_levels()
     {
         using var game = new PlayerGame();
-        var ledger = CurrencyManager.Instance!;
-        ledger.AddCurrency(Currency.Wood, 5000d);
-        ledger.AddCurrency(Currency.Gold, 300d);
-        LumberjackManager.Instance!.SpawnNewLumberjack();
-        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
-        game.Seconds(20f);
+        PlayAWhile(game);
         var balances = Snapshot();
 
         var (exported, message) = SaveExchange.Export();
         Assert.True(exported, message);
         Assert.Contains(SaveExchange.FilePath, message, StringComparison.Ordinal);
-        ResetGameHandler.ResetGame(false, null, null);
+        ResetFromTheCard();
         game.Seconds(2f);
-        Assert.NotEqual(balances, Snapshot());
+        Assert.NotEqual(balances.Felled, Snapshot().Felled);
 
         var (imported, why) = SaveExchange.Import();
         Assert.True(imported, why);
-        game.Seconds(0.1f);
+
+        // The import restarts the game behind its loading screen.
+        game.Seconds(1f);
+        Assert.False(ResetGameHandler.IsResetPending);
 
         // The lumberjacks chop on for the few frames of the restart; a hit pays a little wood.
         var after = Snapshot();
         Assert.Equal(balances with { Wood = after.Wood }, after);
         Assert.InRange(after.Wood, balances.Wood - 1e-3, balances.Wood + 100d);
+    }
+
+    [Fact]
+    public void The_reset_asks_first_then_starts_the_forest_again_and_keeps_what_the_question_says_is_kept()
+    {
+        using var game = new PlayerGame();
+        PlayAWhile(game);
+        Assert.NotEmpty(TreeManager.Instance!.ChoppedTrees);
+        var gold = CurrencyManager.Instance!.GetAmount(Currency.Gold);
+        var played = Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed();
+
+        Assert.Equal(2, LumberjackManager.Instance!.CurrentLumberjackCount);
+        ResetFromTheCard();
+        game.Seconds(2f);
+
+        Assert.Empty(TreeManager.Instance!.ChoppedTrees);
+        Assert.Equal(1, LumberjackManager.Instance!.CurrentLumberjackCount);
+        Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) < 1000d);
+        Assert.Equal(gold, CurrencyManager.Instance.GetAmount(Currency.Gold), 3);
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(TreeObject.EarningsUpgradeId));
+        Assert.True(Zorvel.PlayerStats.PlayerStatTimePlayed.GetTimePlayed() >= played);
     }
 
     [Theory]
@@ -180,6 +199,26 @@ public sealed class SettingsTests
         Assert.False(ResetGameHandler.IsResetPending);
         Assert.Equal(before.Roster, Snapshot().Roster);
         Assert.True(CurrencyManager.Instance!.GetAmount(Currency.Wood) >= before.Wood);
+    }
+
+    // A second lumberjack, an upgrade and twenty seconds of chopping: a game with something to lose.
+    private static void PlayAWhile(PlayerGame game)
+    {
+        game.UntilForestShows();
+        CurrencyManager.Instance!.AddCurrency(Currency.Wood, 5000d);
+        CurrencyManager.Instance.AddCurrency(Currency.Gold, 300d);
+        LumberjackManager.Instance!.SpawnNewLumberjack();
+        UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
+        game.Seconds(20f);
+    }
+
+    // The card's reset button asks first; Enter answers the question with its positive button.
+    private static void ResetFromTheCard()
+    {
+        SettingsPanel.Instance!.AskReset();
+        Assert.Equal(SettingsPanel.ResetTitle, Zorvel.Dialogs.Dialog.OpenRequest?.Title);
+        TestRun.Play(new Fellwood.Engine.Input.InputScript().Key(Fellwood.Engine.Input.Key.Enter).Wait());
+        Assert.Null(Zorvel.Dialogs.Dialog.OpenRequest);
     }
 
     private static string Full(double amount) => Math.Floor(amount).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);

@@ -1,0 +1,41 @@
+namespace Fellwood.Desktop;
+
+/// <summary>Prepares and starts the game's run on a worker thread, so that it is built while the window opens, and hands it over once both are ready.</summary>
+/// <remarks>
+/// The start touches nothing of the window or the sound device, and until <see cref="Wait"/> returns the main thread
+/// leaves the engine alone, so the run is the same as one started on the main thread; after it everything stays on the main thread.
+/// </remarks>
+internal sealed class GameBoot
+{
+    private readonly Task<GameRun?> start;
+
+    private GameBoot(Task<GameRun?> start) => this.start = start;
+
+    /// <summary>Runs <paramref name="prepare"/> (the data folder, say), then starts the run unless it said no.</summary>
+    public static GameBoot Begin(HostOptions options, Func<bool> prepare) =>
+        new(Task.Factory.StartNew(() => prepare() ? GameRun.Start(options) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    /// <summary>The started run once it is ready, or none when the preparation failed (it logged why); a failure of the start is raised here as it was thrown.</summary>
+    public GameRun? Wait() => start.GetAwaiter().GetResult();
+
+    /// <summary>Ends a run that was started for a window that never came: it still quits through the normal path, so nothing it holds is lost.</summary>
+    public void Abandon()
+    {
+        try
+        {
+            if (Wait() is null)
+            {
+                return;
+            }
+        }
+#pragma warning disable CA1031 // The start's failure was the run's end; the host is already failing for its own reason.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Fellwood.Engine.Diagnostics.Log.Exception(exception);
+            return;
+        }
+
+        GameRun.End();
+    }
+}

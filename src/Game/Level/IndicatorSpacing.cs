@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fellwood.Engine.Objects;
+using Fellwood.Engine.Ui;
+
+namespace Fellwood.Level;
+
+/// <summary>Keeps the landmark indicators from covering each other: markers closer than a marker's width are pushed apart.</summary>
+/// <remarks>
+/// Two landmarks in nearly the same direction put their markers on the same spot at the edge of the view; moving
+/// each a little aside, after the indicators have placed themselves this frame, lets both pictures show.
+/// </remarks>
+internal sealed class IndicatorSpacing : Component, IAfterFrameStep
+{
+    /// <summary>The least distance between two markers' centres, in canvas units.</summary>
+    internal float gap = 60f;
+
+    internal ObjectPoolPointOfInterestTargetIndicator? pool;
+
+    private readonly List<RectTransform> markers = new();
+
+    /// <summary>Moves apart the markers of <paramref name="positions"/> that lie closer than <paramref name="gap"/>, a few passes over every pair.</summary>
+    public static void Spread(Span<Vector2> positions, float gap)
+    {
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var moved = false;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                for (var j = i + 1; j < positions.Length; j++)
+                {
+                    var apart = positions[j] - positions[i];
+                    var distance = apart.Length();
+                    if (distance >= gap)
+                    {
+                        continue;
+                    }
+
+                    // Markers on one spot have no direction between them: they go apart sideways, in list order.
+                    var direction = distance > 0.01f ? apart / distance : Vector2.UnitX;
+                    var push = direction * ((gap - distance) * 0.5f);
+                    positions[i] -= push;
+                    positions[j] += push;
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    public void OnAfterFrame()
+    {
+        if (pool is null)
+        {
+            return;
+        }
+
+        markers.Clear();
+        foreach (var indicator in pool.AllPooledObjects)
+        {
+            if (indicator.IsDestroyed || !indicator.IsTracking)
+            {
+                continue;
+            }
+
+            foreach (var target in indicator.TargetIndicators)
+            {
+                if (target.indicator is { } marker)
+                {
+                    markers.Add(marker);
+                }
+            }
+        }
+
+        if (markers.Count < 2)
+        {
+            return;
+        }
+
+        Span<Vector2> positions = markers.Count <= 16 ? stackalloc Vector2[markers.Count] : new Vector2[markers.Count];
+        for (var i = 0; i < markers.Count; i++)
+        {
+            positions[i] = markers[i].AnchoredPosition;
+        }
+
+        Spread(positions, gap);
+        for (var i = 0; i < markers.Count; i++)
+        {
+            if (positions[i] != markers[i].AnchoredPosition)
+            {
+                markers[i].AnchoredPosition = positions[i];
+            }
+        }
+    }
+}
