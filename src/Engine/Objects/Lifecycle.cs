@@ -204,13 +204,17 @@ internal static class Lifecycle
         }
     }
 
-    public static void RunFrameSteps()
+    public static void RunFrameSteps() => RunSteps(frameSteps, afterFrame: false);
+
+    public static void RunAfterFrameSteps() => RunSteps(afterFrameSteps, afterFrame: true);
+
+    private static void RunSteps(List<Component> steps, bool afterFrame)
     {
         SortFrameListsIfNeeded();
-        var count = frameSteps.Count;
+        var count = steps.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = frameSteps[i];
+            var component = steps[i];
             if (!component.IsActiveAndEnabled)
             {
                 continue;
@@ -219,38 +223,20 @@ internal static class Lifecycle
             // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
             try
             {
-                ((IFrameStep)component).OnFrame();
+                if (afterFrame)
+                {
+                    ((IAfterFrameStep)component).OnAfterFrame();
+                }
+                else
+                {
+                    ((IFrameStep)component).OnFrame();
+                }
             }
 #pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
             catch (Exception exception)
 #pragma warning restore CA1031
             {
-                LogFailure(component, "per-frame", exception);
-            }
-        }
-    }
-
-    public static void RunAfterFrameSteps()
-    {
-        SortFrameListsIfNeeded();
-        var count = afterFrameSteps.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = afterFrameSteps[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                ((IAfterFrameStep)component).OnAfterFrame();
-            }
-#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                LogFailure(component, "after-frame", exception);
+                LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
             }
         }
     }
