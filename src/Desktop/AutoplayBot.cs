@@ -612,7 +612,7 @@ internal sealed class AutoplayBot
         !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
 
     /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
-    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.GetChopObjects(tile).Count > 0;
+    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.HasChopObject(tile);
 
     /// <summary>The tile in the middle of the crew.</summary>
     private static Coordinate CrewCentre(List<LumberjackController> standing)
