@@ -83,6 +83,17 @@ public sealed class Canvas : Component
 
     internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
 
+    /// <summary>The elements as the last full layout placed them, around <see cref="LaidOutRoot"/>; a moved badge is these, shifted.</summary>
+    internal List<UiElement> LaidOutElements { get; } = new();
+
+    /// <summary>Every rectangle the last full layout resolved under the root, with what it was resolved to and from.</summary>
+    internal List<RectTransform.Resolved> LaidOutRects { get; } = new();
+
+    /// <summary>The root rectangle of the last full layout.</summary>
+    internal Rect LaidOutRoot { get; set; }
+
+    internal (float MinX, float MinY, float MaxX, float MaxY) LaidOutReach { get; set; }
+
     /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
     internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
 

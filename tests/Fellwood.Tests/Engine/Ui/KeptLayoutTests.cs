@@ -219,6 +219,58 @@ public class KeptLayoutTests
         Assert.Null(UiSystem.HitTest(before.Center));
     }
 
+    [Fact]
+    public void A_badge_carried_across_the_screen_by_the_view_stands_where_a_fresh_layout_puts_it_and_still_follows_changes_inside()
+    {
+        Canvas? badge = null;
+        RectTransform? mark = null;
+        UiScene.Start(root =>
+        {
+            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            badge = SceneObject.Create("badge").AddComponent<Canvas>();
+            badge.RenderMode = CanvasRenderMode.WorldSpace;
+            badge.RectTransform.SizeDelta = new Vector2(80, 40);
+            var frame = SceneObject.Create("frame", badge.Transform);
+            frame.AddComponent<RectTransform>().Stretch();
+            var panel = UiScene.Add<Image>(frame, "panel", new Vector2(0f, 1f), new Vector2(30, 10), new Vector2(15, -5));
+            mark = UiScene.Add<Image>(panel.SceneObject, "mark", new Vector2(1f, 0.5f), new Vector2(6, 6), new Vector2(8, 0)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        for (var step = 1; step <= 7; step++)
+        {
+            camera.Transform.Position = new Vector3(0.37f * step, -0.11f * step, -10);
+            UiScene.Frame();
+        }
+
+        var carried = RectsOf(badge!);
+        Assert.Equal("mark", UiSystem.HitTest(mark!.Rect.Center)?.Name);
+        LayOutAfresh();
+        var fresh = RectsOf(badge!);
+        Assert.Equal(fresh.Count, carried.Count);
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            Assert.InRange(carried[i].X - fresh[i].X, -1e-3f, 1e-3f);
+            Assert.InRange(carried[i].Y - fresh[i].Y, -1e-3f, 1e-3f);
+            Assert.Equal(fresh[i].Size, carried[i].Size);
+        }
+
+        // A pan, then a change under the badge: the change is laid out from the badge's new place, not its old one.
+        camera.Transform.Position = new Vector3(-1.3f, 0.4f, -10);
+        UiScene.Frame();
+        mark.AnchoredPosition = new Vector2(12, 3);
+        UiScene.Frame();
+        var changed = mark.Rect;
+        LayOutAfresh();
+        Assert.Equal(mark.Rect, changed);
+        Assert.Equal(changed, UiSystem.DrawList.Commands[^1].Rect);
+    }
+
+    private static List<Fellwood.Engine.Rect> RectsOf(Canvas canvas) =>
+        canvas.SceneObject.GetComponentsInChildren<RectTransform>().Select(r => r.Rect).ToList();
+
     private static void Apply(string change, Fixture f)
     {
         switch (change)
