@@ -20,6 +20,10 @@ internal static class Lifecycle
     private static long nextSequence;
     private static bool frameListsDirty;
 
+    // While the frame steps run: the index of the step being called and the end of the list, both moved by wakes and sleeps.
+    private static int runningIndex = -1;
+    private static int runningCount;
+
     public static void Reset()
     {
         pendingStart.Clear();
@@ -29,6 +33,8 @@ internal static class Lifecycle
         noticeListeners.Clear();
         nextSequence = 0;
         frameListsDirty = false;
+        runningIndex = -1;
+        runningCount = 0;
     }
 
     public static int PendingStartCount => pendingStart.Count;
@@ -190,8 +196,9 @@ internal static class Lifecycle
 
             component.Started = true;
             Invoke(component, static c => c.RunStart(), "start");
-            if (component is IFrameStep)
+            if (component is IFrameStep && !component.FrameStepAsleep && !component.InFrameSteps)
             {
+                component.InFrameSteps = true;
                 frameSteps.Add(component);
                 frameListsDirty = true;
             }
@@ -204,40 +211,104 @@ internal static class Lifecycle
         }
     }
 
-    public static void RunFrameSteps() => RunSteps(frameSteps, afterFrame: false);
-
-    public static void RunAfterFrameSteps() => RunSteps(afterFrameSteps, afterFrame: true);
-
-    private static void RunSteps(List<Component> steps, bool afterFrame)
+    public static void RunFrameSteps()
     {
         SortFrameListsIfNeeded();
-        var count = steps.Count;
+        runningCount = frameSteps.Count;
+        try
+        {
+            for (runningIndex = 0; runningIndex < runningCount; runningIndex++)
+            {
+                RunStep(frameSteps[runningIndex], afterFrame: false);
+            }
+        }
+        finally
+        {
+            runningIndex = -1;
+        }
+    }
+
+    public static void RunAfterFrameSteps()
+    {
+        SortFrameListsIfNeeded();
+        var count = afterFrameSteps.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = steps[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            RunStep(afterFrameSteps[i], afterFrame: true);
+        }
+    }
 
-            // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
-            try
+    /// <summary>Takes a started per-frame step out of the list or puts it back at its place in the order.</summary>
+    public static void SetFrameStepActive(Component component, bool active)
+    {
+        component.FrameStepAsleep = !active;
+        if (component is not IFrameStep || !component.Started || component.IsDestroyed || component.InFrameSteps == active)
+        {
+            return;
+        }
+
+        // Components started since the last frame wait unsorted at the end; the order has to be right before it is searched.
+        // Only this list is put in order: the after-frame one may be being walked right now.
+        if (runningIndex < 0 && frameListsDirty)
+        {
+            frameSteps.RemoveAll(static c => c.IsDestroyed);
+            frameSteps.Sort(CompareCreation);
+        }
+
+        component.InFrameSteps = active;
+        var at = frameSteps.BinarySearch(component, CreationOrder);
+        if (active)
+        {
+            at = ~at;
+            frameSteps.Insert(at, component);
+            Moved(at, +1);
+        }
+        else if (at >= 0)
+        {
+            frameSteps.RemoveAt(at);
+            Moved(at, -1);
+        }
+    }
+
+    // Keeps the running loop on the component it is calling and its end where it was, whatever moved before them.
+    private static void Moved(int at, int by)
+    {
+        if (runningIndex < 0)
+        {
+            return;
+        }
+
+        runningCount += by;
+        if (at <= runningIndex)
+        {
+            runningIndex += by;
+        }
+    }
+
+    private static void RunStep(Component component, bool afterFrame)
+    {
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
+        try
+        {
+            if (afterFrame)
             {
-                if (afterFrame)
-                {
-                    ((IAfterFrameStep)component).OnAfterFrame();
-                }
-                else
-                {
-                    ((IFrameStep)component).OnFrame();
-                }
+                ((IAfterFrameStep)component).OnAfterFrame();
             }
+            else
+            {
+                ((IFrameStep)component).OnFrame();
+            }
+        }
 #pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
-            catch (Exception exception)
+        catch (Exception exception)
 #pragma warning restore CA1031
-            {
-                LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
-            }
+        {
+            LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
         }
     }
 
@@ -455,6 +526,8 @@ internal static class Lifecycle
         afterFrameSteps.Sort(CompareCreation);
         frameListsDirty = false;
     }
+
+    private static readonly Comparer<Component> CreationOrder = Comparer<Component>.Create(CompareCreation);
 
     private static int CompareCreation(Component a, Component b)
     {
