@@ -95,9 +95,7 @@ public class KeptLayoutTests
             forest = SceneObject.Create("forest");
             tree = SceneObject.Create("tree", forest.Transform);
             tree.Transform.LocalPosition = new Vector3(2, 0, 0);
-            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            badge = AddWorldBadge(tree.Transform, new Vector2(40, 20));
             UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), new Vector2(50, 0));
         });
 
@@ -165,11 +163,8 @@ public class KeptLayoutTests
         Canvas? badge = null;
         UiScene.Start(root =>
         {
-            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -10);
-            badge = SceneObject.Create("badge").AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
             UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), Vector2.Zero);
         });
 
@@ -195,12 +190,9 @@ public class KeptLayoutTests
         SceneObject? tree = null;
         UiScene.Start(root =>
         {
-            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -10);
+            AddCamera();
             tree = SceneObject.Create("tree");
-            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            badge = AddWorldBadge(tree.Transform, new Vector2(40, 20));
             UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60));
         });
 
@@ -226,11 +218,8 @@ public class KeptLayoutTests
         RectTransform? mark = null;
         UiScene.Start(root =>
         {
-            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -10);
-            badge = SceneObject.Create("badge").AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(80, 40);
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(80, 40));
             var frame = SceneObject.Create("frame", badge.Transform);
             frame.AddComponent<RectTransform>().Stretch();
             var panel = UiScene.Add<Image>(frame, "panel", new Vector2(0f, 1f), new Vector2(30, 10), new Vector2(15, -5));
@@ -266,6 +255,17 @@ public class KeptLayoutTests
         LayOutAfresh();
         Assert.Equal(mark.Rect, changed);
         Assert.Equal(changed, UiSystem.DrawList.Commands[^1].Rect);
+    }
+
+    private static void AddCamera() =>
+        SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
+
+    private static Canvas AddWorldBadge(Transform? parent, Vector2 size)
+    {
+        var badge = SceneObject.Create("badge", parent).AddComponent<Canvas>();
+        badge.RenderMode = CanvasRenderMode.WorldSpace;
+        badge.RectTransform.SizeDelta = size;
+        return badge;
     }
 
     private static List<Fellwood.Engine.Rect> RectsOf(Canvas canvas) =>
