@@ -159,20 +159,30 @@ internal static class WindowHost
                     || Raylib.WindowShouldClose()
                     || stop.IsRequested;
 
+                // The interface is laid out for this frame's window size, so a resize never shows a stale layout;
+                // laid out first, so that font sizes it has not drawn before are made on workers while the scene is drawn.
+                var interfaceList = UiSystem.PrepareDrawing();
+                var drawn = !minimised && !Screen.IsEmpty;
+                if (drawn)
+                {
+                    interfaceDrawer.Prepare(interfaceList);
+                }
+
                 Raylib.BeginDrawing();
                 var camera = Camera.Main;
                 Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
-                if (camera is not null && !minimised && !Screen.IsEmpty)
+                if (camera is not null && drawn)
                 {
                     drawer.Draw(camera);
                 }
 
-                // The interface is laid out for this frame's window size, so a resize never shows a stale layout.
-                var interfaceList = UiSystem.PrepareDrawing();
-                if (!minimised && !Screen.IsEmpty)
+                StartMarks.Mark("scene-drawn");
+                if (drawn)
                 {
                     interfaceDrawer.Draw(interfaceList, Screen.Height);
                 }
+
+                StartMarks.Mark("interface-drawn");
 
                 if (last && options.ScreenshotPath is { } path && !ScreenCapture.SavePng(path))
                 {
