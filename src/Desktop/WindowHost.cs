@@ -107,6 +107,13 @@ internal static class WindowHost
         try
         {
             StartMarks.Mark("host");
+
+            // The drawers need only the window: they are made, and their shaders readied, while the run is still starting.
+            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
+            using var interfaceDrawer = new UiDrawer();
+            StartMarks.Mark("drawers");
+            drawer.WarmUp();
+            StartMarks.Mark("warm-up");
             if (boot.Wait() is not { } run || preparedWindow() is not { } prepared)
             {
                 // The data folder or the font could not be opened; the log says why, and no run was started.
@@ -119,8 +126,6 @@ internal static class WindowHost
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
-            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
-            using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
