@@ -108,12 +108,17 @@ internal static class WindowHost
         {
             StartMarks.Mark("host");
 
-            // The drawers need only the window: they are made, and their shaders readied, while the run is still starting.
+            // The drawers need only the window: they are made while the run is still starting, and if it still is,
+            // their shaders are readied for the first frame that shows the scene (the first frames show the loading screen).
             using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
             using var interfaceDrawer = new UiDrawer();
             StartMarks.Mark("drawers");
-            drawer.WarmUp();
-            StartMarks.Mark("warm-up");
+            if (!boot.IsDone)
+            {
+                drawer.WarmUp();
+                StartMarks.Mark("warm-up");
+            }
+
             if (boot.Wait() is not { } run || preparedWindow() is not { } prepared)
             {
                 // The data folder or the font could not be opened; the log says why, and no run was started.
@@ -176,7 +181,7 @@ internal static class WindowHost
                 Raylib.BeginDrawing();
                 var camera = Camera.Main;
                 Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
-                if (camera is not null && drawn)
+                if (camera is not null && drawn && !ScreenCover.HidesScene(interfaceList, Screen.Width, Screen.Height))
                 {
                     drawer.Draw(camera);
                 }
