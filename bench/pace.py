@@ -31,8 +31,8 @@ def play(seed, minutes):
 
 
 def progress_gap(milestones, minutes):
-    """The longest stretch without a new lumberjack level or landmark, up to the end of the run."""
-    times = sorted(t for name, t in milestones.items() if name.startswith("lumberjackLevel") or "Landmark" in name)
+    """The longest stretch without a new lumberjack level or a newly reached landmark, up to the end of the run."""
+    times = sorted(t for name, t in milestones.items() if name.startswith(("lumberjackLevel", "landmarkDiscovered:")))
     marks = [0.0] + [t for t in times if t <= minutes * 60] + [minutes * 60.0]
     return max(b - a for a, b in zip(marks, marks[1:]))
 

@@ -47,6 +47,9 @@ internal sealed class AutoplayBot
     /// <summary>Frames between two trips of the view to the generators, as a player looks in on them now and then rather than at every fill.</summary>
     private const int GeneratorRoundFrames = 30 * 60;
 
+    /// <summary>Pans in a row towards one place after which it counts as out of the view's reach.</summary>
+    private const int PanStreakLimit = 20;
+
     /// <summary>Turns a wish the view cannot be brought to (it lies past the edge of the allowed area) is left alone.</summary>
     private const int GiveUpTurns = 150;
 
@@ -64,6 +67,7 @@ internal sealed class AutoplayBot
     private int frame;
     private int lastGeneratorFrame;
     private (Wish Wish, Vector3 CameraAt)? lastPan;
+    private int panStreak;
 
     private AutoplayBot(int? seed) => this.seed = seed;
 
@@ -416,9 +420,9 @@ internal sealed class AutoplayBot
                 return true;
             }
 
-            // A new building out of view is worth the trip: the wood is kept for it rather than spent on levels here.
-            AddWish(WishKind.Generator, generator.Transform.Position);
-            if (price < 0f)
+            // A new building out of view is worth the trip, unless the view cannot get there: the wood is kept for it
+            // rather than spent on levels here.
+            if (AddWish(WishKind.Generator, generator.Transform.Position) && price < 0f)
             {
                 return false;
             }
@@ -463,12 +467,16 @@ internal sealed class AutoplayBot
 
     private void Drag(AutoplaySight sight, Vector2 from, Vector3 to) => hands.Drag(from, sight.Project(to, out _));
 
-    private void AddWish(WishKind kind, Vector3 at)
+    /// <summary>Keeps a wish for this turn; false when the place was given up for now.</summary>
+    private bool AddWish(WishKind kind, Vector3 at)
     {
-        if (!givenUp.TryGetValue(Key(at), out var until) || until < turn)
+        if (givenUp.TryGetValue(Key(at), out var until) && until >= turn)
         {
-            wishes.Add(new Wish(kind, at with { Y = 0f }));
+            return false;
         }
+
+        wishes.Add(new Wish(kind, at with { Y = 0f }));
+        return true;
     }
 
     /// <summary>Pans towards the most pressing wish: pairs and idle hands of the crew first, then landmarks, then the generators.</summary>
@@ -488,11 +496,15 @@ internal sealed class AutoplayBot
 
         var wish = open[0];
 
-        // The view did not move for the last pan towards this place: it lies where the view cannot go, so try others for a while.
-        if (lastPan is { } last && last.Wish == wish && Vector3.Distance(last.CameraAt, camera.Transform.Position) < 0.05f)
+        // The view did not move for the last pan towards this place, or many pans have not brought it into reach: it
+        // lies where the view cannot go, so try others for a while.
+        panStreak = lastPan is { } last && last.Wish == wish ? panStreak + 1 : 0;
+        if ((lastPan is { } previous && previous.Wish == wish && Vector3.Distance(previous.CameraAt, camera.Transform.Position) < 0.05f)
+            || panStreak >= PanStreakLimit)
         {
             givenUp[Key(wish.At)] = turn + GiveUpTurns;
             lastPan = null;
+            panStreak = 0;
             return false;
         }
 
@@ -600,7 +612,7 @@ internal sealed class AutoplayBot
         !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
 
     /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
-    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.GetChopObjects(tile).Count > 0;
+    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.HasChopObject(tile);
 
     /// <summary>The tile in the middle of the crew.</summary>
     private static Coordinate CrewCentre(List<LumberjackController> standing)

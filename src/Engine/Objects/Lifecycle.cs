@@ -204,30 +204,39 @@ internal static class Lifecycle
         }
     }
 
-    public static void RunFrameSteps()
-    {
-        SortFrameListsIfNeeded();
-        var count = frameSteps.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = frameSteps[i];
-            if (component.IsActiveAndEnabled)
-            {
-                Invoke(component, static c => ((IFrameStep)c).OnFrame(), "per-frame");
-            }
-        }
-    }
+    public static void RunFrameSteps() => RunSteps(frameSteps, afterFrame: false);
 
-    public static void RunAfterFrameSteps()
+    public static void RunAfterFrameSteps() => RunSteps(afterFrameSteps, afterFrame: true);
+
+    private static void RunSteps(List<Component> steps, bool afterFrame)
     {
         SortFrameListsIfNeeded();
-        var count = afterFrameSteps.Count;
+        var count = steps.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = afterFrameSteps[i];
-            if (component.IsActiveAndEnabled)
+            var component = steps[i];
+            if (!component.IsActiveAndEnabled)
             {
-                Invoke(component, static c => ((IAfterFrameStep)c).OnAfterFrame(), "after-frame");
+                continue;
+            }
+
+            // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
+            try
+            {
+                if (afterFrame)
+                {
+                    ((IAfterFrameStep)component).OnAfterFrame();
+                }
+                else
+                {
+                    ((IFrameStep)component).OnFrame();
+                }
+            }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
             }
         }
     }
@@ -329,9 +338,12 @@ internal static class Lifecycle
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Log.Error($"{component} failed in its {stepName} step: {exception}");
+            LogFailure(component, stepName, exception);
         }
     }
+
+    private static void LogFailure(Component component, string stepName, Exception exception) =>
+        Log.Error($"{component} failed in its {stepName} step: {exception}");
 
     private static void DestroyComponentNow(Component component)
     {

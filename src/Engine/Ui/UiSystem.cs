@@ -17,6 +17,7 @@ public static class UiSystem
     private static readonly List<Canvas> laidOut = new();
     private static List<UiElement> visiting = new();
     private static bool canvasesChanged = true;
+    private static LayoutInputs laidOutFor;
 
     /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
     public static UiDrawList DrawList { get; } = new();
@@ -24,18 +25,28 @@ public static class UiSystem
     /// <summary>Lays every canvas out for the current screen.</summary>
     /// <remarks>
     /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
-    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did.
+    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did; and
+    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all.
     /// </remarks>
     public static void Layout()
     {
+        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
+        var camera = Camera.Main;
+        var cameraVersion = camera?.RefreshProjection() ?? 0;
+
+        // Most frames change nothing any canvas depends on (no object shown, hidden, added or moved under a canvas, no
+        // badge's object moved, the camera and the window still): then every canvas stands exactly as laid out last time.
+        var inputs = new LayoutInputs(HierarchyChanges.Version, HierarchyChanges.PlacementVersion, Screen.SizeVersion, Canvas.SettingsVersion, camera, cameraVersion);
+        if (!canvasesChanged && inputs == laidOutFor)
+        {
+            return;
+        }
+
         if (canvasesChanged)
         {
             SortRoots();
         }
 
-        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
-        var camera = Camera.Main;
-        var cameraVersion = camera?.RefreshProjection() ?? 0;
         laidOut.Clear();
         foreach (var canvas in roots)
         {
@@ -64,6 +75,9 @@ public static class UiSystem
 
             laidOut.Add(canvas);
         }
+
+        // Should the pass itself have changed something (a canvas given its missing rectangle, say), the next one looks again.
+        laidOutFor = inputs;
     }
 
     /// <summary>The topmost element under <paramref name="screenPoint"/> that catches the pointer, or none.</summary>
@@ -355,6 +369,7 @@ public static class UiSystem
     {
         roots.Clear();
         laidOut.Clear();
+        laidOutFor = default;
         DrawList.Clear();
         canvasesChanged = true;
     }

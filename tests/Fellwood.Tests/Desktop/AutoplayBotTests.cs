@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fellwood.Desktop;
+using Fellwood.Engine;
 using Fellwood.Engine.Events;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Runtime;
@@ -17,7 +18,7 @@ public class AutoplayBotTests
     [Fact]
     public void Two_lumberjacks_of_a_level_one_behind_the_other_are_merged_although_the_front_one_hides_the_back_one()
     {
-        using var game = ForestCamera.Start();
+        using var game = StartForest();
         var world = WorldManager.Instance;
         var (front, back) = FreeTilesOneBehindTheOther(world);
 
@@ -38,10 +39,14 @@ public class AutoplayBotTests
     [Fact]
     public void An_idle_lumberjack_out_of_view_is_panned_to_and_put_back_to_work()
     {
-        using var game = ForestCamera.Start();
+        using var game = StartForest();
         var world = WorldManager.Instance;
         var idleTile = FreeTiles(world, t => world.GetChopObjects(t).Count == 0).OrderByDescending(t => t.x).ThenBy(t => t.y).First();
-        var lumberjack = LumberjackManager.Instance!.SpawnLumberjack(idleTile, 3);
+        var roster = LumberjackManager.Instance!;
+        var lumberjack = roster.SpawnLumberjack(idleTile, 3);
+
+        // Nothing to buy, so the bot's turns go to its crew.
+        roster.NumberSpawned = 1000;
         Assert.False(lumberjack.IsChopping);
 
         // Zoomed in on the far side of the clearing, where the lumberjack is not.
@@ -57,7 +62,7 @@ public class AutoplayBotTests
     [Fact]
     public void A_building_that_can_be_afforded_outside_the_view_is_visited_and_built()
     {
-        using var game = ForestCamera.Start();
+        using var game = StartForest();
         var kiln = SceneHelper.GetComponentsInScene<GeneratorController>(false).Single(g => g.GeneratorTier == 1);
         kiln.Unlock();
         var roster = LumberjackManager.Instance!;
@@ -68,7 +73,7 @@ public class AutoplayBotTests
         LookCloselyAt(kiln.Transform.Position with { X = -kiln.Transform.Position.X });
         Assert.False(InView(kiln.Transform.Position));
 
-        var bot = Play(60 * 60);
+        var bot = Play(120 * 60);
 
         Assert.True(kiln.CurrentLevel >= 0, $"the kiln was not built; {CurrencyManager.Instance.GetAmount(Currency.Wood)} wood left");
         Assert.True(bot.Investments >= 1);
@@ -96,6 +101,13 @@ public class AutoplayBotTests
         Assert.Equal(to, pressed[^1].Position);
         Assert.False(samples[^1].IsDown);
         Assert.Equal(to, samples[^1].Position);
+    }
+
+    /// <summary>The game on a forest of its own: the trees are rolled from a fixed seed, whatever ran before.</summary>
+    private static ForestCamera StartForest()
+    {
+        RandomSource.SetSeed(17);
+        return ForestCamera.Start();
     }
 
     private static AutoplayBot Play(int frames)

@@ -59,12 +59,69 @@ public class KeptLayoutTests
         UiScene.Frame();
         var kept = Snapshot();
 
-        foreach (var canvas in Canvas.EnabledCanvases)
+        LayOutAfresh();
+        Assert.Equal(Snapshot(), kept);
+        Assert.NotEqual(before, kept);
+    }
+
+    public static TheoryData<string> BadgeChanges => new()
+    {
+        "move the tree",
+        "move the camera's rig",
+        "make another camera the main one",
+        "widen the window",
+        "change the badge's reference resolution",
+        "show the badge in screen space",
+        "hide the forest",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadgeChanges))]
+    public void A_change_a_world_badge_depends_on_shows_in_the_next_layout_though_nothing_under_the_badge_changed(string change)
+    {
+        Canvas? badge = null;
+        SceneObject? forest = null;
+        SceneObject? tree = null;
+        SceneObject? rig = null;
+        Fellwood.Engine.Rendering.Camera? spare = null;
+        UiScene.Start(root =>
         {
-            canvas.KeptFor = null;
+            rig = SceneObject.Create("rig");
+            rig.Transform.Position = new Vector3(0, 0, -10);
+            SceneObject.Create("camera", rig.Transform).AddComponent<Fellwood.Engine.Rendering.Camera>();
+            spare = SceneObject.Create("spare camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            spare.IsMain = false;
+            spare.Transform.Position = new Vector3(3, 1, -12);
+            forest = SceneObject.Create("forest");
+            tree = SceneObject.Create("tree", forest.Transform);
+            tree.Transform.LocalPosition = new Vector3(2, 0, 0);
+            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
+            badge.RenderMode = CanvasRenderMode.WorldSpace;
+            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), new Vector2(50, 0));
+        });
+
+        var (width, height) = (1280, 720);
+        UiScene.Frame();
+        UiScene.Frame();
+        var before = Snapshot();
+
+        switch (change)
+        {
+            case "move the tree": tree!.Transform.LocalPosition = new Vector3(1, 0.5f, 0); break;
+            case "move the camera's rig": rig!.Transform.Position = new Vector3(-1, 0, -8); break;
+            case "make another camera the main one": Fellwood.Engine.Rendering.Camera.Main!.IsMain = false; spare!.IsMain = true; break;
+            case "widen the window": width = 1600; break;
+            case "change the badge's reference resolution": badge!.ReferenceResolution = new Vector2(640, 360); break;
+            case "show the badge in screen space": badge!.RenderMode = CanvasRenderMode.ScreenSpace; break;
+            case "hide the forest": forest!.SetActive(false); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
 
-        UiSystem.PrepareDrawing();
+        UiScene.Frame(width, height);
+        var kept = Snapshot();
+
+        LayOutAfresh();
         Assert.Equal(Snapshot(), kept);
         Assert.NotEqual(before, kept);
     }
@@ -179,6 +236,18 @@ public class KeptLayoutTests
             case "move an image of another canvas into this one": f.Other.Transform.Children[0].SetParent(f.Spare.Transform, worldPositionStays: false); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
+    }
+
+    // Forgets every kept layout, so the next one is worked out from nothing.
+    private static void LayOutAfresh()
+    {
+        foreach (var canvas in Canvas.EnabledCanvases)
+        {
+            canvas.KeptFor = null;
+        }
+
+        UiSystem.MarkCanvasesChanged();
+        UiSystem.PrepareDrawing();
     }
 
     // What the host would draw and what the pointer would hit in the middle of the screen.
