@@ -15,6 +15,9 @@ internal sealed class GameBoot
     public static GameBoot Begin(HostOptions options, Func<bool> prepare) =>
         new(Task.Factory.StartNew(() => prepare() ? GameRun.Start(options) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
+    /// <summary>Whether the start has ended (well or not), so that <see cref="Wait"/> returns at once.</summary>
+    public bool IsDone => start.IsCompleted;
+
     /// <summary>The started run once it is ready, or none when the preparation failed (it logged why); a failure of the start is raised here as it was thrown.</summary>
     public GameRun? Wait() => start.GetAwaiter().GetResult();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fellwood.Engine.Rendering;
 using Raylib_cs;
+using Color = Fellwood.Engine.Rendering.Color;
 using Model = Fellwood.Engine.Rendering.Model;
 
 namespace Fellwood.Desktop;
@@ -75,6 +76,42 @@ internal sealed class SceneDrawer : IDisposable
         {
             ReleaseUnused();
         }
+    }
+
+    /// <summary>
+    /// Draws a small solid with each scene shader, and a translucent quad as the fog does, into the back buffer without
+    /// showing it, so a driver that readies shaders when they first draw (software GL does) has done so before the
+    /// first frame; the host calls it while the game's run is still being started, and the frame's clear wipes it.
+    /// </summary>
+    public void WarmUp()
+    {
+        using var sample = ModelMesh.Build(new Model("warm-up", [new ModelPart(SolidShape.Box, Vector3.Zero, Vector3.One, Color.White)]), solids);
+        var camera = new Camera3D(new Vector3(0f, 0f, -4f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        var placements = new[] { Matrix4x4.Identity, Matrix4x4.CreateTranslation(0.5f, 0f, 0f) };
+        foreach (var mesh in sample.Meshes)
+        {
+            Raylib.DrawMesh(mesh, shader.WithTint(Color.White), Matrix4x4.Identity);
+            if (instancedShader is { IsReady: true })
+            {
+                Raylib.DrawMeshInstanced(mesh, instancedShader.WithTint(Color.White), placements, placements.Length);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(200, 200, 200, 128);
+        Rlgl.Vertex3f(-1f, 0f, -1f);
+        Rlgl.Vertex3f(-1f, 0f, 1f);
+        Rlgl.Vertex3f(1f, 0f, 1f);
+        Rlgl.Vertex3f(1f, 0f, -1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

@@ -12,6 +12,26 @@ internal sealed class UiDrawer : IDisposable
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly UiFontCache fonts = new();
 
+    /// <summary>Starts rasterising on workers the font sizes the list needs that are not loaded yet, so <see cref="Draw"/> finds them made.</summary>
+    public void Prepare(UiDrawList list)
+    {
+        foreach (var command in list.Commands)
+        {
+            if (command is { Kind: UiDrawKind.TextLine, Font: { } font, Characters: { } characters })
+            {
+                fonts.Include(font, characters);
+            }
+        }
+
+        foreach (var command in list.Commands)
+        {
+            if (command is { Kind: UiDrawKind.TextLine, Font: { } font, Characters: not null })
+            {
+                fonts.Prepare(font, command.PixelSize);
+            }
+        }
+    }
+
     public void Draw(UiDrawList list, int screenHeight)
     {
         var points = list.Points;

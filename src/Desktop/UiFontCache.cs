@@ -7,14 +7,63 @@ namespace Fellwood.Desktop;
 /// <remarks>
 /// Each size holds the common Latin characters and every other character the text has shown so far; a line with a
 /// character not yet rasterised loads that size again with it added (the engine has already replaced characters the
-/// font lacks by its placeholder, so this only grows with characters the font really has).
+/// font lacks by its placeholder, so this only grows with characters the font really has). Sizes a frame will need
+/// can be asked for ahead (<see cref="Prepare"/>): they are rasterised together on workers while the scene is drawn.
 /// </remarks>
 internal sealed class UiFontCache : IDisposable
 {
     private readonly Dictionary<(string Path, int Size), Font> fonts = new();
+    private readonly Dictionary<(string Path, int Size), Task<FontAtlas?>> pending = new();
     private readonly Dictionary<string, HashSet<int>> codepoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> files = new(StringComparer.Ordinal);
+
+    /// <summary>Adds the characters of a line about to be drawn, so that sizes prepared after it hold them.</summary>
+    public void Include(EngineFont font, string line) => Grow(font, line);
+
+    /// <summary>Starts rasterising the size on a worker unless it is loaded or under way; call after <see cref="Include"/> for the frame's lines.</summary>
+    public void Prepare(EngineFont font, int pixelSize)
+    {
+        var key = (font.Path, pixelSize);
+        if (fonts.ContainsKey(key) || pending.ContainsKey(key) || FileOf(font.Path) is not { } file)
+        {
+            return;
+        }
+
+        var list = CodepointsOf(font).Order().ToArray();
+        pending.Add(key, Task.Run(() => FontAtlas.Rasterise(file, pixelSize, list)));
+    }
 
     public Font Get(EngineFont font, int pixelSize, string line)
+    {
+        Grow(font, line);
+        var key = (font.Path, pixelSize);
+        if (fonts.TryGetValue(key, out var loaded))
+        {
+            return loaded;
+        }
+
+        var atlas = pending.Remove(key, out var started)
+            ? started.GetAwaiter().GetResult()
+            : FileOf(font.Path) is { } file ? FontAtlas.Rasterise(file, pixelSize, CodepointsOf(font).Order().ToArray()) : null;
+
+        // A file raylib cannot read draws in its built-in font, as raylib's own loading would.
+        loaded = atlas?.Upload() ?? Raylib.GetFontDefault();
+        fonts.Add(key, loaded);
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in fonts.Values)
+        {
+            Unload(font);
+        }
+
+        fonts.Clear();
+        DiscardPending(_ => true);
+    }
+
+    private void Grow(EngineFont font, string line)
     {
         var set = CodepointsOf(font);
         var grown = false;
@@ -23,35 +72,56 @@ internal sealed class UiFontCache : IDisposable
             grown |= set.Add(rune.Value);
         }
 
-        if (grown)
+        if (!grown)
         {
-            // Sizes loaded before lack the new character: load them again when next drawn.
-            foreach (var key in fonts.Keys.Where(k => k.Path == font.Path).ToList())
-            {
-                Raylib.UnloadFont(fonts[key]);
-                fonts.Remove(key);
-            }
+            return;
         }
 
-        if (!fonts.TryGetValue((font.Path, pixelSize), out var loaded))
+        // Sizes loaded or started before lack the new character: load them again when next drawn.
+        foreach (var key in fonts.Keys.Where(k => k.Path == font.Path).ToList())
         {
-            var list = set.Order().ToArray();
-            loaded = Raylib.LoadFontEx(font.Path, pixelSize, list, list.Length);
-            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-            fonts.Add((font.Path, pixelSize), loaded);
+            Unload(fonts[key]);
+            fonts.Remove(key);
         }
 
-        return loaded;
+        DiscardPending(key => key.Path == font.Path);
     }
 
-    public void Dispose()
+    private void DiscardPending(Func<(string Path, int Size), bool> which)
     {
-        foreach (var font in fonts.Values)
+        foreach (var key in pending.Keys.Where(which).ToList())
+        {
+            pending.Remove(key, out var task);
+            task?.GetAwaiter().GetResult()?.Discard();
+        }
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
             Raylib.UnloadFont(font);
         }
+    }
 
-        fonts.Clear();
+    private byte[]? FileOf(string path)
+    {
+        if (!files.TryGetValue(path, out var bytes))
+        {
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Fellwood.Engine.Diagnostics.Log.Error($"The font {path} could not be read: {exception.Message}");
+                bytes = null;
+            }
+
+            files.Add(path, bytes);
+        }
+
+        return bytes;
     }
 
     private HashSet<int> CodepointsOf(EngineFont font)

@@ -107,6 +107,18 @@ internal static class WindowHost
         try
         {
             StartMarks.Mark("host");
+
+            // The drawers need only the window: they are made while the run is still starting, and if it still is,
+            // their shaders are readied for the first frame that shows the scene (the first frames show the loading screen).
+            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
+            using var interfaceDrawer = new UiDrawer();
+            StartMarks.Mark("drawers");
+            if (!boot.IsDone)
+            {
+                drawer.WarmUp();
+                StartMarks.Mark("warm-up");
+            }
+
             if (boot.Wait() is not { } run || preparedWindow() is not { } prepared)
             {
                 // The data folder or the font could not be opened; the log says why, and no run was started.
@@ -119,8 +131,6 @@ internal static class WindowHost
             StartMarks.Mark("scene");
             var bot = AutoplayBot.For(options);
             bot?.Begin();
-            using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
-            using var interfaceDrawer = new UiDrawer();
             var input = new InputReader();
             var focus = new FocusTracker(EngineLoop.SetFocus, EngineLoop.SetPause);
             var clock = new FrameClock(Stopwatch.Frequency);
@@ -159,20 +169,30 @@ internal static class WindowHost
                     || Raylib.WindowShouldClose()
                     || stop.IsRequested;
 
+                // The interface is laid out for this frame's window size, so a resize never shows a stale layout;
+                // laid out first, so that font sizes it has not drawn before are made on workers while the scene is drawn.
+                var interfaceList = UiSystem.PrepareDrawing();
+                var drawn = !minimised && !Screen.IsEmpty;
+                if (drawn)
+                {
+                    interfaceDrawer.Prepare(interfaceList);
+                }
+
                 Raylib.BeginDrawing();
                 var camera = Camera.Main;
                 Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
-                if (camera is not null && !minimised && !Screen.IsEmpty)
+                if (camera is not null && drawn && !ScreenCover.HidesScene(interfaceList, Screen.Width, Screen.Height))
                 {
                     drawer.Draw(camera);
                 }
 
-                // The interface is laid out for this frame's window size, so a resize never shows a stale layout.
-                var interfaceList = UiSystem.PrepareDrawing();
-                if (!minimised && !Screen.IsEmpty)
+                StartMarks.Mark("scene-drawn");
+                if (drawn)
                 {
                     interfaceDrawer.Draw(interfaceList, Screen.Height);
                 }
+
+                StartMarks.Mark("interface-drawn");
 
                 if (last && options.ScreenshotPath is { } path && !ScreenCapture.SavePng(path))
                 {
