@@ -65,6 +65,7 @@ internal sealed class AutoplayBot
     private int waitFrames = ThinkFrames;
     private int turn;
     private int frame;
+    private readonly InputSnapshot[] snapshots = { new(), new() };
     private int lastGeneratorFrame;
     private (Wish Wish, Vector3 CameraAt)? lastPan;
     private int panStreak;
@@ -103,9 +104,11 @@ internal sealed class AutoplayBot
     }
 
     /// <summary>The snapshot for the coming frame of a window of this size.</summary>
+    /// <remarks>Two snapshots take turns, as the engine still holds the last frame's: each is good until the call after next.</remarks>
     public InputSnapshot Next(int width, int height, float dpi)
     {
-        var snapshot = new InputSnapshot { WindowWidth = width, WindowHeight = height, Dpi = dpi };
+        var snapshot = snapshots[frame % 2];
+        snapshot.Clear(width, height, dpi);
         Apply(snapshot);
         return snapshot;
     }
@@ -612,7 +615,7 @@ internal sealed class AutoplayBot
         !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
 
     /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
-    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.GetChopObjects(tile).Count > 0;
+    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.HasChopObject(tile);
 
     /// <summary>The tile in the middle of the crew.</summary>
     private static Coordinate CrewCentre(List<LumberjackController> standing)

@@ -52,12 +52,14 @@ internal static class HeadlessHost
             // No one is there to press the welcome-back button: the run collects at once, as the player would.
             Fellwood.Away.AwayProgress.CollectAtOnce = true;
             bot?.Begin();
+
+            // The engine compares each frame's input with the one before, which it still holds: two snapshots take turns.
+            var blanks = new[] { new InputSnapshot(), new InputSnapshot() };
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
                 if (script is not null || bot is not null)
                 {
-                    var snapshot = script?.Next(WindowWidth, WindowHeight, WindowDpi)
-                        ?? new InputSnapshot { WindowWidth = WindowWidth, WindowHeight = WindowHeight, Dpi = WindowDpi };
+                    var snapshot = script?.Next(WindowWidth, WindowHeight, WindowDpi) ?? NextBlank(blanks, count);
                     bot?.Apply(snapshot);
                     Input.Submit(snapshot);
                 }
@@ -94,5 +96,12 @@ internal static class HeadlessHost
         output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait, Player = player }));
         output.Flush();
         return exitCode;
+    }
+
+    private static InputSnapshot NextBlank(InputSnapshot[] blanks, int frame)
+    {
+        var snapshot = blanks[frame % 2];
+        snapshot.Clear(WindowWidth, WindowHeight, WindowDpi);
+        return snapshot;
     }
 }

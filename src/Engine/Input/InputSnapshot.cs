@@ -32,6 +32,22 @@ public sealed class InputSnapshot
     /// <summary>The region clear of notches and rounded corners, in pixels; none means the whole window.</summary>
     public Rect? SafeArea { get; set; }
 
+    /// <summary>Empties the snapshot for another frame of a window of this size: nothing held, nothing typed, focused.</summary>
+    /// <remarks>Lets a host fill the same two snapshots in turn; never clear the one handed over for the frame now running.</remarks>
+    public void Clear(int windowWidth, int windowHeight, float dpi)
+    {
+        Pointers.Clear();
+        Array.Clear(MouseButtons);
+        MouseWheel = 0f;
+        KeysHeld.Clear();
+        TypedText = string.Empty;
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        Dpi = dpi;
+        Focused = true;
+        SafeArea = null;
+    }
+
     public InputSnapshot Clone()
     {
         var copy = new InputSnapshot

@@ -74,6 +74,12 @@ public abstract class Component
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Whether a per-frame step has asked to be left out of the frames until it is woken.</summary>
+    internal bool FrameStepAsleep { get; set; }
+
+    /// <summary>Whether the engine holds this component in its per-frame list right now.</summary>
+    internal bool InFrameSteps { get; set; }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 
@@ -95,6 +101,13 @@ public abstract class Component
     }
 
     public void StopAllRoutines() => RoutineScheduler.StopAll(this);
+
+    /// <summary>Takes a per-frame step out of the frames (false) or puts it back (true); a component with nothing to do costs nothing.</summary>
+    /// <remarks>
+    /// Woken during the frame's steps, the component still runs in this frame if its turn has not come yet, as it would
+    /// have had it stayed in; put to sleep, it misses the rest of the frame. Has no effect on components without a step.
+    /// </remarks>
+    public void SetFrameStepActive(bool active) => Lifecycle.SetFrameStepActive(this, active);
 
     public override string ToString() => $"{GetType().Name} on '{(SceneObject is null ? "?" : SceneObject.Name)}'";
 

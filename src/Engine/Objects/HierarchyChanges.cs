@@ -11,6 +11,17 @@ internal static class HierarchyChanges
     /// <summary>Grows by one at every such change; never goes back.</summary>
     internal static long Version { get; private set; }
 
+    /// <summary>Grows by one whenever an object that carries a world-space interface, or one above it, moves.</summary>
+    internal static long PlacementVersion { get; private set; }
+
+    internal static void NotePlacement() => PlacementVersion++;
+
+    /// <summary>Grows by one right after any object is shown, hidden, destroyed or given another parent.</summary>
+    /// <remarks>Whether an object is active in the hierarchy can change only then, so the answer is kept until it grows.</remarks>
+    internal static long ActivityVersion { get; private set; }
+
+    internal static void NoteActivity() => ActivityVersion++;
+
     /// <summary>Notes a change at <paramref name="changed"/>; its own stamp and those of its ancestors become the new count.</summary>
     internal static void Note(SceneObject? changed)
     {

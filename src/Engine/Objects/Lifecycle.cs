@@ -20,6 +20,10 @@ internal static class Lifecycle
     private static long nextSequence;
     private static bool frameListsDirty;
 
+    // While the frame steps run: the index of the step being called and the end of the list, both moved by wakes and sleeps.
+    private static int runningIndex = -1;
+    private static int runningCount;
+
     public static void Reset()
     {
         pendingStart.Clear();
@@ -29,6 +33,8 @@ internal static class Lifecycle
         noticeListeners.Clear();
         nextSequence = 0;
         frameListsDirty = false;
+        runningIndex = -1;
+        runningCount = 0;
     }
 
     public static int PendingStartCount => pendingStart.Count;
@@ -190,8 +196,9 @@ internal static class Lifecycle
 
             component.Started = true;
             Invoke(component, static c => c.RunStart(), "start");
-            if (component is IFrameStep)
+            if (component is IFrameStep && !component.FrameStepAsleep && !component.InFrameSteps)
             {
+                component.InFrameSteps = true;
                 frameSteps.Add(component);
                 frameListsDirty = true;
             }
@@ -207,14 +214,17 @@ internal static class Lifecycle
     public static void RunFrameSteps()
     {
         SortFrameListsIfNeeded();
-        var count = frameSteps.Count;
-        for (var i = 0; i < count; i++)
+        runningCount = frameSteps.Count;
+        try
         {
-            var component = frameSteps[i];
-            if (component.IsActiveAndEnabled)
+            for (runningIndex = 0; runningIndex < runningCount; runningIndex++)
             {
-                Invoke(component, static c => ((IFrameStep)c).OnFrame(), "per-frame");
+                RunStep(frameSteps[runningIndex], afterFrame: false);
             }
+        }
+        finally
+        {
+            runningIndex = -1;
         }
     }
 
@@ -224,11 +234,81 @@ internal static class Lifecycle
         var count = afterFrameSteps.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = afterFrameSteps[i];
-            if (component.IsActiveAndEnabled)
+            RunStep(afterFrameSteps[i], afterFrame: true);
+        }
+    }
+
+    /// <summary>Takes a started per-frame step out of the list or puts it back at its place in the order.</summary>
+    public static void SetFrameStepActive(Component component, bool active)
+    {
+        component.FrameStepAsleep = !active;
+        if (component is not IFrameStep || !component.Started || component.IsDestroyed || component.InFrameSteps == active)
+        {
+            return;
+        }
+
+        // Components started since the last frame wait unsorted at the end; the order has to be right before it is searched.
+        // Only this list is put in order: the after-frame one may be being walked right now.
+        if (runningIndex < 0 && frameListsDirty)
+        {
+            frameSteps.RemoveAll(static c => c.IsDestroyed);
+            frameSteps.Sort(CompareCreation);
+        }
+
+        component.InFrameSteps = active;
+        var at = frameSteps.BinarySearch(component, CreationOrder);
+        if (active)
+        {
+            at = ~at;
+            frameSteps.Insert(at, component);
+            Moved(at, +1);
+        }
+        else if (at >= 0)
+        {
+            frameSteps.RemoveAt(at);
+            Moved(at, -1);
+        }
+    }
+
+    // Keeps the running loop on the component it is calling and its end where it was, whatever moved before them.
+    private static void Moved(int at, int by)
+    {
+        if (runningIndex < 0)
+        {
+            return;
+        }
+
+        runningCount += by;
+        if (at <= runningIndex)
+        {
+            runningIndex += by;
+        }
+    }
+
+    private static void RunStep(Component component, bool afterFrame)
+    {
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
+        try
+        {
+            if (afterFrame)
             {
-                Invoke(component, static c => ((IAfterFrameStep)c).OnAfterFrame(), "after-frame");
+                ((IAfterFrameStep)component).OnAfterFrame();
             }
+            else
+            {
+                ((IFrameStep)component).OnFrame();
+            }
+        }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
         }
     }
 
@@ -329,9 +409,12 @@ internal static class Lifecycle
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Log.Error($"{component} failed in its {stepName} step: {exception}");
+            LogFailure(component, stepName, exception);
         }
     }
+
+    private static void LogFailure(Component component, string stepName, Exception exception) =>
+        Log.Error($"{component} failed in its {stepName} step: {exception}");
 
     private static void DestroyComponentNow(Component component)
     {
@@ -443,6 +526,8 @@ internal static class Lifecycle
         afterFrameSteps.Sort(CompareCreation);
         frameListsDirty = false;
     }
+
+    private static readonly Comparer<Component> CreationOrder = Comparer<Component>.Create(CompareCreation);
 
     private static int CompareCreation(Component a, Component b)
     {

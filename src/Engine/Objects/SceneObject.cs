@@ -8,6 +8,8 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool isDestroyed;
+    private long activityCheckedAt = -1;
+    private bool activeInHierarchy;
 
     private SceneObject(string name, Scene scene)
     {
@@ -34,7 +36,22 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
+    /// <summary>Whether this object and every object above it are active and not destroyed.</summary>
+    /// <remarks>Asked of every component every frame, so the answer is kept until something is shown, hidden, destroyed or moved.</remarks>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = HierarchyChanges.ActivityVersion;
+            if (activityCheckedAt != version)
+            {
+                activeInHierarchy = activeSelf && !isDestroyed && (Parent?.ActiveInHierarchy ?? true);
+                activityCheckedAt = version;
+            }
+
+            return activeInHierarchy;
+        }
+    }
 
     /// <summary>True once destroyed; a destroyed object counts as absent everywhere.</summary>
     public bool IsDestroyed
@@ -44,6 +61,7 @@ public sealed class SceneObject
         {
             HierarchyChanges.Note(this);
             isDestroyed = value;
+            HierarchyChanges.NoteActivity();
         }
     }
 
@@ -215,6 +233,7 @@ public sealed class SceneObject
         HierarchyChanges.Note(this);
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
+        HierarchyChanges.NoteActivity();
         OnHierarchyActiveMaybeChanged(wasActive);
     }
 

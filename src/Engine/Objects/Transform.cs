@@ -37,6 +37,9 @@ public sealed class Transform
     /// <remarks>Read it after <see cref="LocalToWorldMatrix"/> (or read <see cref="CurrentWorldVersion"/>): a transform that is not stale has no stale ancestor either.</remarks>
     internal int WorldVersion { get; private set; }
 
+    /// <summary>Set once a world-space canvas has been placed by this transform; its moves are then counted for layouts.</summary>
+    internal bool CarriesCanvas { get; set; }
+
     /// <summary>Set once an interface layout has used this transform's scale.</summary>
     internal bool CarriesLayout { get; set; }
 
@@ -186,6 +189,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+        HierarchyChanges.NoteActivity();
 
         // Stamped again under the new parent: the layouts both above where it was and above where it is now changed.
         HierarchyChanges.Note(SceneObject);
@@ -241,6 +245,13 @@ public sealed class Transform
         }
 
         worldStale = true;
+
+        // A transform that is not stale has no stale ancestor, so every move above a placed badge arrives here.
+        if (CarriesCanvas)
+        {
+            HierarchyChanges.NotePlacement();
+        }
+
         foreach (var child in children)
         {
             child.MarkWorldStale();

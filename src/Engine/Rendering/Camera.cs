@@ -13,7 +13,8 @@ public sealed class Camera : Component
     private static readonly List<Camera> enabledCameras = new();
 
     // The matrices of the last projection and what they were made from; badges project through them many times a frame.
-    private (int Placement, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
+    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, int Width, int Height) projectedFrom;
+    private int projectedPlacement;
     private Matrix4x4 cachedView;
     private Matrix4x4 cachedProjection;
     private bool hasProjection;
@@ -100,8 +101,17 @@ public sealed class Camera : Component
     /// </summary>
     internal long RefreshProjection()
     {
-        // The world matrix is brought up to date first, so its count tells whether the camera or anything above it moved.
-        var from = (Transform.CurrentWorldVersion, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
+        // The world matrix is brought up to date first, so its count tells whether the camera or anything above it was
+        // touched; a camera set to where it already was (the view's bounds are enforced every frame) keeps its matrices.
+        var placement = Transform.CurrentWorldVersion;
+        var (_, _, fieldOfView, near, far, width, height) = projectedFrom;
+        if (hasProjection && placement == projectedPlacement && (fieldOfView, near, far, width, height) == (FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height))
+        {
+            return projectionVersion;
+        }
+
+        projectedPlacement = placement;
+        var from = (Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, Screen.Width, Screen.Height);
         if (!hasProjection || from != projectedFrom)
         {
             cachedView = ViewMatrix;

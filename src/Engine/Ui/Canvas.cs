@@ -17,16 +17,32 @@ public sealed class Canvas : Component
     private static long nextSequence;
     private long sequence;
     private RectTransform? ownRect;
+    private CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    private Vector2 referenceResolution = new(1280f, 720f);
+    private float matchWidthOrHeight = 0.5f;
     private (long Camera, int Placement)? projectedFor;
+    private Vector3 projectedPosition;
     private Vector3 projected;
     private (Vector2 Screen, Vector2 Reference, float Match) lastScaledFor = (new Vector2(-1f), Vector2.Zero, -1f);
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set => Change(ref renderMode, value);
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => Change(ref referenceResolution, value);
+    }
 
     /// <summary>0 follows the width, 1 the height, between blends the two.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => Change(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>Canvases with a higher order are drawn later, over the others, and get the pointer first.</summary>
     public int SortingOrder { get; set; }
@@ -59,10 +75,24 @@ public sealed class Canvas : Component
 
     internal long EnableOrder => sequence;
 
+    /// <summary>Counts changes of any canvas's mode, reference resolution or match, which a layout must then follow.</summary>
+    internal static long SettingsVersion { get; private set; }
+
     /// <summary>The elements of the last full layout of this canvas, reused while nothing they depend on changed.</summary>
     internal List<UiElement> KeptElements { get; } = new();
 
     internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
+
+    /// <summary>The elements as the last full layout placed them, around <see cref="LaidOutRoot"/>; a moved badge is these, shifted.</summary>
+    internal List<UiElement> LaidOutElements { get; } = new();
+
+    /// <summary>Every rectangle the last full layout resolved under the root, with what it was resolved to and from.</summary>
+    internal List<RectTransform.Resolved> LaidOutRects { get; } = new();
+
+    /// <summary>The root rectangle of the last full layout.</summary>
+    internal Rect LaidOutRoot { get; set; }
+
+    internal (float MinX, float MinY, float MaxX, float MaxY) LaidOutReach { get; set; }
 
     /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
     internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
@@ -117,17 +147,40 @@ public sealed class Canvas : Component
             return new Vector3(0, 0, -1);
         }
 
+        Transform.CarriesCanvas = true;
         var key = (cameraVersion, Transform.CurrentWorldVersion);
-        if (projectedFor != key)
+        if (projectedFor == key)
         {
-            projected = camera.WorldToScreenPoint(Transform.Position);
-            projectedFor = key;
+            return projected;
         }
 
+        // A badge put back where it stood (its owner places it every frame) projects where it did.
+        var position = Transform.Position;
+        if (projectedFor?.Camera != cameraVersion || !SameBits(position, projectedPosition))
+        {
+            projected = camera.WorldToScreenPoint(position);
+            projectedPosition = position;
+        }
+
+        projectedFor = key;
         return projected;
     }
 
     protected override void OnCreate() => _ = RectTransform;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SettingsVersion++;
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -127,6 +127,22 @@ public sealed class RectTransform : Component
         resolvedLocalScale = localScale;
     }
 
+    /// <summary>What <see cref="Resolve"/> worked out, so that a layout moved as a whole can shift it rather than work it out again.</summary>
+    internal Resolved Capture() => new(this, Rect, resolvedParent);
+
+    /// <summary>Places the element where <paramref name="laidOut"/> had it, moved by <paramref name="delta"/> with its parent.</summary>
+    /// <remarks>
+    /// Only sound while nothing the rectangle depends on changed but the parent's position: then the parent's size and
+    /// scale, the anchors and offsets are those of the capture, and the element moves exactly as its parent did.
+    /// </remarks>
+    internal void Shift(in Resolved laidOut, Vector2 delta)
+    {
+        Rect = Shifted(laidOut.Rect, delta);
+        resolvedParent = Shifted(laidOut.Parent, delta);
+    }
+
+    internal static Rect Shifted(Rect rect, Vector2 delta) => new(rect.X + delta.X, rect.Y + delta.Y, rect.Width, rect.Height);
+
     /// <summary>Sets the resolved rectangle directly; canvases place their own root this way.</summary>
     internal void SetResolved(Rect rect, float scale)
     {
@@ -134,6 +150,9 @@ public sealed class RectTransform : Component
         ContentScale = scale;
         resolvedVersion = -1;
     }
+
+    /// <summary>A resolved rectangle and the parent rectangle it was resolved from.</summary>
+    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent);
 
     private void Set(ref Vector2 field, Vector2 value)
     {

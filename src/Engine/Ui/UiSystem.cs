@@ -16,7 +16,9 @@ public static class UiSystem
     private static readonly List<Vector2> outline = new();
     private static readonly List<Canvas> laidOut = new();
     private static List<UiElement> visiting = new();
+    private static List<RectTransform.Resolved>? visitingRects;
     private static bool canvasesChanged = true;
+    private static LayoutInputs laidOutFor;
 
     /// <summary>What to draw, as of the last <see cref="PrepareDrawing"/>.</summary>
     public static UiDrawList DrawList { get; } = new();
@@ -24,18 +26,28 @@ public static class UiSystem
     /// <summary>Lays every canvas out for the current screen.</summary>
     /// <remarks>
     /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
-    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did.
+    /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did; and
+    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all.
     /// </remarks>
     public static void Layout()
     {
+        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
+        var camera = Camera.Main;
+        var cameraVersion = camera?.RefreshProjection() ?? 0;
+
+        // Most frames change nothing any canvas depends on (no object shown, hidden, added or moved under a canvas, no
+        // badge's object moved, the camera and the window still): then every canvas stands exactly as laid out last time.
+        var inputs = new LayoutInputs(HierarchyChanges.Version, HierarchyChanges.PlacementVersion, Screen.SizeVersion, Canvas.SettingsVersion, camera, cameraVersion);
+        if (!canvasesChanged && inputs == laidOutFor)
+        {
+            return;
+        }
+
         if (canvasesChanged)
         {
             SortRoots();
         }
 
-        // Nothing a layout does moves the camera, so it is found and its matrices brought up to date once for every badge.
-        var camera = Camera.Main;
-        var cameraVersion = camera?.RefreshProjection() ?? 0;
         laidOut.Clear();
         foreach (var canvas in roots)
         {
@@ -54,16 +66,23 @@ public static class UiSystem
             var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion);
             if (canvas.KeptFor != keyFor)
             {
-                var kept = canvas.KeptElements;
-                kept.Clear();
-                visiting = kept;
-                Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+                if (OnlyMoved(canvas.KeptFor, keyFor))
+                {
+                    Shift(canvas, rect.Rect);
+                }
+                else
+                {
+                    LayOutAfresh(canvas, rect);
+                }
+
                 canvas.KeptFor = keyFor;
-                canvas.KeptReach = ReachOf(kept);
             }
 
             laidOut.Add(canvas);
         }
+
+        // Should the pass itself have changed something (a canvas given its missing rectangle, say), the next one looks again.
+        laidOutFor = inputs;
     }
 
     /// <summary>The topmost element under <paramref name="screenPoint"/> that catches the pointer, or none.</summary>
@@ -138,6 +157,53 @@ public static class UiSystem
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
 
+    // A badge carried across the screen by the view keeps its size, scale and objects: its inside is laid out as before.
+    private static bool OnlyMoved((Rect Root, float Scale, long Version)? kept, (Rect Root, float Scale, long Version) now) =>
+        kept is { } was
+        && was.Version == now.Version
+        && was.Scale == now.Scale
+        && was.Root.Width == now.Root.Width
+        && was.Root.Height == now.Root.Height;
+
+    private static void LayOutAfresh(Canvas canvas, RectTransform rect)
+    {
+        var kept = canvas.KeptElements;
+        kept.Clear();
+        visiting = kept;
+        visitingRects = canvas.LaidOutRects;
+        visitingRects.Clear();
+        Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
+        visitingRects = null;
+        canvas.KeptReach = ReachOf(kept);
+        canvas.LaidOutElements.Clear();
+        canvas.LaidOutElements.AddRange(kept);
+        canvas.LaidOutRoot = rect.Rect;
+        canvas.LaidOutReach = canvas.KeptReach;
+    }
+
+    // Offsets are taken from the last full layout, not the last frame, so that a long pan adds up no rounding.
+    private static void Shift(Canvas canvas, Rect root)
+    {
+        var delta = root.Min - canvas.LaidOutRoot.Min;
+        var rects = canvas.LaidOutRects;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var laidOut = rects[i];
+            laidOut.Owner.Shift(laidOut, delta);
+        }
+
+        var from = canvas.LaidOutElements;
+        var kept = canvas.KeptElements;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var element = from[i];
+            kept[i] = element with { Rect = RectTransform.Shifted(element.Rect, delta) };
+        }
+
+        var reach = canvas.LaidOutReach;
+        canvas.KeptReach = (reach.MinX + delta.X, reach.MinY + delta.Y, reach.MaxX + delta.X, reach.MaxY + delta.Y);
+    }
+
     private static (float MinX, float MinY, float MaxX, float MaxY) ReachOf(List<UiElement> kept)
     {
         var reach = (MinX: float.PositiveInfinity, MinY: float.PositiveInfinity, MaxX: float.NegativeInfinity, MaxY: float.NegativeInfinity);
@@ -188,6 +254,7 @@ public static class UiSystem
             if (!isRoot)
             {
                 rect.Resolve(parentRect, parentScale);
+                visitingRects?.Add(rect.Capture());
             }
 
             ownRect = rect.Rect;
@@ -355,6 +422,7 @@ public static class UiSystem
     {
         roots.Clear();
         laidOut.Clear();
+        laidOutFor = default;
         DrawList.Clear();
         canvasesChanged = true;
     }

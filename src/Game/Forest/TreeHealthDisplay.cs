@@ -224,11 +224,15 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         }
     }
 
-    private static TreeBadgeLook LookFor(TreeObject tree) => TreeBadgeRule.Choose(
-        tree.CurrentlyVisible,
-        tree.CurrentDPSReceived > 0f,
-        TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth),
-        tree.CurrentlyVisible && IsPointedAt(tree));
+    private static TreeBadgeLook LookFor(TreeObject tree)
+    {
+        var chopped = tree.CurrentDPSReceived > 0f;
+        var damaged = TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth);
+
+        // Three projections a badge a frame add up: the pointer is asked only when it is all that can decide.
+        var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree);
+        return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt);
+    }
 
     private static bool IsPointedAt(TreeObject tree)
     {

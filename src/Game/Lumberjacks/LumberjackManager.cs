@@ -51,6 +51,7 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     private List<LumberjackController> currentActiveLumberjacks = new();
     private Pool<LumberjackLevelDisplay>? levelDisplayPool;
+    private IUpgradeValues? upgradeValues;
     private LumberjackLevelData[] levelData = [];
     private LumberjackSpawnData spawnData = new();
     private LumberjackValueData valueData = new();
@@ -336,10 +337,21 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     public LumberjackLevelData GetDataForLevel(int level) => levelData[level];
 
+    /// <summary>The scene's upgrade values, kept once found while they live: finding them walks the forest, and every felling asks.</summary>
+    private IUpgradeValues? UpgradeValues()
+    {
+        if (upgradeValues is not Component { IsDestroyed: false })
+        {
+            upgradeValues = SceneHelper.GetComponentInScene<IUpgradeValues>(false);
+        }
+
+        return upgradeValues;
+    }
+
     /// <summary>Wood per second of all live lumberjacks if they chopped without pause.</summary>
     public double CalculateTotalWoodGatheringPotential()
     {
-        var earnings = SceneHelper.GetComponentInScene<IUpgradeValues>(false)?.GetUpgradeValue(TreeObject.EarningsUpgradeId) ?? 0d;
+        var earnings = UpgradeValues()?.GetUpgradeValue(TreeObject.EarningsUpgradeId) ?? 0d;
         var multiplier = LumberjackWoodValueMultiplier;
         var total = 0d;
         foreach (var lumberjack in currentActiveLumberjacks)

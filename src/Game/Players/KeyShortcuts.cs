@@ -33,8 +33,9 @@ public sealed class KeyShortcuts : Component, IFrameStep
             SettingsPanel.ToggleMute();
         }
 
-        // The welcome-back card waits for its own button, as its backdrop does for clicks.
-        if (IsWelcomeBackOpen())
+        // The welcome-back card waits for its own button, as its backdrop does for clicks. Finding the card walks the
+        // whole scene, so it is looked for only in a frame that pressed one of the keys it holds back.
+        if (!AnyPanelKeyDown() || IsWelcomeBackOpen())
         {
             return;
         }
@@ -94,6 +95,9 @@ public sealed class KeyShortcuts : Component, IFrameStep
         var centre = new System.Numerics.Vector2(area.X + (area.Width / 2f), area.Y + (area.Height / 2f));
         return UiSystem.HitTest(centre)?.GetComponentInParent<Button>() == button;
     }
+
+    private static bool AnyPanelKeyDown() =>
+        Input.GetKeyDown(BuyKey) || Input.GetKeyDown(UpgradesKey) || Input.GetKeyDown(StatisticsKey) || Input.GetKeyDown(BackKey);
 
     private static bool IsWelcomeBackOpen() =>
         AwayProgress.Instance is not null && SceneHelper.GetComponentInScene<WelcomeBackPanel>(false) is { IsOpen: true };

@@ -42,6 +42,9 @@ public sealed class WorldManager : Component
 
     private static readonly SceneSingleton<WorldManager> instance = new();
 
+    /// <summary>The four side neighbours' offsets.</summary>
+    private static readonly (int Dx, int Dy)[] SideSteps = [(-1, 0), (0, -1), (0, 1), (1, 0)];
+
     internal int totalColumns;
     internal int totalRows;
     internal AlignmentAxis forwardAxis = AlignmentAxis.Z;
@@ -161,8 +164,7 @@ public sealed class WorldManager : Component
         var result = new List<IChopObject>();
         foreach (var neighbour in GetSurroundingCoordinates(atCoord, false))
         {
-            var gridObject = objects.GetObjectAtPosition(neighbour);
-            if (gridObject is { IsDestroyed: false } and IChopObject chop && chop.CurrentHealth > 0)
+            if (ChopObjectAt(objects, neighbour) is { } chop)
             {
                 result.Add(chop);
             }
@@ -170,6 +172,25 @@ public sealed class WorldManager : Component
 
         return result;
     }
+
+    /// <summary>Whether <see cref="GetChopObjects"/> would find anything, without making the list: asked of many tiles at a time.</summary>
+    public bool HasChopObject(Coordinate atCoord)
+    {
+        var objects = ObjectManager.Instance;
+        foreach (var (dx, dy) in SideSteps)
+        {
+            var neighbour = new Coordinate(atCoord.x + dx, atCoord.y + dy);
+            if (IsInGrid(neighbour) && ChopObjectAt(objects, neighbour) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IChopObject? ChopObjectAt(ObjectManager objects, Coordinate tile) =>
+        objects.GetObjectAtPosition(tile) is { IsDestroyed: false } and IChopObject chop && chop.CurrentHealth > 0 ? chop : null;
 
     /// <summary>The forest's front line: per column, the first row from the front that holds a tree, or none.</summary>
     public Coordinate?[] DetermineFrontTrees()

@@ -236,6 +236,64 @@ public class LifecycleTests
         Assert.Empty(SceneManager.ActiveScene.GetRootObjects());
     }
 
+    public static TheoryData<string, string, bool, string, string> FrameStepSwitches => new()
+    {
+        // actor, target, woken (or put to sleep), the frame in which it happens, the frame after
+        { "b", "d", true, "a b c d", "a b c d" },
+        { "c", "a", true, "b c d", "a b c d" },
+        { "b", "b", false, "a b c d", "a c d" },
+        { "b", "c", false, "a b d", "a b d" },
+        { "c", "a", false, "a b c d", "b c d" },
+        { "d", "a", true, "b c d", "a b c d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameStepSwitches))]
+    public void A_step_woken_or_put_to_sleep_during_the_frame_runs_as_if_it_had_stayed_in_and_returned_early(
+        string actor, string target, bool wake, string during, string after)
+    {
+        var steppers = new Dictionary<string, Stepper>();
+        TestRun.Start(("Only", _ =>
+        {
+            foreach (var label in new[] { "a", "b", "c", "d" })
+            {
+                steppers[label] = SceneObject.Create(label).AddComponent<Stepper>();
+                steppers[label].Label = label;
+            }
+
+            // A component may leave the frames before it has started; it then starts without joining them.
+            if (wake)
+            {
+                steppers[target].SetFrameStepActive(false);
+            }
+        }));
+
+        TestRun.Frames();
+        steppers[actor].Act = () => steppers[target].SetFrameStepActive(wake);
+        journal.Clear();
+        TestRun.Frames();
+        var first = string.Join(" ", journal);
+        journal.Clear();
+        TestRun.Frames();
+
+        Assert.Equal((during, after), (first, string.Join(" ", journal)));
+    }
+
+    private sealed class Stepper : Component, IFrameStep
+    {
+        public string Label { get; set; } = "?";
+
+        public Action? Act { get; set; }
+
+        public void OnFrame()
+        {
+            journal.Add(Label);
+            var act = Act;
+            Act = null;
+            act?.Invoke();
+        }
+    }
+
     private class Recorder : Component, IFrameStep, IAfterFrameStep
     {
         public string Label { get; set; } = "?";

@@ -46,4 +46,36 @@ public class TransformTests
             Assert.True(Vector3.Distance(expected, leaf.LocalToWorldMatrix.Translation) < 1e-4f);
         }
     }
+    [Fact]
+    public void Activity_in_the_hierarchy_follows_every_change_above_once_it_has_been_read()
+    {
+        SceneObject root = null!, middle = null!, leaf = null!, hidden = null!;
+        TestRun.Start(("Only", _ =>
+        {
+            root = SceneObject.Create("root");
+            middle = SceneObject.Create("middle", root.Transform);
+            leaf = SceneObject.Create("leaf", middle.Transform);
+            hidden = SceneObject.Create("hidden");
+            hidden.SetActive(false);
+        }));
+        Assert.True(leaf.ActiveInHierarchy);
+
+        // Each change is made after the leaf's activity was read, so a kept answer that missed it would show.
+        var steps = new (Action Change, bool Expected)[]
+        {
+            (() => root.SetActive(false), false),
+            (() => root.SetActive(true), true),
+            (() => middle.Transform.SetParent(hidden.Transform), false),
+            (() => hidden.SetActive(true), true),
+            (() => hidden.SetActive(false), false),
+            (() => leaf.Transform.SetParent(root.Transform), true),
+            (() => SceneObject.DestroyImmediate(root), false),
+        };
+
+        foreach (var (change, expected) in steps)
+        {
+            change();
+            Assert.Equal(expected, leaf.ActiveInHierarchy);
+        }
+    }
 }

@@ -62,6 +62,9 @@ public abstract class BaseTimer : Component, IFrameStep
     {
         hasActivateBeenCalled = true;
         TimerIsActive = activate;
+
+        // An idle timer has nothing to count: it leaves the frames until it is started again.
+        SetFrameStepActive(activate);
         if (!activate)
         {
             TimeRemaining = 0;
@@ -121,6 +124,7 @@ public abstract class BaseTimer : Component, IFrameStep
         TimerIsActive = false;
         TimeRemaining = 0;
         hasActivateBeenCalled = true;
+        SetFrameStepActive(false);
     }
 
     private void AnnounceSecondsRemaining()

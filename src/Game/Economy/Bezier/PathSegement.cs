@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Fellwood;
 
 /// <summary>One straight piece of a path and how far along it the traveller is.</summary>
-public sealed class PathSegement
+/// <remarks>A value, so that a path walking thousands of them makes no garbage; walk it where it is stored, not a copy.</remarks>
+public struct PathSegement
 {
     public readonly Vector3 start;
     public readonly Vector3 end;

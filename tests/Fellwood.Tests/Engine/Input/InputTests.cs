@@ -30,6 +30,36 @@ public class InputTests
     }
 
     [Fact]
+    public void Two_snapshots_cleared_and_filled_in_turn_read_exactly_as_fresh_ones()
+    {
+        TestRun.Start(("Only", _ => { }));
+        var turns = new[] { new InputSnapshot(), new InputSnapshot() };
+        var seen = new List<string>();
+        var held = new[] { true, true, false, false };
+        for (var frame = 0; frame < held.Length; frame++)
+        {
+            var snapshot = turns[frame % 2];
+            snapshot.Clear(800, 600, 96f);
+            if (held[frame])
+            {
+                snapshot.KeysHeld.Add(Key.Space);
+                snapshot.MouseButtons[0] = true;
+                snapshot.Pointers.Add(new PointerSample(InputSnapshot.MousePointerId, new Vector2(frame, 1), true));
+                snapshot.TypedText = "a";
+            }
+
+            EngineInput.Submit(snapshot);
+            TestRun.Frames(1);
+            seen.Add($"{Flag(EngineInput.GetKeyDown(Key.Space))}{Flag(EngineInput.GetKey(Key.Space))}{Flag(EngineInput.GetKeyUp(Key.Space))}"
+                + $"{Flag(EngineInput.GetMouseButtonUp(MouseButton.Left))}{EngineInput.Pointers.Count}{EngineInput.InputString}");
+        }
+
+        Assert.Equal(["XX--1a", "-X--1a", "--XX0", "----0"], seen);
+
+        static string Flag(bool on) => on ? "X" : "-";
+    }
+
+    [Fact]
     public void A_text_script_counts_positions_from_the_top_left_of_the_window()
     {
         var script = InputScript.Parse("# a comment\n\nwait 2\nclick 100 20\ndrag 0 0 10 10 2\nkey f11\ntype hello world\n");

@@ -59,12 +59,67 @@ public class KeptLayoutTests
         UiScene.Frame();
         var kept = Snapshot();
 
-        foreach (var canvas in Canvas.EnabledCanvases)
+        LayOutAfresh();
+        Assert.Equal(Snapshot(), kept);
+        Assert.NotEqual(before, kept);
+    }
+
+    public static TheoryData<string> BadgeChanges => new()
+    {
+        "move the tree",
+        "move the camera's rig",
+        "make another camera the main one",
+        "widen the window",
+        "change the badge's reference resolution",
+        "show the badge in screen space",
+        "hide the forest",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadgeChanges))]
+    public void A_change_a_world_badge_depends_on_shows_in_the_next_layout_though_nothing_under_the_badge_changed(string change)
+    {
+        Canvas? badge = null;
+        SceneObject? forest = null;
+        SceneObject? tree = null;
+        SceneObject? rig = null;
+        Fellwood.Engine.Rendering.Camera? spare = null;
+        UiScene.Start(root =>
         {
-            canvas.KeptFor = null;
+            rig = SceneObject.Create("rig");
+            rig.Transform.Position = new Vector3(0, 0, -10);
+            SceneObject.Create("camera", rig.Transform).AddComponent<Fellwood.Engine.Rendering.Camera>();
+            spare = SceneObject.Create("spare camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
+            spare.IsMain = false;
+            spare.Transform.Position = new Vector3(3, 1, -12);
+            forest = SceneObject.Create("forest");
+            tree = SceneObject.Create("tree", forest.Transform);
+            tree.Transform.LocalPosition = new Vector3(2, 0, 0);
+            badge = AddWorldBadge(tree.Transform, new Vector2(40, 20));
+            UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), new Vector2(50, 0));
+        });
+
+        var (width, height) = (1280, 720);
+        UiScene.Frame();
+        UiScene.Frame();
+        var before = Snapshot();
+
+        switch (change)
+        {
+            case "move the tree": tree!.Transform.LocalPosition = new Vector3(1, 0.5f, 0); break;
+            case "move the camera's rig": rig!.Transform.Position = new Vector3(-1, 0, -8); break;
+            case "make another camera the main one": Fellwood.Engine.Rendering.Camera.Main!.IsMain = false; spare!.IsMain = true; break;
+            case "widen the window": width = 1600; break;
+            case "change the badge's reference resolution": badge!.ReferenceResolution = new Vector2(640, 360); break;
+            case "show the badge in screen space": badge!.RenderMode = CanvasRenderMode.ScreenSpace; break;
+            case "hide the forest": forest!.SetActive(false); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
 
-        UiSystem.PrepareDrawing();
+        UiScene.Frame(width, height);
+        var kept = Snapshot();
+
+        LayOutAfresh();
         Assert.Equal(Snapshot(), kept);
         Assert.NotEqual(before, kept);
     }
@@ -108,11 +163,8 @@ public class KeptLayoutTests
         Canvas? badge = null;
         UiScene.Start(root =>
         {
-            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -10);
-            badge = SceneObject.Create("badge").AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
             UiScene.Add<Image>(badge.SceneObject, "fill", new Vector2(0.5f), new Vector2(40, 20), Vector2.Zero);
         });
 
@@ -138,12 +190,9 @@ public class KeptLayoutTests
         SceneObject? tree = null;
         UiScene.Start(root =>
         {
-            var camera = SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>();
-            camera.Transform.Position = new Vector3(0, 0, -10);
+            AddCamera();
             tree = SceneObject.Create("tree");
-            badge = SceneObject.Create("badge", tree.Transform).AddComponent<Canvas>();
-            badge.RenderMode = CanvasRenderMode.WorldSpace;
-            badge.RectTransform.SizeDelta = new Vector2(40, 20);
+            badge = AddWorldBadge(tree.Transform, new Vector2(40, 20));
             UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60));
         });
 
@@ -162,6 +211,66 @@ public class KeptLayoutTests
         Assert.Null(UiSystem.HitTest(before.Center));
     }
 
+    [Fact]
+    public void A_badge_carried_across_the_screen_by_the_view_stands_where_a_fresh_layout_puts_it_and_still_follows_changes_inside()
+    {
+        Canvas? badge = null;
+        RectTransform? mark = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(80, 40));
+            var frame = SceneObject.Create("frame", badge.Transform);
+            frame.AddComponent<RectTransform>().Stretch();
+            var panel = UiScene.Add<Image>(frame, "panel", new Vector2(0f, 1f), new Vector2(30, 10), new Vector2(15, -5));
+            mark = UiScene.Add<Image>(panel.SceneObject, "mark", new Vector2(1f, 0.5f), new Vector2(6, 6), new Vector2(8, 0)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        for (var step = 1; step <= 7; step++)
+        {
+            camera.Transform.Position = new Vector3(0.37f * step, -0.11f * step, -10);
+            UiScene.Frame();
+        }
+
+        var carried = RectsOf(badge!);
+        Assert.Equal("mark", UiSystem.HitTest(mark!.Rect.Center)?.Name);
+        LayOutAfresh();
+        var fresh = RectsOf(badge!);
+        Assert.Equal(fresh.Count, carried.Count);
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            Assert.InRange(carried[i].X - fresh[i].X, -1e-3f, 1e-3f);
+            Assert.InRange(carried[i].Y - fresh[i].Y, -1e-3f, 1e-3f);
+            Assert.Equal(fresh[i].Size, carried[i].Size);
+        }
+
+        // A pan, then a change under the badge: the change is laid out from the badge's new place, not its old one.
+        camera.Transform.Position = new Vector3(-1.3f, 0.4f, -10);
+        UiScene.Frame();
+        mark.AnchoredPosition = new Vector2(12, 3);
+        UiScene.Frame();
+        var changed = mark.Rect;
+        LayOutAfresh();
+        Assert.Equal(mark.Rect, changed);
+        Assert.Equal(changed, UiSystem.DrawList.Commands[^1].Rect);
+    }
+
+    private static void AddCamera() =>
+        SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
+
+    private static Canvas AddWorldBadge(Transform? parent, Vector2 size)
+    {
+        var badge = SceneObject.Create("badge", parent).AddComponent<Canvas>();
+        badge.RenderMode = CanvasRenderMode.WorldSpace;
+        badge.RectTransform.SizeDelta = size;
+        return badge;
+    }
+
+    private static List<Fellwood.Engine.Rect> RectsOf(Canvas canvas) =>
+        canvas.SceneObject.GetComponentsInChildren<RectTransform>().Select(r => r.Rect).ToList();
+
     private static void Apply(string change, Fixture f)
     {
         switch (change)
@@ -179,6 +288,18 @@ public class KeptLayoutTests
             case "move an image of another canvas into this one": f.Other.Transform.Children[0].SetParent(f.Spare.Transform, worldPositionStays: false); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
+    }
+
+    // Forgets every kept layout, so the next one is worked out from nothing.
+    private static void LayOutAfresh()
+    {
+        foreach (var canvas in Canvas.EnabledCanvases)
+        {
+            canvas.KeptFor = null;
+        }
+
+        UiSystem.MarkCanvasesChanged();
+        UiSystem.PrepareDrawing();
     }
 
     // What the host would draw and what the pointer would hit in the middle of the screen.

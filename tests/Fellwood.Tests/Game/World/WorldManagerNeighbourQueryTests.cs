@@ -35,6 +35,16 @@ public class WorldManagerNeighbourQueryTests
 
         Assert.Equal([standing], grid.GetChopObjects(new Coordinate(3, 3)));
         Assert.Empty(grid.GetChopObjects(new Coordinate(0, 0)));
+
+        // The yes-or-no form answers as the list does on every tile, edges and corners of the grid included.
+        for (var x = 0; x < WorldScene.Columns; x++)
+        {
+            for (var y = 0; y < WorldScene.Rows; y++)
+            {
+                var tile = new Coordinate(x, y);
+                Assert.True(grid.GetChopObjects(tile).Count > 0 == grid.HasChopObject(tile), $"tile {tile}");
+            }
+        }
     }
 
     [Fact]
