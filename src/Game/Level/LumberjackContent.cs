@@ -13,6 +13,13 @@ internal static class LumberjackContent
     /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
     public const int ModelLevels = 12;
 
+    /// <summary>
+    /// How many lumberjacks the player may hold: one per level. Every bought lumberjack adds a power of two of the first
+    /// level's worth, so the fewest that can hold a crew's total is the number of 1 bits of that total; with fewer slots
+    /// than levels a crew ends up one of each level, nothing can merge and nothing can be bought.
+    /// </summary>
+    public const int RosterCap = 12;
+
     private const float LumberjackScale = 1.3f;
 
     /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
@@ -28,6 +35,7 @@ internal static class LumberjackContent
         roster.levelDisplayTemplate = BadgeTemplate();
         roster.levelDisplayCanvas = badges;
         roster.worldCameraController = cameraControl;
+        roster.maxCount = RosterCap;
     }
 
     private static ObjectTemplate LumberjackTemplate() => new("Lumberjack", root =>

@@ -2,6 +2,7 @@ using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
 using Fellwood.Level;
 using Fellwood.Tests.TestSupport;
+using Lumberjacks;
 using Zorvel.Core;
 
 namespace Fellwood.Tests.Game.World;
@@ -48,5 +49,20 @@ public class GameBootTests
 
         // Clearings never register, and no tree is planted on them.
         Assert.All(clearings.SelectMany(c => c.GetCoordinates()), tile => Assert.False(ObjectManager.Instance.GetAnyObjectAtPos(tile)));
+    }
+
+    // Every purchase adds a power of two of the first level's worth, so a crew may need one lumberjack of each level
+    // before two can merge again: a roster smaller than that can end one of each, with nothing to merge or buy.
+    [Fact]
+    public void The_real_game_has_room_for_a_lumberjack_of_every_level_and_its_buy_button_counts_against_that_room()
+    {
+        GameSetup.StartRun();
+        TestRun.Frames(3);
+
+        var roster = LumberjackManager.Instance!;
+        Assert.True(roster.MaxLumberjackCount >= roster.MaxLumberjackLevel + 1);
+        var buy = SceneHelper.GetComponentInScene<LumberjackBuyButton>(false)!;
+        buy.UpdateButton();
+        Assert.Equal($"{roster.CurrentLumberjackCount}/{roster.MaxLumberjackCount}", buy.countLabel!.Value);
     }
 }
