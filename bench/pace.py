@@ -30,11 +30,21 @@ def play(seed, minutes):
         return json.loads(out.stdout.strip().splitlines()[0])
 
 
+def progress_marks(milestones, minutes):
+    """Each new lumberjack level and newly reached landmark within the run, in order, between its start and its end."""
+    events = sorted((t, name) for name, t in milestones.items()
+                    if name.startswith(("lumberjackLevel", "landmarkDiscovered:")) and t <= minutes * 60)
+    return [(0.0, "start")] + events + [(minutes * 60.0, "end")]
+
+
+def longest_stretch(milestones, minutes):
+    """The longest stretch without a new lumberjack level or a newly reached landmark, counting the run's end: (seconds, from, to)."""
+    marks = progress_marks(milestones, minutes)
+    return max((b[0] - a[0], a[1], b[1]) for a, b in zip(marks, marks[1:]))
+
+
 def progress_gap(milestones, minutes):
-    """The longest stretch without a new lumberjack level or a newly reached landmark, up to the end of the run."""
-    times = sorted(t for name, t in milestones.items() if name.startswith(("lumberjackLevel", "landmarkDiscovered:")))
-    marks = [0.0] + [t for t in times if t <= minutes * 60] + [minutes * 60.0]
-    return max(b - a for a, b in zip(marks, marks[1:]))
+    return longest_stretch(milestones, minutes)[0]
 
 
 def main():
@@ -42,6 +52,7 @@ def main():
     parser.add_argument("--seeds", default="1,2,3,4,5")
     parser.add_argument("--minutes", type=float, default=60)
     parser.add_argument("--reports", help="a folder to keep each seed's whole report in, as seed-N.json")
+    parser.add_argument("--per-seed", action="store_true", help="also print each seed's longest gap, what bounds it, and its longest wait")
     args = parser.parse_args()
     seeds = [int(s) for s in args.seeds.split(",")]
     with concurrent.futures.ThreadPoolExecutor(max_workers=os.cpu_count() or 2) as pool:
@@ -68,6 +79,14 @@ def main():
     waits = [r.get("longestWait", float("nan")) for r in reports.values()]
     print(f"| longest gap between new levels or landmarks | {statistics.median(gaps):.1f} | {max(gaps):.1f} | | 600 |")
     print(f"| longest wait with nothing affordable | {statistics.median(waits):.1f} | {max(waits):.1f} | | 180 |")
+    if args.per_seed:
+        for seed in seeds:
+            milestones = reports[seed].get("milestones", {})
+            gap, start, end = longest_stretch(milestones, args.minutes)
+            top = max((int(n[len("lumberjackLevel"):]) for n in milestones if n.startswith("lumberjackLevel")), default=0)
+            landmarks = sum(1 for n in milestones if n.startswith("landmarkDiscovered:"))
+            print(f"seed {seed}: gap {gap:.0f} s ({start} to {end}), wait {reports[seed].get('longestWait', float('nan')):.0f} s, "
+                  f"level {top}, {landmarks} landmarks")
     errors = [e for r in reports.values() for e in r.get("errors", [])]
     if errors:
         print(f"{len(errors)} errors logged, first: {errors[0]}", file=sys.stderr)

@@ -11,14 +11,14 @@ namespace Fellwood.Level;
 internal static class LumberjackContent
 {
     /// <summary>How many level models are built; the level data decides how many levels there are.</summary>
-    public const int ModelLevels = 12;
+    public const int ModelLevels = 16;
 
     /// <summary>
     /// How many lumberjacks the player may hold: one per level. Every bought lumberjack adds a power of two of the first
     /// level's worth, so the fewest that can hold a crew's total is the number of 1 bits of that total; with fewer slots
     /// than levels a crew ends up one of each level, nothing can merge and nothing can be bought.
     /// </summary>
-    public const int RosterCap = 12;
+    public const int RosterCap = 16;
 
     private const float LumberjackScale = 1.3f;
 

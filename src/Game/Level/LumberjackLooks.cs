@@ -19,6 +19,9 @@ internal static class LumberjackLooks
     /// <summary>When in the swing the blade lands.</summary>
     public const float StrikeSeconds = 0.42f;
 
+    /// <summary>The level from which the hat stops growing; above it the figure alone grows, and a cape marks the masters.</summary>
+    private const int CapeLevel = 12;
+
     private static readonly Color Skin = new(236, 196, 160);
     private static readonly Color Trousers = new(66, 58, 74);
     private static readonly Color Boots = new(52, 36, 26);
@@ -26,12 +29,16 @@ internal static class LumberjackLooks
     private static readonly Color Steel = new(196, 204, 212);
     private static readonly Color Gold = new(246, 204, 70);
 
-    // Bright shirts, none of them green or grey, so a lumberjack stands out from the grass and the trees; neighbouring levels never look alike.
+    // The masters' capes, from the thirteenth level up: the camera mostly sees lumberjacks from behind, so each has its own.
+    private static readonly Color[] Capes = [new(36, 60, 160), new(245, 245, 240), new(150, 24, 44), new(246, 204, 70)];
+
+    // Bright shirts, none of them green, so a lumberjack stands out from the grass and the trees; no two levels wear the same one.
     private static readonly Color[] Shirts =
     [
         new(230, 50, 40), new(40, 120, 240), new(255, 150, 20), new(170, 70, 220),
         new(250, 225, 40), new(240, 80, 170), new(30, 200, 230), new(250, 250, 250),
         new(255, 100, 60), new(90, 90, 255), new(200, 20, 60), new(255, 200, 120),
+        new(186, 104, 52), new(226, 40, 226), new(196, 204, 222), new(44, 42, 56),
     ];
 
     /// <summary>How much bigger than the plain figure every level is drawn, so even the first reads at the default zoom.</summary>
@@ -52,7 +59,7 @@ internal static class LumberjackLooks
         var torsoWidth = 0.3f * MathF.Sqrt(grow);
         var headSize = 0.2f * MathF.Sqrt(grow);
         var headY = legHeight + torsoHeight + (headSize * 0.45f);
-        var hatHeight = (0.08f + (0.04f * level)) * BaseSize;
+        var hatHeight = (0.08f + (0.04f * Math.Min(level, CapeLevel - 1))) * BaseSize;
         var parts = new List<ModelPart>
         {
             new(SolidShape.Box, new Vector3(-0.07f * grow, legHeight * 0.5f, 0f), new Vector3(0.09f * grow, legHeight, 0.1f), Trousers),
@@ -74,6 +81,14 @@ internal static class LumberjackLooks
         if (level >= 8)
         {
             parts.Add(new ModelPart(SolidShape.Sphere, new Vector3(0f, headY + (headSize * 0.32f) + hatHeight, 0f), new Vector3(0.07f + (0.01f * level)), Gold));
+        }
+
+        // The masters wear a cape down the back from the shoulders, narrower than the body so the shirt still shows beside it.
+        if (level >= CapeLevel)
+        {
+            var capeHeight = torsoHeight + (legHeight * 0.6f);
+            var cape = Capes[Math.Min(level - CapeLevel, Capes.Length - 1)];
+            parts.Add(new ModelPart(SolidShape.Box, new Vector3(0f, legHeight + torsoHeight - (capeHeight * 0.5f), -(torsoWidth * 0.5f) - 0.02f), new Vector3(torsoWidth * 0.7f, capeHeight, 0.035f), cape));
         }
 
         return new Model($"Lumberjack {level + 1}", parts);

@@ -26,7 +26,7 @@ internal static class PoiContent
         new("old-stump", "Old Stump", 0, new Coordinate(15, 5), new Coordinate(2, 2), null),
         new("hunters-cabin", "Hunter's Cabin", 1, new Coordinate(3, 13), new Coordinate(3, 2), null),
         new("mossy-ruin", "Mossy Ruin", 2, new Coordinate(13, 20), new Coordinate(3, 2), 2),
-        new("forest-shrine", "Forest Shrine", 3, new Coordinate(5, 31), new Coordinate(2, 2), null),
+        new("forest-shrine", "Forest Shrine", 3, new Coordinate(5, 29), new Coordinate(2, 2), null),
         new("stone-monolith", "Stone Monolith", 4, new Coordinate(18, 44), new Coordinate(2, 2), null),
     ];
 

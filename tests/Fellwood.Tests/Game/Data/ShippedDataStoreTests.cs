@@ -26,6 +26,10 @@ public class ShippedDataStoreTests
             Global.StartWood >= 0 && Global.StartGold >= 0 && Global.StartGems >= 0 && Global.StartLJ >= 1 && Global.StartLJLevel == 0,
         ["a merge never loses chop damage"] = () =>
             Jacks.Length >= 2 && Jacks[0].BaseDPS > 0 && Jacks.Zip(Jacks.Skip(1)).All(p => p.Second.BaseDPS >= 2 * p.First.BaseDPS),
+        ["every lumberjack level has a look of its own and a roster slot"] = () =>
+            Jacks.Length == LumberjackContent.ModelLevels && LumberjackContent.RosterCap == Jacks.Length,
+        ["every landmark takes its health and reward from a row of its own"] = () =>
+            PoiContent.Landmarks.Select(l => l.Level).Order().SequenceEqual(Enumerable.Range(0, Pois.Length)),
         ["lumberjack prices are positive and grow"] = () =>
             Spawn.StartCost > 0 && Spawn.CostGrowthRate > 0 && Spawn.SpawnsBeforeLevelUp > 0 && Spawn.LevelUpIncrement >= 1,
         ["value levels are priced and give a bonus step"] = () =>

@@ -5,7 +5,7 @@ namespace Fellwood.Tests.Game.Level;
 
 public sealed class LumberjackLooksTests
 {
-    private const int Levels = 12;
+    private const int Levels = LumberjackContent.ModelLevels;
 
     [Fact]
     public void Every_level_stays_within_its_tile_and_is_taller_than_the_one_before()
@@ -24,14 +24,16 @@ public sealed class LumberjackLooksTests
     }
 
     [Fact]
-    public void Shirts_stand_out_from_the_greens_and_differ_between_neighbouring_levels()
+    public void Shirts_stand_out_from_the_greens_and_no_two_levels_share_one()
     {
         for (var level = 0; level < Levels; level++)
         {
             var shirt = Shirt(level);
             Assert.False(shirt.G > shirt.R && shirt.G > shirt.B, $"Level {level + 1} wears a green shirt.");
-            Assert.NotEqual(Shirt(level + 1), shirt);
         }
+
+        var shared = Enumerable.Range(0, Levels).GroupBy(Shirt).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(l => l + 1)));
+        Assert.Empty(shared);
     }
 
     // The shirt is the widest cylinder of the body: the torso.
