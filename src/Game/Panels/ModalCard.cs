@@ -31,6 +31,7 @@ internal static class ModalCard
         var card = ScreenWidgets.Panel(root, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero, CardColour, 20f);
         card.RaycastTarget = true;
         ScreenWidgets.Label(card.SceneObject, "Heading", new Vector2(0.5f, 1f), new Vector2(size.X - 40f, 50f), new Vector2(0f, -12f), 36f, ScreenWidgets.Cream, shadow: true).Value = heading;
+        root.AddComponent<OpenCard>();
         root.SetActive(false);
         return (root, card.SceneObject);
     }
