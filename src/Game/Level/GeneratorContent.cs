@@ -157,6 +157,13 @@ internal static class GeneratorContent
         ScreenWidgets.Label(claimButton.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(90f, 34f), Vector2.Zero, 21f, ScreenWidgets.Ink).Value = "Claim!";
         claim.SetActive(false);
         generator.claimPopup = claim;
+
+        var keeper = root.AddComponent<Fellwood.Panels.KeepOnScreen>();
+        keeper.canvases.Add((panel.GetComponent<Canvas>()!, inward));
+        keeper.canvases.Add((claim.GetComponent<Canvas>()!, claim.GetComponent<Canvas>()!.RectTransform.AnchoredPosition));
+        var halfWidth = MathF.Max(BadgeSize.X, LockedTagWidth) / 2f;
+        keeper.reachMin = new Vector2(-halfWidth, -BadgeSize.Y / 2f);
+        keeper.reachMax = new Vector2(halfWidth, (BadgeSize.Y / 2f) + 12f);
         return generator;
     }
 
