@@ -9,7 +9,7 @@ namespace Fellwood.Panels;
 /// <summary>A card in the middle of its own canvas over a dimmed backdrop, with a heading; the layout the game's modal panels share.</summary>
 internal static class ModalCard
 {
-    public static readonly Color CardColour = new(52, 44, 34, 245);
+    public static readonly Color CardColour = new(52, 44, 34, 255);
     public static readonly Color Soft = new(220, 208, 180);
 
     /// <summary>Builds the canvas (switched off) and returns it with the card to fill.</summary>
