@@ -6,6 +6,8 @@ namespace Fellwood.FrameBench;
 /// <summary>The fog as the game drew it before its clouds: one flat quad per cell, a fixed shade per cell, no texture; the baseline for the sheet's cost.</summary>
 internal static class FlatFogSheet
 {
+    private static float[] buffer = [];
+
     public static void Draw()
     {
         foreach (var layer in FogLayer.Active)
@@ -22,19 +24,7 @@ internal static class FlatFogSheet
         var columns = layer.Columns;
         var rows = layer.Rows;
         var stride = columns + 1;
-        var corners = new float[stride * (rows + 1)];
-        for (var j = 0; j <= rows; j++)
-        {
-            for (var i = 0; i <= columns; i++)
-            {
-                var left = Math.Max(i - 1, 0);
-                var right = Math.Min(i, columns - 1);
-                var near = Math.Max(j - 1, 0);
-                var far = Math.Min(j, rows - 1);
-                corners[(j * stride) + i] = (layer.DensityAt(left, near) + layer.DensityAt(right, near)
-                    + layer.DensityAt(left, far) + layer.DensityAt(right, far)) / 4f;
-            }
-        }
+        var corners = buffer = Fellwood.Desktop.FogDrawer.CornerDensities(layer, buffer);
 
         var corner = layer.Corner;
         var size = layer.CellSize;

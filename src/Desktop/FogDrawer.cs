@@ -74,29 +74,13 @@ internal sealed class FogDrawer : IDisposable
         var columns = layer.Columns;
         var rows = layer.Rows;
         var stride = columns + 1;
-        if (corners.Length != stride * (rows + 1))
-        {
-            corners = new float[stride * (rows + 1)];
-        }
-
-        for (var j = 0; j <= rows; j++)
-        {
-            for (var i = 0; i <= columns; i++)
-            {
-                // Off the sheet a cell counts as its nearest neighbour on it, so the border does not fade.
-                var left = Math.Max(i - 1, 0);
-                var right = Math.Min(i, columns - 1);
-                var near = Math.Max(j - 1, 0);
-                var far = Math.Min(j, rows - 1);
-                corners[(j * stride) + i] = (layer.DensityAt(left, near) + layer.DensityAt(right, near)
-                    + layer.DensityAt(left, far) + layer.DensityAt(right, far)) / 4f;
-            }
-        }
+        corners = CornerDensities(layer, corners);
 
         var corner = layer.Corner;
         var size = layer.CellSize;
         var color = layer.FogColor;
         var drift = Settings.GameSettings.ReducedMotion ? Vector2.Zero : Drift * (float)Time.UnscaledElapsedTime;
+
         // The pattern only darkens, so the sheet's own colour is lifted a little: the clouds' crowns are then brighter than the fog's colour and their shadows darker.
         var lifted = new Fellwood.Engine.Rendering.Color(Lift(color.R), Lift(color.G), Lift(color.B), color.A);
         var sheet = new Sheet(lifted, corner.Y, drift);
@@ -146,6 +130,30 @@ internal sealed class FogDrawer : IDisposable
     }
 
     private static byte Lift(byte channel) => (byte)Math.Min(255f, channel * 1.08f);
+
+    /// <summary>The density at every corner of the layer's cells, row by row (columns + 1 to a row), in <paramref name="buffer"/> when it is the right size.</summary>
+    /// <remarks>The mean of the cells that share the corner; off the sheet a cell counts as its nearest neighbour on it, so the border does not fade.</remarks>
+    internal static float[] CornerDensities(FogLayer layer, float[] buffer)
+    {
+        var columns = layer.Columns;
+        var rows = layer.Rows;
+        var stride = columns + 1;
+        var corners = buffer.Length == stride * (rows + 1) ? buffer : new float[stride * (rows + 1)];
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= columns; i++)
+            {
+                var left = Math.Max(i - 1, 0);
+                var right = Math.Min(i, columns - 1);
+                var near = Math.Max(j - 1, 0);
+                var far = Math.Min(j, rows - 1);
+                corners[(j * stride) + i] = (layer.DensityAt(left, near) + layer.DensityAt(right, near)
+                    + layer.DensityAt(left, far) + layer.DensityAt(right, far)) / 4f;
+            }
+        }
+
+        return corners;
+    }
 
     /// <summary>The density inside a cell whose corners are a (near left), b (near right), c (far right) and d (far left).</summary>
     private static float Bilinear(float a, float b, float c, float d, float u, float v) =>

@@ -11,7 +11,8 @@ namespace Fellwood;
 /// <summary>The desktop's keys for the camera: the arrow keys and W, A, S, D pan across the ground, Home glides back to the lumberjacks.</summary>
 /// <remarks>
 /// Keys steer where the pan-and-zoom component glides to, so a key pan eases in and out like a drag and stays inside
-/// the allowed area. They do nothing while that component is off (a lumberjack is being dragged) or while text is typed.
+/// the allowed area. They do nothing while that component is off (a lumberjack is being dragged), while text is typed
+/// or while a card is open.
 /// </remarks>
 public sealed class CameraKeyboardControl : Component, IFrameStep
 {
@@ -22,7 +23,8 @@ public sealed class CameraKeyboardControl : Component, IFrameStep
 
     void IFrameStep.OnFrame()
     {
-        if (cameraTouchToMove is not { IsActiveAndEnabled: true } touch || touch.cam is not { } camera || InputField.Focused is not null)
+        // The view behind an open card stays where it is: the card's keys (S for the statistics) are not pans.
+        if (cameraTouchToMove is not { IsActiveAndEnabled: true } touch || touch.cam is not { } camera || InputField.Focused is not null || Fellwood.Panels.OpenCard.AnyOpen)
         {
             return;
         }
