@@ -14,8 +14,12 @@ namespace Fellwood;
 /// the allowed area. They do nothing while that component is off (a lumberjack is being dragged), while text is typed
 /// or while a card is open.
 /// </remarks>
+[ExecutionOrder(AfterShortcuts)]
 public sealed class CameraKeyboardControl : Component, IFrameStep
 {
+    /// <summary>After the key shortcuts (of default order), so a key that opens a card sees it open and does not pan on the same frame.</summary>
+    public const int AfterShortcuts = 10;
+
     internal CameraTouchToMove? cameraTouchToMove;
 
     /// <summary>Pan speed in world units per second at the camera's start zoom; zoomed out it pans faster, zoomed in slower.</summary>
