@@ -28,6 +28,9 @@ internal static class LumberjackContent
     /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
     private static readonly Vector3 DragOffset = new(0f, 0.6f, 0f);
 
+    /// <summary>How high a held lumberjack floats in its model's own units, so what should stay on the ground can be put back down.</summary>
+    public static float LiftInModelUnits => DragOffset.Y / LumberjackScale;
+
     public static void Build(SceneObject camera)
     {
         var cameraControl = camera.AddComponent<WorldCameraController>();

@@ -44,6 +44,9 @@ internal static class LumberjackLooks
     /// <summary>The level from which a cape hangs from the shoulders, so the second round of hats reads apart from the first.</summary>
     private const int CapeLevel = HatStyles;
 
+    /// <summary>The name of the ring's object under a level model, which the animations move.</summary>
+    public const string RingName = "Ring";
+
     private static readonly AnimatorController controller = BuildController();
 
     public static ObjectTemplate[] Build(int levels) => Enumerable.Range(0, levels).Select(Template).ToArray();
@@ -58,7 +61,7 @@ internal static class LumberjackLooks
         return legHeight + torsoHeight + (headSize * 0.95f);
     }
 
-    /// <summary>The body of a level: a ring at its feet, legs, shirt, head and a hat of the level's own shape, sized by the level.</summary>
+    /// <summary>The body of a level: legs, shirt, head and a hat of the level's own shape, sized by the level.</summary>
     public static Model Body(int level)
     {
         var grow = Grow(level);
@@ -67,9 +70,6 @@ internal static class LumberjackLooks
         var headY = legHeight + torsoHeight + (headSize * 0.45f);
         var parts = new List<ModelPart>
         {
-            // A ring of the level's colour on the ground, so a lumberjack is found at a glance among the trunks.
-            new(SolidShape.Cylinder, new Vector3(0f, 0.005f, 0f), new Vector3(0.8f, 0.012f, 0.8f), new Color(30, 26, 22)),
-            new(SolidShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.7f, 0.014f, 0.7f), Lighter(shirt)),
             new(SolidShape.Box, new Vector3(-0.07f * grow, legHeight * 0.5f, 0f), new Vector3(0.09f * grow, legHeight, 0.1f), Trousers),
             new(SolidShape.Box, new Vector3(0.07f * grow, legHeight * 0.5f, 0f), new Vector3(0.09f * grow, legHeight, 0.1f), Trousers),
             new(SolidShape.Box, new Vector3(-0.07f * grow, 0.03f, 0.03f), new Vector3(0.1f * grow, 0.06f, 0.16f), Boots),
@@ -93,6 +93,13 @@ internal static class LumberjackLooks
 
         return new Model($"Lumberjack {level + 1}", parts);
     }
+
+    /// <summary>A ring of the level's colour on the ground, so a lumberjack is found at a glance among the trunks; while it is held, the ring stays on the ground under it and shows where it will land.</summary>
+    public static Model Ring(int level) => new($"Lumberjack Ring {level + 1}",
+    [
+        new(SolidShape.Cylinder, new Vector3(0f, 0.005f, 0f), new Vector3(0.8f, 0.012f, 0.8f), new Color(30, 26, 22)),
+        new(SolidShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.7f, 0.014f, 0.7f), Lighter(ShirtOf(level))),
+    ]);
 
     /// <summary>The axe held in the arm's space: its handle points up from the shoulder, its blade grows with the level.</summary>
     public static Model Axe(int level)
@@ -120,6 +127,7 @@ internal static class LumberjackLooks
     {
         var body = Body(level);
         root.AddComponent<ModelRenderer>().Model = body;
+        SceneObject.Create(RingName, root.Transform).AddComponent<ModelRenderer>().Model = Ring(level);
         var grow = Grow(level);
 
         // The level badge floats just over this level's hat, whatever its height.
@@ -184,7 +192,9 @@ internal static class LumberjackLooks
 
     private static Color Lighter(Color colour) => new((byte)((colour.R + 255) / 2), (byte)((colour.G + 255) / 2), (byte)((colour.B + 255) / 2), colour.A);
 
-    private static AnimationCurve Upright() => new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0f));
+    private static AnimationCurve Held(float value) => new(new Keyframe(0f, value), new Keyframe(0.2f, value));
+
+    private static AnimationCurve Upright() => Held(0f);
 
     private static AnimatorController BuildController()
     {
@@ -196,19 +206,22 @@ internal static class LumberjackLooks
             new Keyframe(SwingSeconds, -20f)));
         chop.AddEvent(StrikeSeconds, nameof(LumberjackChopCallback.Chop));
 
-        // Every state drives the body's roll, so the sway of a drag never lingers after the drop.
+        // Every state drives the body's roll and the ring's height, so the sway and the lift of a drag never linger after the drop.
         chop.SetCurve(string.Empty, AnimatedProperty.RotationZ, Upright());
+        chop.SetCurve(RingName, AnimatedProperty.PositionY, Held(0f));
 
         // A held pose that ends: an idle lumberjack's animator then rests and costs the frame nothing.
         var idle = new AnimationClip("Idle") { WrapMode = ClipWrapMode.ClampForever };
         idle.SetCurve("Arm", AnimatedProperty.RotationX, new AnimationCurve(new Keyframe(0f, -20f), new Keyframe(0.2f, -20f)));
         idle.SetCurve(string.Empty, AnimatedProperty.RotationZ, Upright());
+        idle.SetCurve(RingName, AnimatedProperty.PositionY, Held(0f));
 
         // Held up, the lumberjack kicks its legs: a slow sway from side to side.
         var lifted = new AnimationClip("Dragging") { WrapMode = ClipWrapMode.Loop };
         lifted.SetCurve(string.Empty, AnimatedProperty.RotationZ, new AnimationCurve(
             new Keyframe(0f, -12f), new Keyframe(0.25f, 12f), new Keyframe(0.5f, -12f)));
         lifted.SetCurve("Arm", AnimatedProperty.RotationX, new AnimationCurve(new Keyframe(0f, -60f), new Keyframe(0.5f, -60f)));
+        lifted.SetCurve(RingName, AnimatedProperty.PositionY, Held(-LumberjackContent.LiftInModelUnits));
 
         var animator = new AnimatorController("Lumberjack").AddBool("Chopping").AddBool("Dragging");
         var rest = animator.AddState("Idle", idle);
