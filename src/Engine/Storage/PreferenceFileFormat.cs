@@ -55,10 +55,14 @@ internal static class PreferenceFileFormat
 
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = MaxDepth };
 
+    private static readonly Func<string, byte[]?> asJsonValue = AsJsonValue;
+
+    /// <summary>The bytes of a whole file; <paramref name="encodings"/>, when given, supplies the texts unchanged since the last call and keeps the others.</summary>
     public static byte[] Encode(
         IReadOnlyDictionary<string, string> strings,
         IReadOnlyDictionary<string, int> integers,
-        long generation)
+        long generation,
+        PreferenceTextEncodings? encodings = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(generation, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(generation, MaxGeneration);
@@ -70,7 +74,7 @@ internal static class PreferenceFileFormat
             writer.WriteStartObject(StringsSection);
             foreach (var (key, value) in strings)
             {
-                if (AsJsonValue(value) is { } json)
+                if ((encodings is null ? AsJsonValue(value) : encodings.JsonOf(key, value, asJsonValue)) is { } json)
                 {
                     (jsonTexts ??= []).Add((key, json));
                 }
@@ -99,6 +103,7 @@ internal static class PreferenceFileFormat
             writer.WriteEndObject();
         }
 
+        encodings?.KeepOnly(strings);
         var checksum = Checksum(Version, generation, payload.WrittenSpan);
         var file = new ArrayBufferWriter<byte>(payload.WrittenCount + 256);
         using (var writer = new Utf8JsonWriter(file, writerOptions))

@@ -63,7 +63,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     private readonly List<Queue<TreeAvatar>> avatarPools = new();
     private readonly List<Coordinate> clearings = new();
     private readonly HashSet<Coordinate> clearingTiles = new();
-    private readonly HashSet<Coordinate> choppedTiles = new();
+    private readonly HashSet<Coordinate> choppedTiles = new(CoordinateComparer.Instance);
     private readonly List<Coordinate> deferredFellings = new();
     private int[] treeData = [];
     private TreeObject?[] treeObjects = [];
@@ -161,7 +161,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     /// <summary>Every tree that exists and has a look, in tile-index order, with what is kept of it.</summary>
     public Dictionary<Coordinate, TreeObjectData> GetVisibleTreeData()
     {
-        var result = new Dictionary<Coordinate, TreeObjectData>();
+        var result = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
         for (var i = 0; i < treeObjects.Length; i++)
         {
             if (treeObjects[i] is { IsDestroyed: false, CurrentlyVisible: true } tree && treeData[i] >= 0)
@@ -433,7 +433,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
         if (saveVisibleTrees is not null)
         {
-            saveVisibleTrees.Value = new Dictionary<Coordinate, TreeObjectData>();
+            saveVisibleTrees.Value = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
         }
 
         if (saveFullyClearedLayers is not null)

@@ -53,7 +53,7 @@ public static class VisibleTreesText
                 return Serializer.Deserialize<Dictionary<Coordinate, TreeObjectData>>(text);
             }
 
-            var trees = new Dictionary<Coordinate, TreeObjectData>();
+            var trees = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
             while (true)
             {
                 CompactListText.Next(ref reader, What);
@@ -93,7 +93,7 @@ public static class VisibleTreesText
         }
 
         // About sixty characters a tree with its look; a little room more spares a growth of the table near the end.
-        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 48);
+        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 48, CoordinateComparer.Instance);
         if (!scanner.Take(']'))
         {
             do

@@ -107,9 +107,10 @@ public class VisibleTreesTextTests
     public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change(bool startsFromALoadedText)
     {
         var writer = new VisibleTreesWriter();
-        var trees = Enumerable.Range(0, 40).ToDictionary(
+        // Enough trees that a changed order is found through the table of last places, not only nearby.
+        var trees = Enumerable.Range(0, 200).ToDictionary(
             i => new Coordinate(i % 8, i / 8),
-            i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 40f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
+            i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 200f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
         if (startsFromALoadedText)
         {
             // As a start does: the trees are those read from the stored text, which the writer then takes as its last.
@@ -128,6 +129,18 @@ public class VisibleTreesTextTests
             ("a felled tree", () => trees.Remove(new Coordinate(4, 1))),
             ("the first tree felled", () => trees.Remove(new Coordinate(0, 0))),
             ("a new tree", () => trees[new Coordinate(7, 9)] = new TreeObjectData(1, float.NaN, null)),
+            ("a tree felled and a new one in its place", () =>
+            {
+                trees.Remove(new Coordinate(5, 5));
+                trees[new Coordinate(9, 0)] = new TreeObjectData(2, 0.5f, new TreeAvatarData(1, 1, 0.5f, 90f, Vector3.One));
+            }),
+            ("twelve trees in a row felled", () =>
+            {
+                for (var i = 0; i < 12; i++)
+                {
+                    trees.Remove(new Coordinate(i % 8, 10 + (i / 8)));
+                }
+            }),
             ("a look lost", () => trees[new Coordinate(2, 3)].avatarData = null),
             ("the same trees as new objects", () => trees = trees.ToDictionary(pair => pair.Key, pair => new TreeObjectData(pair.Value.index, pair.Value.healthPercent, pair.Value.avatarData))),
             ("the order reversed", () => trees = trees.Reverse().ToDictionary()),
