@@ -65,6 +65,12 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     private readonly HashSet<Coordinate> clearingTiles = new();
     private readonly HashSet<Coordinate> choppedTiles = new(CoordinateComparer.Instance);
     private readonly List<Coordinate> deferredFellings = new();
+
+    // Tile indexes whose kept tree may differ from the visible-tree dictionary since it was last brought up to date.
+    private readonly HashSet<int> changedTrees = new();
+
+    // The visible-tree dictionary as this field last brought it up to date; any other (a loaded or reset one) is rebuilt once in full.
+    private Dictionary<Coordinate, TreeObjectData>? trackedTrees;
     private int[] treeData = [];
     private TreeObject?[] treeObjects = [];
     private ResourceData[] treeLevelData = [];
@@ -158,7 +164,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
     public bool GetTreeChopped(Coordinate coordinate) => choppedTiles.Contains(coordinate);
 
-    /// <summary>Every tree that exists and has a look, in tile-index order, with what is kept of it.</summary>
+    /// <summary>Every tree that exists and has a look, in tile-index order, with what is kept of it, gathered afresh from the whole field.</summary>
+    /// <remarks>The save keeps its dictionary up to date tile by tile instead (<see cref="UpdateVisibleTrees"/>); this is the full walk it must equal.</remarks>
     public Dictionary<Coordinate, TreeObjectData> GetVisibleTreeData()
     {
         var result = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
@@ -240,6 +247,8 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         rows = world.TotalRows;
         treeData = new int[world.TotalTiles];
         treeObjects = new TreeObject?[world.TotalTiles];
+        trackedTrees = null;
+        changedTrees.Clear();
         CollectClearings();
         choppedTiles.Clear();
         choppedTiles.UnionWith(saveChoppedTrees?.Value ?? []);
@@ -280,7 +289,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
         if (saveVisibleTrees is not null && saveVisibleTrees.Value is null && !saveVisibleTrees.HasSaveData)
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            UpdateVisibleTrees();
         }
 
         VisibilityManager.Instance?.SetupVisibility(world.Origin);
@@ -312,6 +321,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         var tree = treeTemplate.Instantiate(Transform).GetComponent<TreeObject>()
             ?? throw new InvalidOperationException($"The tree template \"{treeTemplate.Name}\" has no TreeObject.");
         treeObjects[IndexOf(coordinate)] = tree;
+        NoteTreeChanged(coordinate);
         tree.SetupAtCoordinate(coordinate);
         tree.SetupTree(treeLevel, treeLevelData[treeLevel]);
         tree.Initialise();
@@ -323,6 +333,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         var index = IndexOf(coordinate);
         var old = treeData[index];
         treeData[index] = value;
+        changedTrees.Add(index);
         if (value >= 0 && old < 0)
         {
             SetupTreeObject(coordinate, value);
@@ -366,10 +377,51 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         }
 
         choppedTiles.Add(coordinate);
-        if (saveVisibleTrees is not null)
+        UpdateVisibleTrees();
+    }
+
+    /// <summary>Notes that what is kept of the tree on the tile (its level, health or look, or whether it stands) may have changed.</summary>
+    public void NoteTreeChanged(Coordinate coordinate)
+    {
+        if (InGrid(coordinate))
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            changedTrees.Add(IndexOf(coordinate));
         }
+    }
+
+    /// <summary>Brings the visible-tree save up to date: only the tiles noted since the last time, or every tile the first time after a start or a reset.</summary>
+    /// <remarks>A felling used to gather the whole field anew; at a hundred thousand trees that was most of what a felling cost.</remarks>
+    public void UpdateVisibleTrees()
+    {
+        if (saveVisibleTrees is null)
+        {
+            return;
+        }
+
+        if (saveVisibleTrees.Value is not { } kept || !ReferenceEquals(kept, trackedTrees))
+        {
+            // A dictionary loaded from the store or set by a reset holds what was saved, not what stands: gather once.
+            trackedTrees = GetVisibleTreeData();
+            changedTrees.Clear();
+            saveVisibleTrees.Value = trackedTrees;
+            return;
+        }
+
+        foreach (var index in changedTrees)
+        {
+            var tile = new Coordinate(index % columns, index / columns);
+            if (treeObjects[index] is { IsDestroyed: false, CurrentlyVisible: true } tree && treeData[index] >= 0)
+            {
+                kept[tile] = tree.TreeData;
+            }
+            else
+            {
+                kept.Remove(tile);
+            }
+        }
+
+        changedTrees.Clear();
+        saveVisibleTrees.Value = kept;
     }
 
     /// <summary>A look for the level under the tree's holder: one from the level's pool, or a new clone of its template.</summary>
@@ -462,7 +514,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     {
         if (!resetting && saveVisibleTrees is not null && treeObjects.Length > 0)
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            UpdateVisibleTrees();
         }
     }
 

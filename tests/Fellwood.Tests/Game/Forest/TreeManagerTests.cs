@@ -230,6 +230,57 @@ public class TreeManagerTests
         Assert.Empty(Zorvel.Save.SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"] is SaveValueVisibleTrees saved ? saved.Value! : []);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kept_visible_trees_after_chops_fellings_and_new_views_equal_a_gathering_of_the_whole_field(bool afterARestart)
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 12 });
+        if (afterARestart)
+        {
+            ForestFixture.Tree(4, 3).Chop(10f);
+            forest.Restart();
+        }
+
+        var trees = ForestFixture.Trees;
+        void AssertKeptEqualsAGathering(string after)
+        {
+            var kept = KeptVisibleTrees();
+            var gathered = trees.GetVisibleTreeData();
+            Assert.True(gathered.Count > 0, after);
+            Assert.True(
+                gathered.OrderBy(pair => pair.Key).Select(Describe).SequenceEqual(kept.OrderBy(pair => pair.Key).Select(Describe)),
+                $"after {after}: kept {string.Join("; ", kept.OrderBy(pair => pair.Key).Select(Describe))}, gathered {string.Join("; ", gathered.OrderBy(pair => pair.Key).Select(Describe))}");
+        }
+
+        // The first felling gathers the field once (a loaded dictionary holds what was saved); later ones change it in place.
+        ForestFixture.ChopDown(0, 3);
+        AssertKeptEqualsAGathering("the first felling");
+        var inPlace = KeptVisibleTrees();
+        var untouched = inPlace[new Coordinate(5, 3)];
+
+        ForestFixture.Tree(1, 3).Chop(30f);
+        ForestFixture.Tree(2, 3).Chop(ForestFixture.HitPoints - 1f);
+        ForestFixture.ChopDown(3, 3);
+        AssertKeptEqualsAGathering("chops and a felling");
+        ForestFixture.ChopDown(3, 4);
+        ForestFixture.ChopDown(3, 5);
+        ForestFixture.ChopDown(0, 4);
+        AssertKeptEqualsAGathering("fellings that opened the view deeper");
+        ForestFixture.Tree(4, 4).Chop(5f);
+        Fellwood.Engine.Runtime.EngineLoop.SetFocus(false);
+        AssertKeptEqualsAGathering("a chop and the loss of focus");
+
+        Assert.Same(inPlace, KeptVisibleTrees());
+        Assert.Same(untouched, KeptVisibleTrees()[new Coordinate(5, 3)]);
+    }
+
+    private static Dictionary<Coordinate, TreeObjectData> KeptVisibleTrees() =>
+        ((SaveValueVisibleTrees)SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"]).Value!;
+
+    private static string Describe(KeyValuePair<Coordinate, TreeObjectData> pair) =>
+        FormattableString.Invariant($"{pair.Key}: {pair.Value.index} {pair.Value.healthPercent} {pair.Value.avatarData?.meshIndex} {pair.Value.avatarData?.materialIndex} {pair.Value.avatarData?.scaleFactor} {pair.Value.avatarData?.angle} {pair.Value.avatarData?.offset}");
+
     private static void SaveVisibleTrees(Dictionary<Coordinate, TreeObjectData> trees)
     {
         var saved = (SaveValueVisibleTrees)SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"];
