@@ -71,6 +71,13 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
     // The visible-tree dictionary as this field last brought it up to date; any other (a loaded or reset one) is rebuilt once in full.
     private Dictionary<Coordinate, TreeObjectData>? trackedTrees;
+
+    // Per column, the first row that holds a tree (rows when none), kept as tiles are felled and planted once the field is built.
+    private int[] frontRows = [];
+
+    // The trees with roomFree empty tiles in front, by column then row (column × rows + row), kept once asked for; roomFree is −1 until then.
+    private readonly SortedSet<int> treesWithRoom = new();
+    private int roomFree = -1;
     private int[] treeData = [];
     private TreeObject?[] treeObjects = [];
     private ResourceData[] treeLevelData = [];
@@ -181,12 +188,59 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     }
 
     /// <summary>Per column that still has a tree, the trees from row <paramref name="free"/> on with <paramref name="free"/> empty tiles directly in front; by column, then row.</summary>
+    /// <remarks>Kept up to date as tiles change once asked for, so a felling deep in an explored forest looks only at the few tiles behind it.</remarks>
     public List<Coordinate> GetTreesWithRoom(int free, Coordinate?[] frontRows)
+    {
+        if (building || treeData.Length == 0)
+        {
+            return FindTreesWithRoom(free, frontRows);
+        }
+
+        if (free != roomFree)
+        {
+            treesWithRoom.Clear();
+            foreach (var tile in FindTreesWithRoom(free, null))
+            {
+                treesWithRoom.Add(RoomKey(tile));
+            }
+
+            roomFree = free;
+        }
+
+        var result = new List<Coordinate>();
+        foreach (var key in treesWithRoom)
+        {
+            var x = key / rows;
+            if (x < frontRows.Length && frontRows[x] is not null)
+            {
+                result.Add(new Coordinate(x, key % rows));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The first row from the front that holds a tree in the column, or none.</summary>
+    public int? GetFrontRow(int column, int rows)
+    {
+        if (building || column < 0 || column >= frontRows.Length || rows != this.rows)
+        {
+            return WalkToFrontRow(column, rows);
+        }
+
+        var front = frontRows[column];
+        return front < this.rows ? front : null;
+    }
+
+    public void RunBuildStep(LevelBuildStep step, WorldManager world) => Initialise();
+
+    /// <summary>The trees with room found by walking the whole field; every column counts when <paramref name="frontRows"/> is none.</summary>
+    private List<Coordinate> FindTreesWithRoom(int free, Coordinate?[]? frontRows)
     {
         var result = new List<Coordinate>();
         for (var x = 0; x < columns; x++)
         {
-            if (x >= frontRows.Length || frontRows[x] is null)
+            if (frontRows is not null && (x >= frontRows.Length || frontRows[x] is null))
             {
                 continue;
             }
@@ -194,18 +248,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             for (var y = Math.Max(free, 0); y < rows; y++)
             {
                 var tile = new Coordinate(x, y);
-                if (!GetHasTree(tile))
-                {
-                    continue;
-                }
-
-                var room = true;
-                for (var d = 1; d <= free && room; d++)
-                {
-                    room = !GetHasTree(new Coordinate(x, y - d));
-                }
-
-                if (room)
+                if (HasRoom(tile, free))
                 {
                     result.Add(tile);
                 }
@@ -215,7 +258,77 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         return result;
     }
 
-    public void RunBuildStep(LevelBuildStep step, WorldManager world) => Initialise();
+    private bool HasRoom(Coordinate tile, int free)
+    {
+        if (tile.y < Math.Max(free, 0) || !GetHasTree(tile))
+        {
+            return false;
+        }
+
+        for (var d = 1; d <= free; d++)
+        {
+            if (GetHasTree(new Coordinate(tile.x, tile.y - d)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int RoomKey(Coordinate tile) => (tile.x * rows) + tile.y;
+
+    private int? WalkToFrontRow(int column, int rows)
+    {
+        for (var y = 0; y < rows; y++)
+        {
+            if (GetHasTree(new Coordinate(column, y)))
+            {
+                return y;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Keeps the front line and the trees with room after the tile's level changed.</summary>
+    private void KeepFrontAndRoom(Coordinate tile, bool planted)
+    {
+        ref var front = ref frontRows[tile.x];
+        if (planted && tile.y < front)
+        {
+            front = tile.y;
+        }
+        else if (!planted && tile.y == front)
+        {
+            var y = tile.y + 1;
+            while (y < rows && treeData[IndexOf(new Coordinate(tile.x, y))] < 0)
+            {
+                y++;
+            }
+
+            front = y;
+        }
+
+        if (roomFree < 0)
+        {
+            return;
+        }
+
+        // Only the tile and the ones right behind it can gain or lose their room.
+        for (var y = tile.y; y <= tile.y + roomFree && y < rows; y++)
+        {
+            var behind = new Coordinate(tile.x, y);
+            if (HasRoom(behind, roomFree))
+            {
+                treesWithRoom.Add(RoomKey(behind));
+            }
+            else
+            {
+                treesWithRoom.Remove(RoomKey(behind));
+            }
+        }
+    }
 
     public void RunResetStep() => ResetLevelData();
 
@@ -247,8 +360,11 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         rows = world.TotalRows;
         treeData = new int[world.TotalTiles];
         treeObjects = new TreeObject?[world.TotalTiles];
+        frontRows = [];
         trackedTrees = null;
         changedTrees.Clear();
+        treesWithRoom.Clear();
+        roomFree = -1;
         CollectClearings();
         choppedTiles.Clear();
         choppedTiles.UnionWith(saveChoppedTrees?.Value ?? []);
@@ -284,6 +400,12 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         finally
         {
             building = false;
+        }
+
+        frontRows = new int[columns];
+        for (var x = 0; x < columns; x++)
+        {
+            frontRows[x] = WalkToFrontRow(x, rows) ?? rows;
         }
 
         // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
@@ -334,6 +456,10 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         var old = treeData[index];
         treeData[index] = value;
         changedTrees.Add(index);
+        if (!building && frontRows.Length == columns && (value >= 0) != (old >= 0))
+        {
+            KeepFrontAndRoom(coordinate, planted: value >= 0);
+        }
         if (value >= 0 && old < 0)
         {
             SetupTreeObject(coordinate, value);

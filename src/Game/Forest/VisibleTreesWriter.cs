@@ -160,6 +160,31 @@ public sealed class VisibleTreesWriter
         previousText = text;
     }
 
+    /// <summary>Takes <paramref name="text"/> as the last text written, for <paramref name="trees"/> just read from it, where the list of the n-th tree runs from <paramref name="starts"/>[n] up to <paramref name="ends"/>[n].</summary>
+    /// <remarks>For a reader that has found every tree's place already; the text must be ASCII, as the writer's form is.</remarks>
+    internal void Remember(string text, Dictionary<Coordinate, TreeObjectData> trees, int[] starts, int[] ends)
+    {
+        previousText = null;
+        previousCount = 0;
+        if (starts.Length != trees.Count || ends.Length != trees.Count)
+        {
+            return;
+        }
+
+        var entries = new Entry[trees.Count];
+        var position = 0;
+        foreach (var (tile, tree) in trees)
+        {
+            entries[position] = new Entry(tile, tree) { Start = starts[position], Length = ends[position] - starts[position] };
+            position++;
+        }
+
+        previousBytes = Encoding.ASCII.GetBytes(text);
+        previous = entries;
+        previousCount = trees.Count;
+        previousText = text;
+    }
+
     /// <summary>The text of one tree, without a separating comma, into <paramref name="span"/>; returns its length.</summary>
     internal static int Format(Coordinate tile, TreeObjectData? tree, Span<byte> span)
     {

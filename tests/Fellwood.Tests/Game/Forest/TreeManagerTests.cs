@@ -275,6 +275,43 @@ public class TreeManagerTests
         Assert.Same(untouched, KeptVisibleTrees()[new Coordinate(5, 3)]);
     }
 
+    [Fact]
+    public void The_kept_front_line_and_trees_with_room_equal_a_walk_of_the_field_after_fellings_and_plantings()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 7 });
+        var trees = ForestFixture.Trees;
+        var rows = ForestFixture.World.TotalRows;
+        void AssertKeptEqualsAWalk(string after)
+        {
+            var walkedFront = Enumerable.Range(0, 6)
+                .Select(x => Enumerable.Range(0, rows).Where(y => trees.GetHasTree(new Coordinate(x, y))).Select(y => (Coordinate?)new Coordinate(x, y)).FirstOrDefault())
+                .ToArray();
+            var front = ForestFixture.World.DetermineFrontTrees();
+            Assert.True(walkedFront.SequenceEqual(front), $"front after {after}: {string.Join(" ", front)}");
+            var walkedRoom = Enumerable.Range(0, 6).Where(x => front[x] is not null)
+                .SelectMany(x => Enumerable.Range(2, rows - 2).Select(y => new Coordinate(x, y)))
+                .Where(tile => trees.GetHasTree(tile) && !trees.GetHasTree(new Coordinate(tile.x, tile.y - 1)) && !trees.GetHasTree(new Coordinate(tile.x, tile.y - 2)));
+            Assert.Equal(walkedRoom, trees.GetTreesWithRoom(2, front));
+        }
+
+        AssertKeptEqualsAWalk("the build");
+        var steps = new (string What, Action Step)[]
+        {
+            ("the front of a column felled", () => trees.FellTree(new Coordinate(0, 3))),
+            ("a tree behind the front felled", () => trees.FellTree(new Coordinate(1, 5))),
+            ("two in a row felled, giving the next room", () => { trees.FellTree(new Coordinate(2, 3)); trees.FellTree(new Coordinate(2, 4)); }),
+            ("a tree planted before the front", () => trees.SetValueAtCoord(new Coordinate(3, 1), 0)),
+            ("a tree planted in the room of another", () => trees.SetValueAtCoord(new Coordinate(2, 4), 0)),
+            ("a whole column felled", () => { foreach (var y in Enumerable.Range(3, rows - 3)) { trees.FellTree(new Coordinate(5, y)); } }),
+            ("a tree planted in an empty column", () => trees.SetValueAtCoord(new Coordinate(5, 6), 0)),
+        };
+        foreach (var (what, step) in steps)
+        {
+            step();
+            AssertKeptEqualsAWalk(what);
+        }
+    }
+
     private static Dictionary<Coordinate, TreeObjectData> KeptVisibleTrees() =>
         ((SaveValueVisibleTrees)SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"]).Value!;
 
