@@ -66,7 +66,8 @@ internal static class PreferenceFileFormat
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(generation, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(generation, MaxGeneration);
-        var payload = new ArrayBufferWriter<byte>();
+        var payload = encodings?.Payload ?? new ArrayBufferWriter<byte>();
+        payload.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(payload, writerOptions))
         {
             List<(string Key, byte[] Json)>? jsonTexts = null;
@@ -105,8 +106,11 @@ internal static class PreferenceFileFormat
 
         encodings?.KeepOnly(strings);
         var checksum = Checksum(Version, generation, payload.WrittenSpan);
-        var file = new ArrayBufferWriter<byte>(payload.WrittenCount + 256);
-        using (var writer = new Utf8JsonWriter(file, writerOptions))
+
+        // The envelope up to the payload's name, then the payload and the envelope's end copied once into a file of
+        // the exact size: the payload is megabytes in a long game, and every extra copy of it is one more large array.
+        var head = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(head, writerOptions))
         {
             writer.WriteStartObject();
             writer.WriteString(FormatProperty, Marker);
@@ -114,12 +118,14 @@ internal static class PreferenceFileFormat
             writer.WriteNumber(GenerationProperty, generation);
             writer.WriteString(ChecksumProperty, checksum);
             writer.WritePropertyName(PayloadProperty);
-            writer.WriteRawValue(payload.WrittenSpan, skipInputValidation: true);
-            writer.WriteEndObject();
         }
 
-        file.Write("\n"u8);
-        return file.WrittenSpan.ToArray();
+        ReadOnlySpan<byte> tail = "}\n"u8;
+        var file = new byte[head.WrittenCount + payload.WrittenCount + tail.Length];
+        head.WrittenSpan.CopyTo(file);
+        payload.WrittenSpan.CopyTo(file.AsSpan(head.WrittenCount));
+        tail.CopyTo(file.AsSpan(head.WrittenCount + payload.WrittenCount));
+        return file;
     }
 
     public static PreferenceFileContents Decode(ReadOnlyMemory<byte> bytes)

@@ -1,6 +1,8 @@
+using System.Buffers;
+
 namespace Fellwood.Engine.Storage;
 
-/// <summary>The encoded form of each stored text, kept by key until its text changes, so a write encodes only what changed.</summary>
+/// <summary>What a store keeps from one write to the next: the encoded form of each stored text, by key until its text changes, and the payload's buffer.</summary>
 /// <remarks>
 /// Checking that a text is one JSON value means encoding and reading all of it; the large texts of a long game (the
 /// visible trees, the felled tiles) are megabytes, and most of them are the same from one save to the next. An entry
@@ -11,6 +13,9 @@ internal sealed class PreferenceTextEncodings
 {
     private readonly Dictionary<string, Encoded> entries = new(StringComparer.Ordinal);
     private readonly List<string> gone = new();
+
+    /// <summary>The buffer each write's payload is written into, kept so that a large payload does not need new arrays at every write.</summary>
+    public ArrayBufferWriter<byte> Payload { get; } = new();
 
     /// <summary>How many texts were encoded anew since this was made (the others were taken as kept).</summary>
     public int Encodings { get; private set; }

@@ -139,6 +139,32 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void FilesEncodedWithKeptEncodingsAreTheBytesOfAFreshEncodingAndKeepTheirOwnContents()
+    {
+        var strings = new Dictionary<string, string>
+        {
+            ["trees"] = "[" + string.Join(",", Enumerable.Range(0, 50_000).Select(i => $"[{i},{i % 7},2,0.5]")) + "]",
+            ["note"] = "say \"hi\"",
+        };
+        var integers = new Dictionary<string, int> { ["n"] = 7 };
+        var kept = new PreferenceTextEncodings();
+        var first = PreferenceFileFormat.Encode(strings, integers, 5, kept);
+        var firstStrings = new Dictionary<string, string>(strings);
+        strings["note"] = "[\"now json\"]";
+        var second = PreferenceFileFormat.Encode(strings, integers, 6, kept);
+
+        Assert.Equal(PreferenceFileFormat.Encode(strings, integers, 6), second);
+        foreach (var (bytes, generation, expected) in new[] { (first, 5L, firstStrings), (second, 6L, strings) })
+        {
+            var read = PreferenceFileFormat.DecodeThoroughly(bytes);
+            Assert.True(read.IsSound, read.Problem);
+            Assert.Equal(generation, read.Generation);
+            Assert.Equal(expected.OrderBy(pair => pair.Key, StringComparer.Ordinal), read.Strings.OrderBy(pair => pair.Key, StringComparer.Ordinal));
+            Assert.Equal(7, read.Integers["n"]);
+        }
+    }
+
+    [Fact]
     public void AFailedBackgroundWriteLeavesTheChangesUnsavedForTheNextSave()
     {
         var store = Open(new FilePreferenceOptions { WriteInBackground = true });
