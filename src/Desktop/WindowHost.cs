@@ -24,9 +24,14 @@ internal static class WindowHost
     {
         RaylibLog.Install();
 
-        // The first scene waits for both (its sound rig for the sounds, the data store for the serializers): they start first.
-        Fellwood.Level.SoundBank.SynthesizeInBackground();
-        _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
+        // The first scene waits for both (its sound rig for the sounds, the data store for the serializers): they start
+        // first, from a thread of their own, since the process's first tasks cost the thread that starts them a while.
+        new Thread(static () =>
+        {
+            Fellwood.Level.SoundBank.SynthesizeInBackground();
+            _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
+        })
+        { IsBackground = true, Name = "Start-up work" }.Start();
 
         // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
