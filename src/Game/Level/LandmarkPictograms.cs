@@ -20,6 +20,9 @@ internal static class LandmarkPictograms
     private static readonly Color Glow = new(140, 236, 246);
     private static readonly Color Cloth = new(206, 62, 50);
     private static readonly Color Window = new(250, 214, 120);
+    private static readonly Color Amethyst = new(160, 90, 230);
+    private static readonly Color Lilac = new(216, 186, 255);
+    private static readonly Color CaveMouth = new(34, 26, 44);
 
     public static Texture For(int level, int size)
     {
@@ -54,6 +57,14 @@ internal static class LandmarkPictograms
                 picture.Ellipse(new(18, 33), 5, 2, Moss);
                 break;
             case 3:
+                // Violet crystals breaking out of a dark rock mound with a cave mouth.
+                picture.Ellipse(new(20, 33), 16, 7, DarkStone);
+                picture.Quad(new(17, 30), new(21, 4), new(25, 30), new(25, 30), Amethyst);
+                picture.Quad(new(8, 31), new(12, 13), new(16, 31), new(16, 31), Amethyst);
+                picture.Quad(new(26, 31), new(31, 17), new(35, 31), new(35, 31), Lilac);
+                picture.Ellipse(new(20, 34), 5, 3.5f, CaveMouth);
+                break;
+            case 4:
                 // A red roof on four posts over a glowing orb, on a stone step.
                 picture.Rect(new(5, 31), new(35, 35), Stone);
                 picture.Rect(new(9, 17), new(12, 31), Plank);

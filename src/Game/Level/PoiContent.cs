@@ -10,7 +10,7 @@ namespace Fellwood.Level;
 
 /// <summary>The landmarks hidden in the forest, their manager and health bars, and the pool of indicators that point at them.</summary>
 /// <remarks>
-/// Five landmarks at rising depth, one per row of the landmark table, so each takes longer to open and pays more.
+/// Six landmarks at rising depth, one per row of the landmark table, so each takes longer to open and pays more.
 /// The third also opens the Lumber Yard, which otherwise waits for the Charcoal Kiln's level.
 /// </remarks>
 internal static class PoiContent
@@ -26,8 +26,9 @@ internal static class PoiContent
         new("old-stump", "Old Stump", 0, new Coordinate(15, 5), new Coordinate(2, 2), null),
         new("hunters-cabin", "Hunter's Cabin", 1, new Coordinate(3, 13), new Coordinate(3, 2), null),
         new("mossy-ruin", "Mossy Ruin", 2, new Coordinate(13, 20), new Coordinate(3, 2), 2),
-        new("forest-shrine", "Forest Shrine", 3, new Coordinate(5, 29), new Coordinate(2, 2), null),
-        new("stone-monolith", "Stone Monolith", 4, new Coordinate(18, 44), new Coordinate(2, 2), null),
+        new("crystal-cave", "Crystal Cave", 3, new Coordinate(12, 27), new Coordinate(2, 2), null),
+        new("forest-shrine", "Forest Shrine", 4, new Coordinate(5, 29), new Coordinate(2, 2), null),
+        new("stone-monolith", "Stone Monolith", 5, new Coordinate(18, 44), new Coordinate(2, 2), null),
     ];
 
     private static readonly Vector2 BarSize = new(150f, 18f);

@@ -17,13 +17,17 @@ internal static class PoiLooks
     private static readonly Color Glow = new(150, 230, 240);
     private static readonly Color Gold = new(240, 196, 70);
     private static readonly Color Cloth = new(200, 60, 50);
+    private static readonly Color Amethyst = new(156, 86, 226);
+    private static readonly Color Lilac = new(214, 184, 255);
+    private static readonly Color CaveMouth = new(34, 26, 44);
 
     public static Model Structure(int kind) => kind switch
     {
         0 => Stump(),
         1 => Cabin(),
         2 => Ruin(),
-        3 => Shrine(),
+        3 => CrystalCave(),
+        4 => Shrine(),
         _ => Monolith(),
     };
 
@@ -124,6 +128,20 @@ internal static class PoiLooks
         new ModelPart(SolidShape.Cylinder, new Vector3(0.9f, 0f, -0.4f), new Vector3(0.32f, 1.4f, 0.32f), Stone),
         new ModelPart(SolidShape.Cylinder, new Vector3(-0.3f, 0f, -0.45f), new Vector3(0.32f, 0.6f, 0.32f), Stone),
         new ModelPart(SolidShape.Box, new Vector3(0.2f, 0.15f, -0.5f), new Vector3(1f, 0.3f, 0.3f), DarkStone),
+    ]);
+
+    /// <summary>A rock mound with a dark opening, violet crystals breaking out of it in a spiky cluster.</summary>
+    private static Model CrystalCave() => new("Crystal Cave",
+    [
+        new ModelPart(SolidShape.Sphere, new Vector3(0f, 0.05f, 0.15f), new Vector3(1.45f), DarkStone),
+        new ModelPart(SolidShape.Sphere, new Vector3(-0.6f, 0.05f, -0.2f), new Vector3(0.75f), Stone),
+        new ModelPart(SolidShape.Box, new Vector3(0.1f, 0.25f, -0.45f), new Vector3(0.55f, 0.5f, 0.3f), CaveMouth),
+        new ModelPart(SolidShape.Cone, new Vector3(0.2f, 0.45f, 0.2f), new Vector3(0.38f, 1.5f, 0.38f), Amethyst),
+        new ModelPart(SolidShape.Cone, new Vector3(-0.3f, 0.4f, 0.4f), new Vector3(0.3f, 1.1f, 0.3f), Amethyst),
+        new ModelPart(SolidShape.Cone, new Vector3(0.55f, 0.15f, -0.2f), new Vector3(0.24f, 0.8f, 0.24f), Lilac),
+        new ModelPart(SolidShape.Cone, new Vector3(-0.65f, 0.3f, -0.3f), new Vector3(0.2f, 0.7f, 0.2f), Lilac),
+        new ModelPart(SolidShape.Cone, new Vector3(0.05f, 0.5f, 0.6f), new Vector3(0.26f, 0.9f, 0.26f), Amethyst),
+        new ModelPart(SolidShape.Sphere, new Vector3(0.45f, 0.1f, 0.55f), new Vector3(0.35f), Moss),
     ]);
 
     /// <summary>A small shrine: a stepped base, four posts, a roof and a glowing stone inside.</summary>
