@@ -210,6 +210,12 @@ public sealed class SettingsTests
         LumberjackManager.Instance!.SpawnNewLumberjack();
         UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
         game.Seconds(20f);
+
+        // Which tree stands next to the start depends on the authored forest; play on until the first one is down.
+        for (var i = 0; i < 24 && TreeManager.Instance!.ChoppedTrees.Count == 0; i++)
+        {
+            game.Seconds(5f);
+        }
     }
 
     // The card's reset button asks first; Enter answers the question with its positive button.
