@@ -116,7 +116,8 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
 
         foreach (var tile in trees.GetTreesWithRoom(RoomForDisplay, newFront))
         {
-            if (Array.IndexOf(newFront, tile) >= 0 || nonFrontDisplays.Contains(tile))
+            // The front line holds one tile per column, at the column's own place.
+            if (Nullable.Equals(newFront[tile.x], tile) || nonFrontDisplays.Contains(tile))
             {
                 continue;
             }

@@ -101,6 +101,7 @@ public sealed class TreeObject : GridObject, IChopObject
         set
         {
             currentHealth = value;
+            NoteKeptChange(TreeManager.Instance);
             OnHealthChange?.Invoke(value / maxHealth);
         }
     }
@@ -128,6 +129,7 @@ public sealed class TreeObject : GridObject, IChopObject
         woodValue = data.WoodValue;
         goldValue = data.GoldValue;
         gemValue = data.GemValue;
+        NoteKeptChange(TreeManager.Instance);
     }
 
     /// <summary>Restores the saved health of its tile; a tree saved with no health left is felled (after the whole field is built).</summary>
@@ -139,6 +141,7 @@ public sealed class TreeObject : GridObject, IChopObject
             if (trees is not null && trees.GetDataAtCoordinate(tile, out var saved))
             {
                 currentHealth = maxHealth * saved.healthPercent;
+                trees.NoteTreeChanged(tile);
                 OnHealthChange?.Invoke(currentHealth / maxHealth);
             }
 
@@ -180,6 +183,7 @@ public sealed class TreeObject : GridObject, IChopObject
             ReleaseLook();
         }
 
+        NoteKeptChange(trees);
         base.SetVisible(visible);
     }
 
@@ -209,6 +213,7 @@ public sealed class TreeObject : GridObject, IChopObject
         CurrencyManager.Instance?.AddCurrency(Currency.Wood, paid);
 
         currentHealth -= amount;
+        NoteKeptChange(trees);
         OnHealthChange?.Invoke(currentHealth / maxHealth);
         shakeAmount = 1f - (currentHealth / maxHealth);
 
@@ -258,6 +263,15 @@ public sealed class TreeObject : GridObject, IChopObject
         OnDisplayChange?.Invoke(false);
     }
 
+    /// <summary>Tells the tree field that what its save keeps of this tree may have changed.</summary>
+    private void NoteKeptChange(TreeManager? trees)
+    {
+        if (coordinate is { } tile)
+        {
+            trees?.NoteTreeChanged(tile);
+        }
+    }
+
     private void ReleaseLook()
     {
         StopRoutine(shakeRoutine);
@@ -265,7 +279,9 @@ public sealed class TreeObject : GridObject, IChopObject
         shakeRoutine = fallRoutine = null;
         var look = avatarObject!;
         avatarObject = null;
-        TreeManager.Instance?.RecycleTreeAvatar(treeLevel, look);
+        var trees = TreeManager.Instance;
+        NoteKeptChange(trees);
+        trees?.RecycleTreeAvatar(treeLevel, look);
     }
 
     private void StartShake()
