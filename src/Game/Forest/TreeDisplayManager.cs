@@ -1,4 +1,7 @@
+using System.Numerics;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
 
 namespace Fellwood;
@@ -8,9 +11,10 @@ namespace Fellwood;
 /// A tree carries at most one display: a record from tile to display says which trees have one, and a display that
 /// leaves its tree (faded out, felled, no longer in front) is dropped from it, so <see cref="AllDisplayedCoords"/>
 /// lists only tiles that show one. A tree with room gets a display only once it can be seen. The manager follows the
-/// grid's changes while it is enabled.
+/// grid's changes while it is enabled. Displays with nothing to do sleep; the manager wakes them when the view or
+/// the mouse pointer moved, which can change whether the pointer is over their tree.
 /// </remarks>
-public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant
+public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant, IFrameStep
 {
     /// <summary>The free tiles a tree behind the front needs in front of it to get a display.</summary>
     public const int RoomForDisplay = 2;
@@ -22,7 +26,9 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
     private readonly Queue<TreeHealthDisplay> displayPool = new();
     private readonly List<Coordinate> nonFrontDisplays = new();
     private readonly Dictionary<Coordinate, TreeHealthDisplay> displayByTile = new();
+    private readonly List<TreeHealthDisplay> sleepers = new();
     private Coordinate?[] currentFrontDisplays = [];
+    private (long View, bool HasMouse, Vector2 Mouse) watched;
 
     /// <summary>The display manager of the active scene, or none when the scene has none.</summary>
     public static TreeDisplayManager? Instance => instance.Find();
@@ -170,6 +176,41 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         {
             displayPool.Enqueue(display);
         }
+    }
+
+    /// <summary>Wakes <paramref name="display"/> the next time the view or the mouse pointer moves.</summary>
+    public void WatchForView(TreeHealthDisplay display)
+    {
+        // A display woken by its tree and asleep again is held once.
+        if (!display.WaitsForView)
+        {
+            display.WaitsForView = true;
+            sleepers.Add(display);
+        }
+    }
+
+    // Created before every display, so a display woken here still takes its step in this frame.
+    public void OnFrame()
+    {
+        var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
+        var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero);
+        if (now == watched)
+        {
+            return;
+        }
+
+        watched = now;
+        foreach (var display in sleepers)
+        {
+            display.WaitsForView = false;
+            // One pooled meanwhile stays asleep until it is set up on its next tree.
+            if (display.IsActiveAndEnabled)
+            {
+                display.Wake();
+            }
+        }
+
+        sleepers.Clear();
     }
 
     /// <summary>Forgets the cached display manager, as the level reset does before the scene reloads.</summary>

@@ -16,12 +16,16 @@ namespace Fellwood;
 /// every text afresh when it is set up, so it never shows the previous tree's countdown; a tree whose maximum health
 /// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the level pip
 /// alone for an untouched tree, the bar too while the tree is chopped, part-chopped or under the pointer, nothing
-/// while the tree is under fog.
+/// while the tree is under fog. A display whose bar has reached its mark leaves the frames until its tree's health,
+/// chopping or fog changes, or the manager sees the view or the pointer move (the only other things the look follows).
 /// </remarks>
 public sealed class TreeHealthDisplay : Component, IFrameStep
 {
     /// <summary>Seconds the display takes to fade out once its tree has no health left.</summary>
     public const float FadeOutSeconds = 0.25f;
+
+    // A hundredth of a pixel on the widest bar: nearer than this the bar counts as arrived.
+    private const float SettledGap = 1e-4f;
 
     internal CanvasGroup? groupFader;
     internal Image? fillPercent;
@@ -43,6 +47,13 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     private string timer = string.Empty;
     private bool timerVisible;
     private TreeBadgeLook look = TreeBadgeLook.Full;
+    private bool asleep;
+
+    /// <summary>Whether the manager holds the display among those it wakes when the view moves.</summary>
+    internal bool WaitsForView { get; set; }
+
+    /// <summary>Whether the display is out of the frames now, waiting for a change it follows.</summary>
+    public bool IsAsleep => asleep;
 
     /// <summary>The health fraction the bar moves towards.</summary>
     public float CurrentValue => currentValue;
@@ -152,6 +163,8 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         currentTree = tree;
         tree.OnHealthChange += UpdateTreeHealth;
         tree.OnDisplayChange += UpdateDisplay;
+        tree.OnSightChange += Wake;
+        Wake();
         TimerVisible = tree.CurrentDPSReceived > 0;
         TimerText = CountdownOf(tree) ?? string.Empty;
         Transform.Position = tree.DisplayAnchorPosition;
@@ -161,6 +174,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
     public void UpdateTreeHealth(float percent)
     {
+        Wake();
         currentValue = BarFraction(percent);
         var tree = currentTree;
         TimerVisible = tree is not null && tree.CurrentDPSReceived > 0 && percent > 0;
@@ -210,7 +224,18 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
 
         currentTree.OnHealthChange -= UpdateTreeHealth;
         currentTree.OnDisplayChange -= UpdateDisplay;
+        currentTree.OnSightChange -= Wake;
         currentTree = null;
+    }
+
+    /// <summary>Puts the display back in the frames, so it looks at its tree again in its next step.</summary>
+    public void Wake()
+    {
+        if (asleep)
+        {
+            asleep = false;
+            SetFrameStepActive(true);
+        }
     }
 
     public void OnFrame()
@@ -221,6 +246,17 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         if (currentTree is { IsDestroyed: false } tree)
         {
             Look = LookFor(tree);
+        }
+
+        // A bar a hair short of its mark is put on it rather than stepped there for seconds more.
+        if (Fill != currentValue && Time.DeltaTime > 0f && MathF.Abs(currentValue - Fill) < SettledGap)
+        {
+            Fill = currentValue;
+        }
+
+        if (Fill == currentValue)
+        {
+            Sleep();
         }
     }
 
@@ -250,6 +286,18 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
 
         var side = camera.WorldToScreenPoint(tree.Transform.Position + new Vector3(WorldManager.Instance.HalfGridSize, 0f, 0f));
         return TreeBadgeRule.IsPointedAt(mouse.Position, new Vector2(foot.X, foot.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - foot.X));
+    }
+
+    private void Sleep()
+    {
+        if (asleep || TreeDisplayManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        asleep = true;
+        SetFrameStepActive(false);
+        manager.WatchForView(this);
     }
 
     private static float BarFraction(float fraction) => float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 0f;
