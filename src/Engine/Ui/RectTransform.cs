@@ -128,7 +128,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>What <see cref="Resolve"/> worked out, so that a layout moved as a whole can shift it rather than work it out again.</summary>
-    internal Resolved Capture() => new(this, Rect, resolvedParent);
+    /// <param name="parentIndex">Where in the same capture the rectangle it was resolved from stands; -1 for the canvas's own.</param>
+    internal Resolved Capture(int parentIndex) => new(this, Rect, resolvedParent, parentIndex);
 
     /// <summary>Places the element where <paramref name="laidOut"/> had it, moved by <paramref name="delta"/> with its parent.</summary>
     /// <remarks>
@@ -151,8 +152,8 @@ public sealed class RectTransform : Component
         resolvedVersion = -1;
     }
 
-    /// <summary>A resolved rectangle and the parent rectangle it was resolved from.</summary>
-    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent);
+    /// <summary>A resolved rectangle, the parent rectangle it was resolved from, and where that parent stands in its capture.</summary>
+    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent, int ParentIndex);
 
     private void Set(ref Vector2 field, Vector2 value)
     {
@@ -160,7 +161,7 @@ public sealed class RectTransform : Component
         {
             field = value;
             version++;
-            HierarchyChanges.Note(SceneObject);
+            HierarchyChanges.NoteRect(SceneObject);
         }
     }
 }

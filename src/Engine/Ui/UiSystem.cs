@@ -16,7 +16,9 @@ public static class UiSystem
     private static readonly List<Vector2> outline = new();
     private static readonly List<Canvas> laidOut = new();
     private static List<UiElement> visiting = new();
-    private static List<RectTransform.Resolved>? visitingRects;
+    private static readonly List<Canvas> touched = new();
+    private static List<RectTransform.Resolved> visitingRects = new();
+    private static List<int> visitingSources = new();
     private static bool canvasesChanged = true;
     private static LayoutInputs laidOutFor;
 
@@ -27,7 +29,9 @@ public static class UiSystem
     /// <remarks>
     /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
     /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did; and
-    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all.
+    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all. While the
+    /// camera, the screen and the canvases' settings stand still, only the canvases that a change or a move touched
+    /// are looked at.
     /// </remarks>
     public static void Layout()
     {
@@ -43,42 +47,15 @@ public static class UiSystem
             return;
         }
 
-        if (canvasesChanged)
+        var onlyTouched = !canvasesChanged
+            && inputs with { Hierarchy = laidOutFor.Hierarchy, Placement = laidOutFor.Placement } == laidOutFor;
+        if (onlyTouched)
         {
-            SortRoots();
+            LayOutTouched(camera, cameraVersion);
         }
-
-        laidOut.Clear();
-        foreach (var canvas in roots)
+        else
         {
-            if (!canvas.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            canvas.ResolveRoot(camera, cameraVersion);
-            if (!canvas.IsVisible)
-            {
-                continue;
-            }
-
-            var rect = canvas.RectTransform;
-            var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion);
-            if (canvas.KeptFor != keyFor)
-            {
-                if (OnlyMoved(canvas.KeptFor, keyFor))
-                {
-                    Shift(canvas, rect.Rect);
-                }
-                else
-                {
-                    LayOutAfresh(canvas, rect);
-                }
-
-                canvas.KeptFor = keyFor;
-            }
-
-            laidOut.Add(canvas);
+            LayOutEvery(camera, cameraVersion);
         }
 
         // Should the pass itself have changed something (a canvas given its missing rectangle, say), the next one looks again.
@@ -157,11 +134,105 @@ public static class UiSystem
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
 
+    internal static void NoteTouched(Canvas canvas) => touched.Add(canvas);
+
+    private static void LayOutEvery(Camera? camera, long cameraVersion)
+    {
+        ClearTouched();
+        if (canvasesChanged)
+        {
+            SortRoots();
+        }
+
+        laidOut.Clear();
+        foreach (var canvas in roots)
+        {
+            if (canvas.IsActiveAndEnabled && LayOutCanvas(canvas, camera, cameraVersion))
+            {
+                laidOut.Add(canvas);
+            }
+        }
+    }
+
+    // Every other canvas stands as the last pass left it: nothing beneath it changed, it did not move, and neither did
+    // the camera or the screen. Only a canvas coming into view or leaving it changes which canvases are drawn.
+    private static void LayOutTouched(Camera? camera, long cameraVersion)
+    {
+        // A canvas touched by this pass itself stays marked for the next one.
+        var shownChanged = false;
+        var count = touched.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = touched[i];
+            canvas.ClearTouch();
+            if (!canvas.IsRoot || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var wasVisible = canvas.IsVisible;
+            shownChanged |= LayOutCanvas(canvas, camera, cameraVersion) != wasVisible;
+        }
+
+        touched.RemoveRange(0, count);
+        if (shownChanged)
+        {
+            laidOut.Clear();
+            foreach (var canvas in roots)
+            {
+                if (canvas.IsActiveAndEnabled && canvas.IsVisible)
+                {
+                    laidOut.Add(canvas);
+                }
+            }
+        }
+    }
+
+    private static void ClearTouched()
+    {
+        foreach (var canvas in touched)
+        {
+            canvas.ClearTouch();
+        }
+
+        touched.Clear();
+    }
+
+    /// <summary>Places the canvas's root and brings its elements up to date; false when the canvas is out of view.</summary>
+    private static bool LayOutCanvas(Canvas canvas, Camera? camera, long cameraVersion)
+    {
+        canvas.ResolveRoot(camera, cameraVersion);
+        if (!canvas.IsVisible)
+        {
+            return false;
+        }
+
+        var rect = canvas.RectTransform;
+        var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion, canvas.SceneObject.RectSubtreeVersion);
+        if (canvas.KeptFor != keyFor)
+        {
+            if (canvas.KeptFor is not { } kept || kept.Version != keyFor.SubtreeVersion)
+            {
+                LayOutAfresh(canvas, rect);
+            }
+            else if (kept.RectVersion == keyFor.RectSubtreeVersion && OnlyMoved(kept, keyFor))
+            {
+                Shift(canvas, rect.Rect);
+            }
+            else
+            {
+                Reflow(canvas, rect);
+            }
+
+            canvas.KeptFor = keyFor;
+        }
+
+        return true;
+    }
+
     // A badge carried across the screen by the view keeps its size, scale and objects: its inside is laid out as before.
-    private static bool OnlyMoved((Rect Root, float Scale, long Version)? kept, (Rect Root, float Scale, long Version) now) =>
-        kept is { } was
-        && was.Version == now.Version
-        && was.Scale == now.Scale
+    private static bool OnlyMoved((Rect Root, float Scale, long Version, long RectVersion) was, (Rect Root, float Scale, long Version, long RectVersion) now) =>
+        was.Scale == now.Scale
         && was.Root.Width == now.Root.Width
         && was.Root.Height == now.Root.Height;
 
@@ -172,12 +243,44 @@ public static class UiSystem
         visiting = kept;
         visitingRects = canvas.LaidOutRects;
         visitingRects.Clear();
-        Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
-        visitingRects = null;
+        visitingSources = canvas.ElementSources;
+        visitingSources.Clear();
+        Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, -1, isRoot: true);
+        KeepAsLaidOut(canvas, rect.Rect);
+    }
+
+    // The objects, groups and elements under the canvas are those of its last full layout; only rectangles' values
+    // changed (a marker moved, a bar resized). Each rectangle is worked out again from its parent's, in the order the
+    // full layout went, which is just what that layout would do now.
+    private static void Reflow(Canvas canvas, RectTransform root)
+    {
+        var rects = canvas.LaidOutRects;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var entry = rects[i];
+            var parent = entry.ParentIndex < 0 ? root : rects[entry.ParentIndex].Owner;
+            entry.Owner.Resolve(parent.Rect, parent.ContentScale);
+            rects[i] = entry.Owner.Capture(entry.ParentIndex);
+        }
+
+        var kept = canvas.KeptElements;
+        var sources = canvas.ElementSources;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var source = sources[i];
+            kept[i] = kept[i] with { Rect = source < 0 ? root.Rect : rects[source].Owner.Rect };
+        }
+
+        KeepAsLaidOut(canvas, root.Rect);
+    }
+
+    private static void KeepAsLaidOut(Canvas canvas, Rect root)
+    {
+        var kept = canvas.KeptElements;
         canvas.KeptReach = ReachOf(kept);
         canvas.LaidOutElements.Clear();
         canvas.LaidOutElements.AddRange(kept);
-        canvas.LaidOutRoot = rect.Rect;
+        canvas.LaidOutRoot = root;
         canvas.LaidOutReach = canvas.KeptReach;
     }
 
@@ -226,7 +329,7 @@ public static class UiSystem
         return reach;
     }
 
-    private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
+    private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, int parentIndex, bool isRoot)
     {
         Shadow? effect = null;
         var components = node.Components;
@@ -249,12 +352,14 @@ public static class UiSystem
 
         var ownRect = parentRect;
         var ownScale = parentScale;
+        var ownIndex = parentIndex;
         if (rect is not null)
         {
             if (!isRoot)
             {
                 rect.Resolve(parentRect, parentScale);
-                visitingRects?.Add(rect.Capture());
+                ownIndex = visitingRects.Count;
+                visitingRects.Add(rect.Capture(parentIndex));
             }
 
             ownRect = rect.Rect;
@@ -266,6 +371,7 @@ public static class UiSystem
             if (components[i] is Graphic { Enabled: true } graphic)
             {
                 visiting.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
+                visitingSources.Add(ownIndex);
             }
         }
 
@@ -275,7 +381,7 @@ public static class UiSystem
             var child = children[c].SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed)
             {
-                Visit(child, ownRect, ownScale, alpha, blocks, null, isRoot: false);
+                Visit(child, ownRect, ownScale, alpha, blocks, null, ownIndex, isRoot: false);
             }
         }
     }
@@ -407,7 +513,8 @@ public static class UiSystem
         foreach (var canvas in Canvas.EnabledCanvases)
         {
             // A canvas inside another one is laid out as part of it.
-            if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
+            canvas.IsRoot = canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null;
+            if (canvas.IsRoot)
             {
                 roots.Add(canvas);
             }
@@ -422,6 +529,7 @@ public static class UiSystem
     {
         roots.Clear();
         laidOut.Clear();
+        touched.Clear();
         laidOutFor = default;
         DrawList.Clear();
         canvasesChanged = true;

@@ -29,6 +29,10 @@ public class KeptLayoutTests
         "add an image to the spare object",
         "move the badge to another canvas",
         "move an image of another canvas into this one",
+        "resize the panel the badge sits in",
+        "narrow the group from its left",
+        "move the badge and hide the spare object",
+        "move the image of the other canvas",
     };
 
     [Theory]
@@ -73,6 +77,9 @@ public class KeptLayoutTests
         "change the badge's reference resolution",
         "show the badge in screen space",
         "hide the forest",
+        "move the tree behind the camera",
+        "resize the badge",
+        "move the fill inside the badge while the tree moves",
     };
 
     [Theory]
@@ -113,6 +120,12 @@ public class KeptLayoutTests
             case "change the badge's reference resolution": badge!.ReferenceResolution = new Vector2(640, 360); break;
             case "show the badge in screen space": badge!.RenderMode = CanvasRenderMode.ScreenSpace; break;
             case "hide the forest": forest!.SetActive(false); break;
+            case "move the tree behind the camera": tree!.Transform.LocalPosition = new Vector3(0, 0, -20); break;
+            case "resize the badge": badge!.RectTransform.SizeDelta = new Vector2(60, 30); badge.RectTransform.Pivot = new Vector2(0.2f, 0.5f); break;
+            case "move the fill inside the badge while the tree moves":
+                tree!.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+                badge!.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-30, 5);
+                break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
 
@@ -286,6 +299,10 @@ public class KeptLayoutTests
             case "add an image to the spare object": f.Spare.AddComponent<Image>(); break;
             case "move the badge to another canvas": f.Badge.Transform.SetParent(f.Other.Transform, worldPositionStays: false); break;
             case "move an image of another canvas into this one": f.Other.Transform.Children[0].SetParent(f.Spare.Transform, worldPositionStays: false); break;
+            case "resize the panel the badge sits in": f.Panel.RectTransform.SizeDelta = new Vector2(300, 500); f.Panel.RectTransform.Pivot = new Vector2(0f, 1f); break;
+            case "narrow the group from its left": f.Group.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(200, 0); break;
+            case "move the badge and hide the spare object": f.Badge.RectTransform.AnchoredPosition = new Vector2(-40, 10); f.Spare.SetActive(false); break;
+            case "move the image of the other canvas": f.Other.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-200, 0); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
