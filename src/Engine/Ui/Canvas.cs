@@ -103,6 +103,11 @@ public sealed class Canvas : Component
 
     internal (float MinX, float MinY, float MaxX, float MaxY) LaidOutReach { get; set; }
 
+    /// <summary>How far the canvas moved since its last full layout, when its rectangles and elements have not been moved with it yet.</summary>
+    internal Vector2 PendingShift { get; set; }
+
+    internal bool HasPendingShift { get; set; }
+
     /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
     internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
 

@@ -19,6 +19,7 @@ public static class UiSystem
     private static readonly List<Canvas> touched = new();
     private static List<RectTransform.Resolved> visitingRects = new();
     private static List<int> visitingSources = new();
+    private static Canvas? visitingCanvas;
     private static bool canvasesChanged = true;
     private static LayoutInputs laidOutFor;
 
@@ -74,6 +75,7 @@ public static class UiSystem
                 continue;
             }
 
+            ApplyShift(laidOut[c]);
             var elements = laidOut[c].KeptElements;
             for (var i = elements.Count - 1; i >= 0; i--)
             {
@@ -115,6 +117,7 @@ public static class UiSystem
 
         foreach (var canvas in laidOut)
         {
+            ApplyShift(canvas);
             foreach (var element in canvas.KeptElements)
             {
                 switch (element.Graphic)
@@ -211,17 +214,22 @@ public static class UiSystem
         var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion, canvas.SceneObject.RectSubtreeVersion);
         if (canvas.KeptFor != keyFor)
         {
-            if (canvas.KeptFor is not { } kept || kept.Version != keyFor.SubtreeVersion)
-            {
-                LayOutAfresh(canvas, rect);
-            }
-            else if (kept.RectVersion == keyFor.RectSubtreeVersion && OnlyMoved(kept, keyFor))
+            if (canvas.KeptFor is { } kept && kept.Version == keyFor.SubtreeVersion && kept.RectVersion == keyFor.RectSubtreeVersion && OnlyMoved(kept, keyFor))
             {
                 Shift(canvas, rect.Rect);
             }
             else
             {
-                Reflow(canvas, rect);
+                // What a layout works out again starts from the rectangles where the last shift put them.
+                ApplyShift(canvas);
+                if (canvas.KeptFor is { } was && was.Version == keyFor.SubtreeVersion)
+                {
+                    Reflow(canvas, rect);
+                }
+                else
+                {
+                    LayOutAfresh(canvas, rect);
+                }
             }
 
             canvas.KeptFor = keyFor;
@@ -245,7 +253,9 @@ public static class UiSystem
         visitingRects.Clear();
         visitingSources = canvas.ElementSources;
         visitingSources.Clear();
+        visitingCanvas = canvas;
         Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, -1, isRoot: true);
+        visitingCanvas = null;
         KeepAsLaidOut(canvas, rect.Rect);
     }
 
@@ -284,10 +294,27 @@ public static class UiSystem
         canvas.LaidOutReach = canvas.KeptReach;
     }
 
-    // Offsets are taken from the last full layout, not the last frame, so that a long pan adds up no rounding.
+    // Offsets are taken from the last full layout, not the last frame, so that a long pan adds up no rounding. Only the
+    // box the pointer is tested against moves now; the rectangles and elements follow when they are next looked at.
     private static void Shift(Canvas canvas, Rect root)
     {
         var delta = root.Min - canvas.LaidOutRoot.Min;
+        canvas.PendingShift = delta;
+        canvas.HasPendingShift = true;
+        var reach = canvas.LaidOutReach;
+        canvas.KeptReach = (reach.MinX + delta.X, reach.MinY + delta.Y, reach.MaxX + delta.X, reach.MaxY + delta.Y);
+    }
+
+    /// <summary>Moves the rectangles and elements of a canvas carried by the view to where its last shift put it.</summary>
+    internal static void ApplyShift(Canvas canvas)
+    {
+        if (!canvas.HasPendingShift)
+        {
+            return;
+        }
+
+        canvas.HasPendingShift = false;
+        var delta = canvas.PendingShift;
         var rects = canvas.LaidOutRects;
         for (var i = 0; i < rects.Count; i++)
         {
@@ -302,9 +329,6 @@ public static class UiSystem
             var element = from[i];
             kept[i] = element with { Rect = RectTransform.Shifted(element.Rect, delta) };
         }
-
-        var reach = canvas.LaidOutReach;
-        canvas.KeptReach = (reach.MinX + delta.X, reach.MinY + delta.Y, reach.MaxX + delta.X, reach.MaxY + delta.Y);
     }
 
     private static (float MinX, float MinY, float MaxX, float MaxY) ReachOf(List<UiElement> kept)
@@ -358,6 +382,7 @@ public static class UiSystem
             if (!isRoot)
             {
                 rect.Resolve(parentRect, parentScale);
+                rect.LayoutCanvas = visitingCanvas;
                 ownIndex = visitingRects.Count;
                 visitingRects.Add(rect.Capture(parentIndex));
             }

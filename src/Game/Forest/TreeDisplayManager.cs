@@ -11,10 +11,10 @@ namespace Fellwood;
 /// A tree carries at most one display: a record from tile to display says which trees have one, and a display that
 /// leaves its tree (faded out, felled, no longer in front) is dropped from it, so <see cref="AllDisplayedCoords"/>
 /// lists only tiles that show one. A tree with room gets a display only once it can be seen. The manager follows the
-/// grid's changes while it is enabled. Displays with nothing to do sleep; the manager wakes them when the view or
-/// the mouse pointer moved, which can change whether the pointer is over their tree.
+/// grid's changes while it is enabled. Displays with nothing to do sleep; when the view or the mouse pointer moved,
+/// which can change whether the pointer is over their tree, the manager brings their looks up to date.
 /// </remarks>
-public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant, IFrameStep
+public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant, IAfterFrameStep
 {
     /// <summary>The free tiles a tree behind the front needs in front of it to get a display.</summary>
     public const int RoomForDisplay = 2;
@@ -178,7 +178,7 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         }
     }
 
-    /// <summary>Wakes <paramref name="display"/> the next time the view or the mouse pointer moves.</summary>
+    /// <summary>Keeps the look of <paramref name="display"/>, asleep, up to date with the view and the mouse pointer.</summary>
     public void WatchForView(TreeHealthDisplay display)
     {
         // A display woken by its tree and asleep again is held once.
@@ -189,8 +189,10 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         }
     }
 
-    // Created before every display, so a display woken here still takes its step in this frame.
-    public void OnFrame()
+    // At the end of the frame, when the view has settled where this frame's steps put it. The sleepers' looks are
+    // brought up to date here rather than by waking them: most frames in which the view moves, it moves again in the
+    // next one, and each badge going in and out of the frames would cost more than its look.
+    public void OnAfterFrame()
     {
         var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
         var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero);
@@ -200,17 +202,26 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         }
 
         watched = now;
-        foreach (var display in sleepers)
+        var kept = 0;
+        for (var i = 0; i < sleepers.Count; i++)
         {
-            display.WaitsForView = false;
-            // One pooled meanwhile stays asleep until it is set up on its next tree.
+            var display = sleepers[i];
+            if (!display.IsAsleep || display.IsDestroyed)
+            {
+                display.WaitsForView = false;
+                continue;
+            }
+
+            // One pooled meanwhile waits, asleep, until it is set up on its next tree.
             if (display.IsActiveAndEnabled)
             {
-                display.Wake();
+                display.RefreshLook();
             }
+
+            sleepers[kept++] = display;
         }
 
-        sleepers.Clear();
+        sleepers.RemoveRange(kept, sleepers.Count - kept);
     }
 
     /// <summary>Forgets the cached display manager, as the level reset does before the scene reloads.</summary>

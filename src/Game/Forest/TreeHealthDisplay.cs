@@ -17,7 +17,7 @@ namespace Fellwood;
 /// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the level pip
 /// alone for an untouched tree, the bar too while the tree is chopped, part-chopped or under the pointer, nothing
 /// while the tree is under fog. A display whose bar has reached its mark leaves the frames until its tree's health,
-/// chopping or fog changes, or the manager sees the view or the pointer move (the only other things the look follows).
+/// chopping or fog changes; meanwhile the manager keeps its look following the view and the pointer.
 /// </remarks>
 public sealed class TreeHealthDisplay : Component, IFrameStep
 {
@@ -238,15 +238,20 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         }
     }
 
-    public void OnFrame()
+    /// <summary>Shows as much of the badge as its tree calls for now; a display asleep is brought up to date this way.</summary>
+    public void RefreshLook()
     {
-        Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
-
         // A display fading out has left its tree and keeps the look it had.
         if (currentTree is { IsDestroyed: false } tree)
         {
             Look = LookFor(tree);
         }
+    }
+
+    public void OnFrame()
+    {
+        Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+        RefreshLook();
 
         // A bar a hair short of its mark is put on it rather than stepped there for seconds more.
         if (Fill != currentValue && Time.DeltaTime > 0f && MathF.Abs(currentValue - Fill) < SettledGap)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
+using Fellwood.Tests.TestSupport;
 
 namespace Fellwood.Tests.Engine.Ui;
 
@@ -268,6 +269,34 @@ public class KeptLayoutTests
         LayOutAfresh();
         Assert.Equal(mark.Rect, changed);
         Assert.Equal(changed, UiSystem.DrawList.Commands[^1].Rect);
+    }
+
+    [Fact]
+    public void A_badge_carried_by_the_view_through_frames_that_draw_nothing_is_read_and_hit_where_a_fresh_layout_puts_it()
+    {
+        Canvas? badge = null;
+        RectTransform? flag = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
+            flag = UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+
+        // As the headless host runs: every frame is laid out, none is drawn.
+        camera.Transform.Position = new Vector3(0.8f, 0.3f, -10);
+        TestRun.Frames(1);
+        camera.Transform.Position = new Vector3(1.6f, 0.6f, -10);
+        TestRun.Frames(1);
+        var carried = flag!.Rect;
+        Assert.Equal("flag", UiSystem.HitTest(carried.Center)?.Name);
+
+        LayOutAfresh();
+        Assert.InRange(carried.X - flag.Rect.X, -1e-3f, 1e-3f);
+        Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
     }
 
     private static void AddCamera() =>
