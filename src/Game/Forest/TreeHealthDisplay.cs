@@ -48,6 +48,10 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     private bool timerVisible;
     private TreeBadgeLook look = TreeBadgeLook.Full;
     private bool asleep;
+    private (long View, Vector3 Position, Vector3 Anchor, float HalfGrid)? projectedFor;
+    private Vector3 projectedFoot;
+    private Vector3 projectedBadge;
+    private Vector3 projectedSide;
 
     /// <summary>Whether the manager holds the display among those it wakes when the view moves.</summary>
     internal bool WaitsForView { get; set; }
@@ -265,7 +269,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         }
     }
 
-    private static TreeBadgeLook LookFor(TreeObject tree)
+    private TreeBadgeLook LookFor(TreeObject tree)
     {
         var chopped = tree.CurrentDPSReceived > 0f;
         var damaged = TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth);
@@ -275,21 +279,31 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt);
     }
 
-    private static bool IsPointedAt(TreeObject tree)
+    private bool IsPointedAt(TreeObject tree)
     {
         if (Camera.Main is not { } camera || !Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse))
         {
             return false;
         }
 
-        var foot = camera.WorldToScreenPoint(tree.Transform.Position);
-        var badge = camera.WorldToScreenPoint(tree.DisplayAnchorPosition);
+        // Where the tree shows on the screen holds while neither the view nor the tree moves, however far the pointer
+        // goes: a pointer moving over a still view projects nothing again.
+        var key = (camera.ViewVersion, tree.Transform.Position, tree.DisplayAnchorPosition, WorldManager.Instance.HalfGridSize);
+        if (projectedFor != key)
+        {
+            var (_, position, anchor, halfGrid) = key;
+            projectedFoot = camera.WorldToScreenPoint(position);
+            projectedBadge = camera.WorldToScreenPoint(anchor);
+            projectedSide = camera.WorldToScreenPoint(position + new Vector3(halfGrid, 0f, 0f));
+            projectedFor = key;
+        }
+
+        var (foot, badge, side) = (projectedFoot, projectedBadge, projectedSide);
         if (foot.Z <= 0f || badge.Z <= 0f)
         {
             return false;
         }
 
-        var side = camera.WorldToScreenPoint(tree.Transform.Position + new Vector3(WorldManager.Instance.HalfGridSize, 0f, 0f));
         return TreeBadgeRule.IsPointedAt(mouse.Position, new Vector2(foot.X, foot.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - foot.X));
     }
 
