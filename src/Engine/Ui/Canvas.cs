@@ -89,6 +89,9 @@ public sealed class Canvas : Component
     /// <summary>Whether the canvas is laid out as a root of its own (not inside another canvas), as of the last sort.</summary>
     internal bool IsRoot { get; set; }
 
+    /// <summary>Whether the canvas is a root drawn in the world, which follows the camera, as of the last sort.</summary>
+    internal bool IsWorldRoot { get; set; }
+
     /// <summary>Whether something beneath the canvas changed, or it moved, since the layout last looked at it.</summary>
     internal bool IsTouched { get; private set; }
 

@@ -17,6 +17,7 @@ public static class UiSystem
     private static readonly List<Canvas> laidOut = new();
     private static List<UiElement> visiting = new();
     private static readonly List<Canvas> touched = new();
+    private static readonly List<Canvas> worldRoots = new();
     private static List<RectTransform.Resolved> visitingRects = new();
     private static List<int> visitingSources = new();
     private static Canvas? visitingCanvas;
@@ -31,8 +32,8 @@ public static class UiSystem
     /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
     /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did; and
     /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all. While the
-    /// camera, the screen and the canvases' settings stand still, only the canvases that a change or a move touched
-    /// are looked at.
+    /// screen and the canvases' settings stand still, only the canvases that a change or a move touched are looked at,
+    /// and the world-space ones when the camera moved.
     /// </remarks>
     public static void Layout()
     {
@@ -48,11 +49,13 @@ public static class UiSystem
             return;
         }
 
-        var onlyTouched = !canvasesChanged
-            && inputs with { Hierarchy = laidOutFor.Hierarchy, Placement = laidOutFor.Placement } == laidOutFor;
-        if (onlyTouched)
+        // A canvas switched between the world and the screen belongs to the other list from now on.
+        canvasesChanged |= inputs.CanvasSettings != laidOutFor.CanvasSettings;
+        var sameScreen = !canvasesChanged && inputs.ScreenSize == laidOutFor.ScreenSize && inputs.CanvasSettings == laidOutFor.CanvasSettings;
+        if (sameScreen)
         {
-            LayOutTouched(camera, cameraVersion);
+            var viewMoved = inputs.Camera != laidOutFor.Camera || inputs.CameraProjection != laidOutFor.CameraProjection;
+            LayOutTouched(camera, cameraVersion, viewMoved);
         }
         else
         {
@@ -158,8 +161,9 @@ public static class UiSystem
     }
 
     // Every other canvas stands as the last pass left it: nothing beneath it changed, it did not move, and neither did
-    // the camera or the screen. Only a canvas coming into view or leaving it changes which canvases are drawn.
-    private static void LayOutTouched(Camera? camera, long cameraVersion)
+    // the screen, nor the camera for a world-space one (a screen-space canvas does not follow the camera at all). Only
+    // a canvas coming into view or leaving it changes which canvases are drawn.
+    private static void LayOutTouched(Camera? camera, long cameraVersion, bool viewMoved)
     {
         // A canvas touched by this pass itself stays marked for the next one.
         var shownChanged = false;
@@ -168,7 +172,7 @@ public static class UiSystem
         {
             var canvas = touched[i];
             canvas.ClearTouch();
-            if (!canvas.IsRoot || !canvas.IsActiveAndEnabled)
+            if (!canvas.IsRoot || (viewMoved && canvas.IsWorldRoot) || !canvas.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -178,6 +182,18 @@ public static class UiSystem
         }
 
         touched.RemoveRange(0, count);
+        if (viewMoved)
+        {
+            foreach (var canvas in worldRoots)
+            {
+                if (canvas.IsActiveAndEnabled)
+                {
+                    var wasVisible = canvas.IsVisible;
+                    shownChanged |= LayOutCanvas(canvas, camera, cameraVersion) != wasVisible;
+                }
+            }
+        }
+
         if (shownChanged)
         {
             laidOut.Clear();
@@ -535,10 +551,12 @@ public static class UiSystem
     private static void SortRoots()
     {
         roots.Clear();
+        worldRoots.Clear();
         foreach (var canvas in Canvas.EnabledCanvases)
         {
             // A canvas inside another one is laid out as part of it.
             canvas.IsRoot = canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null;
+            canvas.IsWorldRoot = canvas.IsRoot && canvas.RenderMode == CanvasRenderMode.WorldSpace;
             if (canvas.IsRoot)
             {
                 roots.Add(canvas);
@@ -546,6 +564,14 @@ public static class UiSystem
         }
 
         roots.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
+        foreach (var canvas in roots)
+        {
+            if (canvas.IsWorldRoot)
+            {
+                worldRoots.Add(canvas);
+            }
+        }
+
         canvasesChanged = false;
     }
 
@@ -553,6 +579,7 @@ public static class UiSystem
     private static void Reset()
     {
         roots.Clear();
+        worldRoots.Clear();
         laidOut.Clear();
         touched.Clear();
         laidOutFor = default;

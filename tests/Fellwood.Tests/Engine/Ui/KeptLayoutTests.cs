@@ -81,6 +81,7 @@ public class KeptLayoutTests
         "move the tree behind the camera",
         "resize the badge",
         "move the fill inside the badge while the tree moves",
+        "move the camera's rig and the screen's own image",
     };
 
     [Theory]
@@ -92,8 +93,10 @@ public class KeptLayoutTests
         SceneObject? tree = null;
         SceneObject? rig = null;
         Fellwood.Engine.Rendering.Camera? spare = null;
+        Image? hud = null;
         UiScene.Start(root =>
         {
+            hud = UiScene.Add<Image>(root, "hud", new Vector2(0f, 1f), new Vector2(80, 30), new Vector2(60, -40));
             rig = SceneObject.Create("rig");
             rig.Transform.Position = new Vector3(0, 0, -10);
             SceneObject.Create("camera", rig.Transform).AddComponent<Fellwood.Engine.Rendering.Camera>();
@@ -123,6 +126,10 @@ public class KeptLayoutTests
             case "hide the forest": forest!.SetActive(false); break;
             case "move the tree behind the camera": tree!.Transform.LocalPosition = new Vector3(0, 0, -20); break;
             case "resize the badge": badge!.RectTransform.SizeDelta = new Vector2(60, 30); badge.RectTransform.Pivot = new Vector2(0.2f, 0.5f); break;
+            case "move the camera's rig and the screen's own image":
+                rig!.Transform.Position = new Vector3(-1, 0, -8);
+                hud!.RectTransform.AnchoredPosition = new Vector2(90, -50);
+                break;
             case "move the fill inside the badge while the tree moves":
                 tree!.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
                 badge!.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-30, 5);
