@@ -28,6 +28,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceWriteStat
 
     // Held by every write to disk: the worker's and a synchronous one never touch the files at once.
     private readonly object writeGate = new();
+
+    // What each stored text was encoded as at the last write; used only under the write gate.
+    private readonly PreferenceTextEncodings encodings = new();
     private Task pendingWrites = Task.CompletedTask;
     private long generation;
     private bool dirty;
@@ -86,6 +89,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceWriteStat
 
     public bool IsWriting => !pendingWrites.IsCompleted;
 
+    /// <summary>How many stored texts the writes so far had to encode anew (a text unchanged since the last write is not).</summary>
+    internal int TextsEncoded
+    {
+        get
+        {
+            lock (writeGate)
+            {
+                return encodings.Encodings;
+            }
+        }
+    }
+
     /// <remarks>A store that may not write at all in this run says why from the start, so the player knows before losing anything.</remarks>
     public string? LastWriteFailure => lastWriteFailure ?? (options.ReadOnly ? WriteFailureReason.ReadOnly : SavingBlocked);
 
@@ -103,7 +118,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceWriteStat
         ArgumentNullException.ThrowIfNull(value);
         var unchanged = strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal);
         dirty |= integers.Remove(key) | !unchanged;
-        strings[key] = value;
+
+        // The text held already is kept when equal, so the writer finds its encoding by reference.
+        if (!unchanged)
+        {
+            strings[key] = value;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -235,7 +255,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceWriteStat
         byte[] bytes;
         try
         {
-            bytes = PreferenceFileFormat.Encode(strings, integers, next);
+            bytes = PreferenceFileFormat.Encode(strings, integers, next, encodings);
         }
         catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {

@@ -55,14 +55,19 @@ internal static class PreferenceFileFormat
 
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = MaxDepth };
 
+    private static readonly Func<string, byte[]?> asJsonValue = AsJsonValue;
+
+    /// <summary>The bytes of a whole file; <paramref name="encodings"/>, when given, supplies the texts unchanged since the last call and keeps the others.</summary>
     public static byte[] Encode(
         IReadOnlyDictionary<string, string> strings,
         IReadOnlyDictionary<string, int> integers,
-        long generation)
+        long generation,
+        PreferenceTextEncodings? encodings = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(generation, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(generation, MaxGeneration);
-        var payload = new ArrayBufferWriter<byte>();
+        var payload = encodings?.Payload ?? new ArrayBufferWriter<byte>();
+        payload.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(payload, writerOptions))
         {
             List<(string Key, byte[] Json)>? jsonTexts = null;
@@ -70,7 +75,7 @@ internal static class PreferenceFileFormat
             writer.WriteStartObject(StringsSection);
             foreach (var (key, value) in strings)
             {
-                if (AsJsonValue(value) is { } json)
+                if ((encodings is null ? AsJsonValue(value) : encodings.JsonOf(key, value, asJsonValue)) is { } json)
                 {
                     (jsonTexts ??= []).Add((key, json));
                 }
@@ -99,9 +104,13 @@ internal static class PreferenceFileFormat
             writer.WriteEndObject();
         }
 
+        encodings?.KeepOnly(strings);
         var checksum = Checksum(Version, generation, payload.WrittenSpan);
-        var file = new ArrayBufferWriter<byte>(payload.WrittenCount + 256);
-        using (var writer = new Utf8JsonWriter(file, writerOptions))
+
+        // The envelope up to the payload's name, then the payload and the envelope's end copied once into a file of
+        // the exact size: the payload is megabytes in a long game, and every extra copy of it is one more large array.
+        var head = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(head, writerOptions))
         {
             writer.WriteStartObject();
             writer.WriteString(FormatProperty, Marker);
@@ -109,12 +118,14 @@ internal static class PreferenceFileFormat
             writer.WriteNumber(GenerationProperty, generation);
             writer.WriteString(ChecksumProperty, checksum);
             writer.WritePropertyName(PayloadProperty);
-            writer.WriteRawValue(payload.WrittenSpan, skipInputValidation: true);
-            writer.WriteEndObject();
         }
 
-        file.Write("\n"u8);
-        return file.WrittenSpan.ToArray();
+        ReadOnlySpan<byte> tail = "}\n"u8;
+        var file = new byte[head.WrittenCount + payload.WrittenCount + tail.Length];
+        head.WrittenSpan.CopyTo(file);
+        payload.WrittenSpan.CopyTo(file.AsSpan(head.WrittenCount));
+        tail.CopyTo(file.AsSpan(head.WrittenCount + payload.WrittenCount));
+        return file;
     }
 
     public static PreferenceFileContents Decode(ReadOnlyMemory<byte> bytes)

@@ -23,6 +23,9 @@ internal ref struct CompactTextScanner(ReadOnlySpan<char> text)
 
     public readonly bool AtEnd => position == text.Length;
 
+    /// <summary>How many characters were taken so far.</summary>
+    public readonly int Position => position;
+
     public readonly bool Next(char character) => position < text.Length && text[position] == character;
 
     public bool Take(char character)

@@ -10,14 +10,5 @@ public class SaveValueVisibleTrees : SaveValue<Dictionary<Coordinate, TreeObject
 
     protected override string SerializeValue(Dictionary<Coordinate, TreeObjectData> value) => writer.Write(value);
 
-    protected override Dictionary<Coordinate, TreeObjectData>? DeserializeValue(string text)
-    {
-        var trees = VisibleTreesText.Read(text);
-        if (trees is not null)
-        {
-            writer.Remember(text, trees);
-        }
-
-        return trees;
-    }
+    protected override Dictionary<Coordinate, TreeObjectData>? DeserializeValue(string text) => VisibleTreesText.Read(text, writer);
 }

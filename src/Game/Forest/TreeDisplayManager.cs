@@ -12,7 +12,8 @@ namespace Fellwood;
 /// leaves its tree (faded out, felled, no longer in front) is dropped from it, so <see cref="AllDisplayedCoords"/>
 /// lists only tiles that show one. A tree with room gets a display only once it can be seen. The manager follows the
 /// grid's changes while it is enabled. Displays with nothing to do sleep; when the view or the mouse pointer moved,
-/// which can change whether the pointer is over their tree, the manager brings their looks up to date.
+/// which can change whether the pointer is over their tree, or a lumberjack was picked up or put down, the manager
+/// brings their looks up to date.
 /// </remarks>
 public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant, IAfterFrameStep
 {
@@ -28,7 +29,7 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
     private readonly Dictionary<Coordinate, TreeHealthDisplay> displayByTile = new();
     private readonly List<TreeHealthDisplay> sleepers = new();
     private Coordinate?[] currentFrontDisplays = [];
-    private (long View, bool HasMouse, Vector2 Mouse) watched;
+    private (long View, bool HasMouse, Vector2 Mouse, bool Held) watched;
 
     /// <summary>The display manager of the active scene, or none when the scene has none.</summary>
     public static TreeDisplayManager? Instance => instance.Find();
@@ -122,7 +123,8 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
 
         foreach (var tile in trees.GetTreesWithRoom(RoomForDisplay, newFront))
         {
-            if (Array.IndexOf(newFront, tile) >= 0 || nonFrontDisplays.Contains(tile))
+            // The front line holds one tile per column, at the column's own place.
+            if (Nullable.Equals(newFront[tile.x], tile) || nonFrontDisplays.Contains(tile))
             {
                 continue;
             }
@@ -178,7 +180,7 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         }
     }
 
-    /// <summary>Keeps the look of <paramref name="display"/>, asleep, up to date with the view and the mouse pointer.</summary>
+    /// <summary>Keeps the look of <paramref name="display"/>, asleep, up to date with the view, the mouse pointer and the held lumberjack.</summary>
     public void WatchForView(TreeHealthDisplay display)
     {
         // A display woken by its tree and asleep again is held once.
@@ -195,7 +197,8 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
     public void OnAfterFrame()
     {
         var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
-        var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero);
+        var held = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
+        var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero, held);
         if (now == watched)
         {
             return;

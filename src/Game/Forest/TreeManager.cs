@@ -63,8 +63,21 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     private readonly List<Queue<TreeAvatar>> avatarPools = new();
     private readonly List<Coordinate> clearings = new();
     private readonly HashSet<Coordinate> clearingTiles = new();
-    private readonly HashSet<Coordinate> choppedTiles = new();
+    private readonly HashSet<Coordinate> choppedTiles = new(CoordinateComparer.Instance);
     private readonly List<Coordinate> deferredFellings = new();
+
+    // Tile indexes whose kept tree may differ from the visible-tree dictionary since it was last brought up to date.
+    private readonly HashSet<int> changedTrees = new();
+
+    // The visible-tree dictionary as this field last brought it up to date; any other (a loaded or reset one) is rebuilt once in full.
+    private Dictionary<Coordinate, TreeObjectData>? trackedTrees;
+
+    // Per column, the first row that holds a tree (rows when none), kept as tiles are felled and planted once the field is built.
+    private int[] frontRows = [];
+
+    // The trees with roomFree empty tiles in front, by column then row (column × rows + row), kept once asked for; roomFree is −1 until then.
+    private readonly SortedSet<int> treesWithRoom = new();
+    private int roomFree = -1;
     private int[] treeData = [];
     private TreeObject?[] treeObjects = [];
     private ResourceData[] treeLevelData = [];
@@ -158,10 +171,11 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
     public bool GetTreeChopped(Coordinate coordinate) => choppedTiles.Contains(coordinate);
 
-    /// <summary>Every tree that exists and has a look, in tile-index order, with what is kept of it.</summary>
+    /// <summary>Every tree that exists and has a look, in tile-index order, with what is kept of it, gathered afresh from the whole field.</summary>
+    /// <remarks>The save keeps its dictionary up to date tile by tile instead (<see cref="UpdateVisibleTrees"/>); this is the full walk it must equal.</remarks>
     public Dictionary<Coordinate, TreeObjectData> GetVisibleTreeData()
     {
-        var result = new Dictionary<Coordinate, TreeObjectData>();
+        var result = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
         for (var i = 0; i < treeObjects.Length; i++)
         {
             if (treeObjects[i] is { IsDestroyed: false, CurrentlyVisible: true } tree && treeData[i] >= 0)
@@ -174,12 +188,59 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     }
 
     /// <summary>Per column that still has a tree, the trees from row <paramref name="free"/> on with <paramref name="free"/> empty tiles directly in front; by column, then row.</summary>
+    /// <remarks>Kept up to date as tiles change once asked for, so a felling deep in an explored forest looks only at the few tiles behind it.</remarks>
     public List<Coordinate> GetTreesWithRoom(int free, Coordinate?[] frontRows)
+    {
+        if (building || treeData.Length == 0)
+        {
+            return FindTreesWithRoom(free, frontRows);
+        }
+
+        if (free != roomFree)
+        {
+            treesWithRoom.Clear();
+            foreach (var tile in FindTreesWithRoom(free, null))
+            {
+                treesWithRoom.Add(RoomKey(tile));
+            }
+
+            roomFree = free;
+        }
+
+        var result = new List<Coordinate>();
+        foreach (var key in treesWithRoom)
+        {
+            var x = key / rows;
+            if (x < frontRows.Length && frontRows[x] is not null)
+            {
+                result.Add(new Coordinate(x, key % rows));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The first row from the front that holds a tree in the column, or none.</summary>
+    public int? GetFrontRow(int column, int rows)
+    {
+        if (building || column < 0 || column >= frontRows.Length || rows != this.rows)
+        {
+            return WalkToFrontRow(column, rows);
+        }
+
+        var front = frontRows[column];
+        return front < this.rows ? front : null;
+    }
+
+    public void RunBuildStep(LevelBuildStep step, WorldManager world) => Initialise();
+
+    /// <summary>The trees with room found by walking the whole field; every column counts when <paramref name="frontRows"/> is none.</summary>
+    private List<Coordinate> FindTreesWithRoom(int free, Coordinate?[]? frontRows)
     {
         var result = new List<Coordinate>();
         for (var x = 0; x < columns; x++)
         {
-            if (x >= frontRows.Length || frontRows[x] is null)
+            if (frontRows is not null && (x >= frontRows.Length || frontRows[x] is null))
             {
                 continue;
             }
@@ -187,18 +248,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             for (var y = Math.Max(free, 0); y < rows; y++)
             {
                 var tile = new Coordinate(x, y);
-                if (!GetHasTree(tile))
-                {
-                    continue;
-                }
-
-                var room = true;
-                for (var d = 1; d <= free && room; d++)
-                {
-                    room = !GetHasTree(new Coordinate(x, y - d));
-                }
-
-                if (room)
+                if (HasRoom(tile, free))
                 {
                     result.Add(tile);
                 }
@@ -208,7 +258,77 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         return result;
     }
 
-    public void RunBuildStep(LevelBuildStep step, WorldManager world) => Initialise();
+    private bool HasRoom(Coordinate tile, int free)
+    {
+        if (tile.y < Math.Max(free, 0) || !GetHasTree(tile))
+        {
+            return false;
+        }
+
+        for (var d = 1; d <= free; d++)
+        {
+            if (GetHasTree(new Coordinate(tile.x, tile.y - d)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int RoomKey(Coordinate tile) => (tile.x * rows) + tile.y;
+
+    private int? WalkToFrontRow(int column, int rows)
+    {
+        for (var y = 0; y < rows; y++)
+        {
+            if (GetHasTree(new Coordinate(column, y)))
+            {
+                return y;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Keeps the front line and the trees with room after the tile's level changed.</summary>
+    private void KeepFrontAndRoom(Coordinate tile, bool planted)
+    {
+        ref var front = ref frontRows[tile.x];
+        if (planted && tile.y < front)
+        {
+            front = tile.y;
+        }
+        else if (!planted && tile.y == front)
+        {
+            var y = tile.y + 1;
+            while (y < rows && treeData[IndexOf(new Coordinate(tile.x, y))] < 0)
+            {
+                y++;
+            }
+
+            front = y;
+        }
+
+        if (roomFree < 0)
+        {
+            return;
+        }
+
+        // Only the tile and the ones right behind it can gain or lose their room.
+        for (var y = tile.y; y <= tile.y + roomFree && y < rows; y++)
+        {
+            var behind = new Coordinate(tile.x, y);
+            if (HasRoom(behind, roomFree))
+            {
+                treesWithRoom.Add(RoomKey(behind));
+            }
+            else
+            {
+                treesWithRoom.Remove(RoomKey(behind));
+            }
+        }
+    }
 
     public void RunResetStep() => ResetLevelData();
 
@@ -240,6 +360,11 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         rows = world.TotalRows;
         treeData = new int[world.TotalTiles];
         treeObjects = new TreeObject?[world.TotalTiles];
+        frontRows = [];
+        trackedTrees = null;
+        changedTrees.Clear();
+        treesWithRoom.Clear();
+        roomFree = -1;
         CollectClearings();
         choppedTiles.Clear();
         choppedTiles.UnionWith(saveChoppedTrees?.Value ?? []);
@@ -277,10 +402,16 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
             building = false;
         }
 
+        frontRows = new int[columns];
+        for (var x = 0; x < columns; x++)
+        {
+            frontRows[x] = WalkToFrontRow(x, rows) ?? rows;
+        }
+
         // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
         if (saveVisibleTrees is not null && saveVisibleTrees.Value is null && !saveVisibleTrees.HasSaveData)
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            UpdateVisibleTrees();
         }
 
         VisibilityManager.Instance?.SetupVisibility(world.Origin);
@@ -312,6 +443,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         var tree = treeTemplate.Instantiate(Transform).GetComponent<TreeObject>()
             ?? throw new InvalidOperationException($"The tree template \"{treeTemplate.Name}\" has no TreeObject.");
         treeObjects[IndexOf(coordinate)] = tree;
+        NoteTreeChanged(coordinate);
         tree.SetupAtCoordinate(coordinate);
         tree.SetupTree(treeLevel, treeLevelData[treeLevel]);
         tree.Initialise();
@@ -323,6 +455,11 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         var index = IndexOf(coordinate);
         var old = treeData[index];
         treeData[index] = value;
+        changedTrees.Add(index);
+        if (!building && frontRows.Length == columns && (value >= 0) != (old >= 0))
+        {
+            KeepFrontAndRoom(coordinate, planted: value >= 0);
+        }
         if (value >= 0 && old < 0)
         {
             SetupTreeObject(coordinate, value);
@@ -366,10 +503,51 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         }
 
         choppedTiles.Add(coordinate);
-        if (saveVisibleTrees is not null)
+        UpdateVisibleTrees();
+    }
+
+    /// <summary>Notes that what is kept of the tree on the tile (its level, health or look, or whether it stands) may have changed.</summary>
+    public void NoteTreeChanged(Coordinate coordinate)
+    {
+        if (InGrid(coordinate))
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            changedTrees.Add(IndexOf(coordinate));
         }
+    }
+
+    /// <summary>Brings the visible-tree save up to date: only the tiles noted since the last time, or every tile the first time after a start or a reset.</summary>
+    /// <remarks>A felling used to gather the whole field anew; at a hundred thousand trees that was most of what a felling cost.</remarks>
+    public void UpdateVisibleTrees()
+    {
+        if (saveVisibleTrees is null)
+        {
+            return;
+        }
+
+        if (saveVisibleTrees.Value is not { } kept || !ReferenceEquals(kept, trackedTrees))
+        {
+            // A dictionary loaded from the store or set by a reset holds what was saved, not what stands: gather once.
+            trackedTrees = GetVisibleTreeData();
+            changedTrees.Clear();
+            saveVisibleTrees.Value = trackedTrees;
+            return;
+        }
+
+        foreach (var index in changedTrees)
+        {
+            var tile = new Coordinate(index % columns, index / columns);
+            if (treeObjects[index] is { IsDestroyed: false, CurrentlyVisible: true } tree && treeData[index] >= 0)
+            {
+                kept[tile] = tree.TreeData;
+            }
+            else
+            {
+                kept.Remove(tile);
+            }
+        }
+
+        changedTrees.Clear();
+        saveVisibleTrees.Value = kept;
     }
 
     /// <summary>A look for the level under the tree's holder: one from the level's pool, or a new clone of its template.</summary>
@@ -433,7 +611,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
 
         if (saveVisibleTrees is not null)
         {
-            saveVisibleTrees.Value = new Dictionary<Coordinate, TreeObjectData>();
+            saveVisibleTrees.Value = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
         }
 
         if (saveFullyClearedLayers is not null)
@@ -462,7 +640,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     {
         if (!resetting && saveVisibleTrees is not null && treeObjects.Length > 0)
         {
-            saveVisibleTrees.Value = GetVisibleTreeData();
+            UpdateVisibleTrees();
         }
     }
 

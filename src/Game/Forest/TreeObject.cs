@@ -104,6 +104,7 @@ public sealed class TreeObject : GridObject, IChopObject
         set
         {
             currentHealth = value;
+            NoteKeptChange(TreeManager.Instance);
             OnHealthChange?.Invoke(value / maxHealth);
         }
     }
@@ -131,6 +132,7 @@ public sealed class TreeObject : GridObject, IChopObject
         woodValue = data.WoodValue;
         goldValue = data.GoldValue;
         gemValue = data.GemValue;
+        NoteKeptChange(TreeManager.Instance);
     }
 
     /// <summary>Restores the saved health of its tile; a tree saved with no health left is felled (after the whole field is built).</summary>
@@ -142,6 +144,7 @@ public sealed class TreeObject : GridObject, IChopObject
             if (trees is not null && trees.GetDataAtCoordinate(tile, out var saved))
             {
                 currentHealth = maxHealth * saved.healthPercent;
+                trees.NoteTreeChanged(tile);
                 OnHealthChange?.Invoke(currentHealth / maxHealth);
             }
 
@@ -184,6 +187,7 @@ public sealed class TreeObject : GridObject, IChopObject
             ReleaseLook();
         }
 
+        NoteKeptChange(trees);
         base.SetVisible(visible);
         if (CurrentlyVisible != wasVisible)
         {
@@ -217,6 +221,7 @@ public sealed class TreeObject : GridObject, IChopObject
         CurrencyManager.Instance?.AddCurrency(Currency.Wood, paid);
 
         currentHealth -= amount;
+        NoteKeptChange(trees);
         OnHealthChange?.Invoke(currentHealth / maxHealth);
         shakeAmount = 1f - (currentHealth / maxHealth);
 
@@ -266,6 +271,15 @@ public sealed class TreeObject : GridObject, IChopObject
         OnDisplayChange?.Invoke(false);
     }
 
+    /// <summary>Tells the tree field that what its save keeps of this tree may have changed.</summary>
+    private void NoteKeptChange(TreeManager? trees)
+    {
+        if (coordinate is { } tile)
+        {
+            trees?.NoteTreeChanged(tile);
+        }
+    }
+
     private void ReleaseLook()
     {
         StopRoutine(shakeRoutine);
@@ -273,7 +287,9 @@ public sealed class TreeObject : GridObject, IChopObject
         shakeRoutine = fallRoutine = null;
         var look = avatarObject!;
         avatarObject = null;
-        TreeManager.Instance?.RecycleTreeAvatar(treeLevel, look);
+        var trees = TreeManager.Instance;
+        NoteKeptChange(trees);
+        trees?.RecycleTreeAvatar(treeLevel, look);
     }
 
     private void StartShake()

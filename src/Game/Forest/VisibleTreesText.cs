@@ -29,17 +29,32 @@ public static class VisibleTreesText
 
     /// <summary>The trees read from <paramref name="text"/> in either form; the JSON literal null gives none.</summary>
     /// <exception cref="JsonException">The text is damaged, of another shape, or names a tile twice.</exception>
-    // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Dictionary<Coordinate, TreeObjectData>? Read(string text)
+    public static Dictionary<Coordinate, TreeObjectData>? Read(string text) => Read(text, null);
+
+    /// <summary>As <see cref="Read(string)"/>, and hands <paramref name="writer"/> the text with the trees read from it as its last write.</summary>
+    /// <exception cref="JsonException">The text is damaged, of another shape, or names a tile twice.</exception>
+    internal static Dictionary<Coordinate, TreeObjectData>? Read(string text, VisibleTreesWriter? writer)
     {
         ArgumentNullException.ThrowIfNull(text);
         JsonLimits.CheckLength(text);
-        if (TryReadQuickly(text) is { } quick)
+        if (TryReadQuickly(text, writer) is { } quick)
         {
             return quick;
         }
 
+        var trees = ReadThoroughly(text);
+        if (trees is not null)
+        {
+            writer?.Remember(text, trees);
+        }
+
+        return trees;
+    }
+
+    // Runs once per start, too seldom for the runtime to optimise it by itself, over thousands of trees.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Dictionary<Coordinate, TreeObjectData>? ReadThoroughly(string text)
+    {
         var reader = CompactListText.Begin(text, What, out var start);
         try
         {
@@ -53,7 +68,7 @@ public static class VisibleTreesText
                 return Serializer.Deserialize<Dictionary<Coordinate, TreeObjectData>>(text);
             }
 
-            var trees = new Dictionary<Coordinate, TreeObjectData>();
+            var trees = new Dictionary<Coordinate, TreeObjectData>(CoordinateComparer.Instance);
             while (true)
             {
                 CompactListText.Next(ref reader, What);
@@ -82,25 +97,122 @@ public static class VisibleTreesText
     }
 
     /// <summary>The trees of a text in exactly the form the writer gives; null for anything else, which the general reader then reads.</summary>
-    // Runs once per start, too seldom for the runtime to optimise it by itself, over thousands of trees.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Dictionary<Coordinate, TreeObjectData>? TryReadQuickly(string text)
+    /// <remarks>
+    /// A long text is cut between two trees (the only place "],[" occurs in this form) into parts read at once on the
+    /// thread pool; the trees then go into the dictionary in their order, so the result is that of one pass.
+    /// </remarks>
+    private static Dictionary<Coordinate, TreeObjectData>? TryReadQuickly(string text, VisibleTreesWriter? writer)
     {
-        var scanner = new CompactTextScanner(text);
-        if (!scanner.Take('['))
+        if (text is not ['[', .., ']'])
         {
             return null;
         }
 
-        // About sixty characters a tree with its look; a little room more spares a growth of the table near the end.
-        var trees = new Dictionary<Coordinate, TreeObjectData>(text.Length / 48);
-        if (!scanner.Take(']'))
+        var parts = Split(text);
+        if (parts.Length == 1)
         {
-            do
+            parts[0].Read(text);
+        }
+        else
+        {
+            Parallel.For(0, parts.Length, index => parts[index].Read(text));
+        }
+
+        var count = 0;
+        foreach (var part in parts)
+        {
+            if (part.Entries is null)
             {
-                if (!scanner.Take('[') || !scanner.Integer(out var x) || !scanner.Take(',') || !scanner.Integer(out var y))
+                return null;
+            }
+
+            count += part.Entries.Count;
+        }
+
+        var trees = new Dictionary<Coordinate, TreeObjectData>(count, CoordinateComparer.Instance);
+        var starts = writer is null ? null : new int[count];
+        var ends = writer is null ? null : new int[count];
+        var at = 0;
+        foreach (var part in parts)
+        {
+            foreach (var entry in part.Entries!)
+            {
+                // A tile stored twice is left to the general reader, which names it.
+                if (!trees.TryAdd(entry.Tile, entry.Tree!))
                 {
                     return null;
+                }
+
+                if (starts is not null)
+                {
+                    starts[at] = entry.Start;
+                    ends![at] = entry.End;
+                }
+
+                at++;
+            }
+        }
+
+        writer?.Remember(text, trees, starts!, ends!);
+        return trees;
+    }
+
+    /// <summary>The parts between the outer brackets, each starting at a tree's '[' (the first right after the opening bracket).</summary>
+    private static Part[] Split(string text)
+    {
+        var innerStart = 1;
+        var innerEnd = text.Length - 1;
+        var wanted = Math.Clamp((innerEnd - innerStart) / CharactersPerPart, 1, Math.Min(Environment.ProcessorCount, MaxParts));
+        var parts = new List<Part>(wanted);
+        var start = innerStart;
+        for (var index = 1; index < wanted; index++)
+        {
+            var from = Math.Max(start, innerStart + (int)((long)(innerEnd - innerStart) * index / wanted));
+            var cut = text.AsSpan(from, innerEnd - from).IndexOf("],[", StringComparison.Ordinal);
+            if (cut < 0)
+            {
+                break;
+            }
+
+            // The part ends after the tree's ']'; the comma between two parts is taken by neither.
+            var end = from + cut + 1;
+            parts.Add(new Part(start, end));
+            start = end + 1;
+        }
+
+        parts.Add(new Part(start, innerEnd));
+        return [.. parts];
+    }
+
+    private const int CharactersPerPart = 256 * 1024;
+    private const int MaxParts = 8;
+
+    /// <summary>A run of whole trees of the text, read on its own.</summary>
+    private sealed class Part(int start, int end)
+    {
+        /// <summary>The trees of the run in their order; null when the run is not exactly a list of trees in the writer's form.</summary>
+        public List<QuickEntry>? Entries { get; private set; }
+
+        // Runs once per start, too seldom for the runtime to optimise it by itself, over thousands of trees.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Read(string text)
+        {
+            var scanner = new CompactTextScanner(text.AsSpan(start, end - start));
+            if (scanner.AtEnd)
+            {
+                // Only the empty list has an empty inside; a part of a longer text is never empty.
+                Entries = text.Length == 2 ? [] : null;
+                return;
+            }
+
+            // About sixty characters a tree with its look.
+            var entries = new List<QuickEntry>(((end - start) / 56) + 1);
+            do
+            {
+                var entryStart = scanner.Position;
+                if (!scanner.Take('[') || !scanner.Integer(out var x) || !scanner.Take(',') || !scanner.Integer(out var y))
+                {
+                    return;
                 }
 
                 TreeObjectData? tree = null;
@@ -108,7 +220,7 @@ public static class VisibleTreesText
                 {
                     if (!scanner.Integer(out var level) || !scanner.Take(',') || !scanner.Float(out var health))
                     {
-                        return null;
+                        return;
                     }
 
                     TreeAvatarData? look = null;
@@ -119,7 +231,7 @@ public static class VisibleTreesText
                             || !scanner.Take(',') || !scanner.Float(out var offsetX) || !scanner.Take(',') || !scanner.Float(out var offsetY)
                             || !scanner.Take(',') || !scanner.Float(out var offsetZ))
                         {
-                            return null;
+                            return;
                         }
 
                         look = new TreeAvatarData(mesh, material, scale, angle, new Vector3(offsetX, offsetY, offsetZ));
@@ -128,22 +240,24 @@ public static class VisibleTreesText
                     tree = new TreeObjectData(level, health, look);
                 }
 
-                // A tile stored twice is left to the general reader, which names it.
-                if (!scanner.Take(']') || !trees.TryAdd(new Coordinate(x, y), tree!))
+                if (!scanner.Take(']'))
                 {
-                    return null;
+                    return;
                 }
+
+                entries.Add(new QuickEntry(new Coordinate(x, y), tree, start + entryStart, start + scanner.Position));
             }
             while (scanner.Take(','));
 
-            if (!scanner.Take(']'))
+            if (scanner.AtEnd)
             {
-                return null;
+                Entries = entries;
             }
         }
-
-        return scanner.AtEnd ? trees : null;
     }
+
+    /// <summary>One tree as read, with where its list stands in the text.</summary>
+    private readonly record struct QuickEntry(Coordinate Tile, TreeObjectData? Tree, int Start, int End);
 
     // Runs once per autosave, too seldom for the runtime to optimise it by itself, over thousands of trees.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

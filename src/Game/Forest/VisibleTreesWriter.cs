@@ -18,6 +18,12 @@ public sealed class VisibleTreesWriter
     private const int BareLength = 2;
     private const int WithoutLookLength = 4;
 
+    // How far past the last tree found the next one is looked for in the last text's order.
+    private const int LookAhead = 8;
+
+    // Trees not found nearby before the last text's places are looked up instead: each costs one tree formatted anew.
+    private const int MissesBeforeLookup = 64;
+
     // Two brackets, eleven numbers of at most 24 bytes and their commas.
     private const int MaxEntryBytes = 2 + (11 * 25);
 
@@ -28,6 +34,7 @@ public sealed class VisibleTreesWriter
     private int previousCount;
     private string? previousText;
     private Dictionary<Coordinate, int>? previousPositions;
+    private int missesNearby;
 
     /// <summary>The text of <paramref name="trees"/>, in their order.</summary>
     /// <exception cref="System.Text.Json.JsonException">The text would be too long to be read back.</exception>
@@ -42,6 +49,7 @@ public sealed class VisibleTreesWriter
         }
 
         previousPositions = null;
+        missesNearby = 0;
         var length = 0;
         Reserve(ref nextBytes, 0, 64 + (trees.Count * 64));
         nextBytes[length++] = (byte)'[';
@@ -152,6 +160,31 @@ public sealed class VisibleTreesWriter
         previousText = text;
     }
 
+    /// <summary>Takes <paramref name="text"/> as the last text written, for <paramref name="trees"/> just read from it, where the list of the n-th tree runs from <paramref name="starts"/>[n] up to <paramref name="ends"/>[n].</summary>
+    /// <remarks>For a reader that has found every tree's place already; the text must be ASCII, as the writer's form is.</remarks>
+    internal void Remember(string text, Dictionary<Coordinate, TreeObjectData> trees, int[] starts, int[] ends)
+    {
+        previousText = null;
+        previousCount = 0;
+        if (starts.Length != trees.Count || ends.Length != trees.Count)
+        {
+            return;
+        }
+
+        var entries = new Entry[trees.Count];
+        var position = 0;
+        foreach (var (tile, tree) in trees)
+        {
+            entries[position] = new Entry(tile, tree) { Start = starts[position], Length = ends[position] - starts[position] };
+            position++;
+        }
+
+        previousBytes = Encoding.ASCII.GetBytes(text);
+        previous = entries;
+        previousCount = trees.Count;
+        previousText = text;
+    }
+
     /// <summary>The text of one tree, without a separating comma, into <paramref name="span"/>; returns its length.</summary>
     internal static int Format(Coordinate tile, TreeObjectData? tree, Span<byte> span)
     {
@@ -208,10 +241,15 @@ public sealed class VisibleTreesWriter
     }
 
     /// <summary>Where the last text held this very tree, or -1.</summary>
-    /// <remarks>Trees mostly come in the order of the last write, a felled one missing, so the next two places are tried before a lookup.</remarks>
+    /// <remarks>
+    /// Trees mostly come in the order of the last write, with a few felled ones missing and a few new ones in between,
+    /// so the next places are tried first. A tree found nowhere near is mostly a new one, which no lookup would find
+    /// either; only once many trees were not found nearby (the order itself changed) is a table of the last places built.
+    /// </remarks>
     private int FindPrevious(ref int cursor, in Entry entry)
     {
-        for (var ahead = cursor; ahead < previousCount && ahead <= cursor + 1; ahead++)
+        var end = Math.Min(previousCount, cursor + LookAhead);
+        for (var ahead = cursor; ahead < end; ahead++)
         {
             if (previous[ahead].Tile.Equals(entry.Tile))
             {
@@ -227,7 +265,12 @@ public sealed class VisibleTreesWriter
 
         if (previousPositions is null)
         {
-            previousPositions = new Dictionary<Coordinate, int>(previousCount);
+            if (++missesNearby <= MissesBeforeLookup)
+            {
+                return -1;
+            }
+
+            previousPositions = new Dictionary<Coordinate, int>(previousCount, CoordinateComparer.Instance);
             for (var index = 0; index < previousCount; index++)
             {
                 previousPositions[previous[index].Tile] = index;

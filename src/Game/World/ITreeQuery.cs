@@ -4,4 +4,19 @@ namespace Fellwood;
 public interface ITreeQuery
 {
     bool GetHasTree(Coordinate coordinate);
+
+    /// <summary>The first row from the front that holds a tree in <paramref name="column"/> of a grid of <paramref name="rows"/> rows, or none.</summary>
+    /// <remarks>Walks the column; a field that keeps its front line answers without the walk.</remarks>
+    int? GetFrontRow(int column, int rows)
+    {
+        for (var y = 0; y < rows; y++)
+        {
+            if (GetHasTree(new Coordinate(column, y)))
+            {
+                return y;
+            }
+        }
+
+        return null;
+    }
 }

@@ -204,14 +204,9 @@ public sealed class WorldManager : Component
 
         for (var x = 0; x < totalColumns; x++)
         {
-            for (var y = 0; y < totalRows; y++)
+            if (treeQuery.GetFrontRow(x, totalRows) is { } y)
             {
-                var tile = new Coordinate(x, y);
-                if (treeQuery.GetHasTree(tile))
-                {
-                    front[x] = tile;
-                    break;
-                }
+                front[x] = new Coordinate(x, y);
             }
         }
 

@@ -95,6 +95,75 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeptEncodingsServeOnlyUnchangedTextsAndEveryGenerationHoldsItsOwn(bool inBackground)
+    {
+        var store = Open(new FilePreferenceOptions { WriteInBackground = inBackground });
+        void SaveNow()
+        {
+            store.Save();
+            store.WaitForWrites();
+        }
+
+        store.SetString("trees", "[[1,2,3]]");
+        store.SetString("note", "plain text");
+        SaveNow();
+        Assert.Equal(2, store.TextsEncoded);
+
+        // An equal text given as a new string, and a change elsewhere: only the changed text is encoded.
+        store.SetString("trees", new string("[[1,2,3]]".AsSpan()));
+        store.SetString("wood", "5");
+        SaveNow();
+        Assert.Equal(3, store.TextsEncoded);
+
+        // Same length, other content; a string that becomes JSON; JSON that becomes a string.
+        store.SetString("trees", "[[1,2,4]]");
+        store.SetString("note", "[\"now json\"]");
+        store.SetString("wood", "not json {");
+        SaveNow();
+        Assert.Equal(6, store.TextsEncoded);
+
+        store.DeleteKey("note");
+        store.SetString("trees", "[[9]]");
+        SaveNow();
+
+        var reopened = Open();
+        Assert.Equal(("[[9]]", string.Empty, "not json {", 4L), (reopened.GetString("trees"), reopened.GetString("note"), reopened.GetString("wood"), reopened.Generation));
+        var previous = new FilePreferenceStore(MainPath + ".bak1", new FilePreferenceOptions { BackupCount = 0, ReadOnly = true });
+        Assert.Equal(("[[1,2,4]]", "[\"now json\"]", 3L), (previous.GetString("trees"), previous.GetString("note"), previous.Generation));
+        var first = new FilePreferenceStore(MainPath + ".bak3", new FilePreferenceOptions { BackupCount = 0, ReadOnly = true });
+        Assert.Equal(("[[1,2,3]]", "plain text", 1L), (first.GetString("trees"), first.GetString("note"), first.Generation));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void FilesEncodedWithKeptEncodingsAreTheBytesOfAFreshEncodingAndKeepTheirOwnContents()
+    {
+        var strings = new Dictionary<string, string>
+        {
+            ["trees"] = "[" + string.Join(",", Enumerable.Range(0, 50_000).Select(i => $"[{i},{i % 7},2,0.5]")) + "]",
+            ["note"] = "say \"hi\"",
+        };
+        var integers = new Dictionary<string, int> { ["n"] = 7 };
+        var kept = new PreferenceTextEncodings();
+        var first = PreferenceFileFormat.Encode(strings, integers, 5, kept);
+        var firstStrings = new Dictionary<string, string>(strings);
+        strings["note"] = "[\"now json\"]";
+        var second = PreferenceFileFormat.Encode(strings, integers, 6, kept);
+
+        Assert.Equal(PreferenceFileFormat.Encode(strings, integers, 6), second);
+        foreach (var (bytes, generation, expected) in new[] { (first, 5L, firstStrings), (second, 6L, strings) })
+        {
+            var read = PreferenceFileFormat.DecodeThoroughly(bytes);
+            Assert.True(read.IsSound, read.Problem);
+            Assert.Equal(generation, read.Generation);
+            Assert.Equal(expected.OrderBy(pair => pair.Key, StringComparer.Ordinal), read.Strings.OrderBy(pair => pair.Key, StringComparer.Ordinal));
+            Assert.Equal(7, read.Integers["n"]);
+        }
+    }
+
     [Fact]
     public void AFailedBackgroundWriteLeavesTheChangesUnsavedForTheNextSave()
     {

@@ -29,15 +29,16 @@ public sealed class TreeBadgeSleepTests
     [InlineData(Change.ViewMovedUnderMouse, TreeBadgeLook.Full)]
     [InlineData(Change.Chopped, TreeBadgeLook.Full)]
     [InlineData(Change.Fogged, TreeBadgeLook.Hidden)]
-    [InlineData(Change.HealthRestored, TreeBadgeLook.Pip)]
+    [InlineData(Change.HealthRestored, TreeBadgeLook.Hidden)]
     public void A_sleeping_badge_shows_each_change_of_its_look_in_the_next_frame(Change change, TreeBadgeLook expected)
     {
         using var forest = ForestFixture.Start(new ForestOptions { Populate = AddCamera });
         var tile = new Coordinate(2, 3);
         var tree = ForestFixture.Tree(tile.x, tile.y);
         ForestFixture.Displays.TryGetDisplay(tile, out var badge);
-        if (change == Change.HealthRestored)
+        if (change is Change.HealthRestored or Change.Fogged)
         {
+            // Cut into, the tree shows its full badge, which these changes take away.
             tree.Chop(30f);
         }
 
@@ -77,7 +78,7 @@ public sealed class TreeBadgeSleepTests
     }
 
     [Fact]
-    public void A_badge_passed_over_by_the_mouse_goes_back_to_its_pip_and_to_sleep()
+    public void A_badge_passed_over_by_the_mouse_hides_again_and_goes_back_to_sleep()
     {
         using var forest = ForestFixture.Start(new ForestOptions { Populate = AddCamera });
         var tree = ForestFixture.Tree(2, 3);
@@ -85,8 +86,9 @@ public sealed class TreeBadgeSleepTests
         Settle(Away);
 
         Frame(OverTree(tree));
+        Assert.Equal(TreeBadgeLook.Full, badge.Look);
         Frame(Away);
-        Assert.Equal(TreeBadgeLook.Pip, badge.Look);
+        Assert.Equal(TreeBadgeLook.Hidden, badge.Look);
         Settle(Away);
         Assert.True(badge.IsAsleep);
         Assert.All(ForestFixture.Displays.AllDisplayedCoords, shown =>
@@ -123,6 +125,29 @@ public sealed class TreeBadgeSleepTests
         Settle(Away);
         Assert.Equal(0.5f, badge.Fill, 0.0002f);
         Assert.True(badge.IsAsleep);
+    }
+
+    [Fact]
+    public void Sleeping_badges_show_their_levels_while_a_lumberjack_is_held_and_hide_them_when_it_is_put_down()
+    {
+        using var crew = Fellwood.Tests.Game.Lumberjacks.CrewFixture.Start();
+        var jack = Fellwood.Tests.Game.Lumberjacks.CrewFixture.Place(3, 1, 0);
+        TestRun.Frames(240);
+        var sleeping = ForestFixture.Displays.AllDisplayedCoords
+            .Select(tile => ForestFixture.Displays.TryGetDisplay(tile, out var display) ? display : null)
+            .OfType<TreeHealthDisplay>()
+            .Where(display => display.IsAsleep && display.Look == TreeBadgeLook.Hidden)
+            .ToList();
+        Assert.NotEmpty(sleeping);
+
+        var start = Fellwood.Tests.Game.Lumberjacks.CrewFixture.ScreenOf(new Coordinate(3, 1), 0.4f);
+        var over = Fellwood.Tests.Game.Lumberjacks.CrewFixture.ScreenOf(new Coordinate(1, 1), 0.4f);
+        TestRun.Play(new InputScript().Move(start).Press(start).Move(Vector2.Lerp(start, over, 0.5f)).Move(over).Wait(2));
+        Assert.True(jack.IsDragging);
+        Assert.All(sleeping, display => Assert.Equal(TreeBadgeLook.Pip, display.Look));
+
+        TestRun.Play(new InputScript().Release().Move(Vector2.Zero).Wait(2));
+        Assert.All(sleeping, display => Assert.Equal(TreeBadgeLook.Hidden, display.Look));
     }
 
     private const float Height = 10f;

@@ -230,6 +230,94 @@ public class TreeManagerTests
         Assert.Empty(Zorvel.Save.SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"] is SaveValueVisibleTrees saved ? saved.Value! : []);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kept_visible_trees_after_chops_fellings_and_new_views_equal_a_gathering_of_the_whole_field(bool afterARestart)
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 12 });
+        if (afterARestart)
+        {
+            ForestFixture.Tree(4, 3).Chop(10f);
+            forest.Restart();
+        }
+
+        var trees = ForestFixture.Trees;
+        void AssertKeptEqualsAGathering(string after)
+        {
+            var kept = KeptVisibleTrees();
+            var gathered = trees.GetVisibleTreeData();
+            Assert.True(gathered.Count > 0, after);
+            Assert.True(
+                gathered.OrderBy(pair => pair.Key).Select(Describe).SequenceEqual(kept.OrderBy(pair => pair.Key).Select(Describe)),
+                $"after {after}: kept {string.Join("; ", kept.OrderBy(pair => pair.Key).Select(Describe))}, gathered {string.Join("; ", gathered.OrderBy(pair => pair.Key).Select(Describe))}");
+        }
+
+        // The first felling gathers the field once (a loaded dictionary holds what was saved); later ones change it in place.
+        ForestFixture.ChopDown(0, 3);
+        AssertKeptEqualsAGathering("the first felling");
+        var inPlace = KeptVisibleTrees();
+        var untouched = inPlace[new Coordinate(5, 3)];
+
+        ForestFixture.Tree(1, 3).Chop(30f);
+        ForestFixture.Tree(2, 3).Chop(ForestFixture.HitPoints - 1f);
+        ForestFixture.ChopDown(3, 3);
+        AssertKeptEqualsAGathering("chops and a felling");
+        ForestFixture.ChopDown(3, 4);
+        ForestFixture.ChopDown(3, 5);
+        ForestFixture.ChopDown(0, 4);
+        AssertKeptEqualsAGathering("fellings that opened the view deeper");
+        ForestFixture.Tree(4, 4).Chop(5f);
+        Fellwood.Engine.Runtime.EngineLoop.SetFocus(false);
+        AssertKeptEqualsAGathering("a chop and the loss of focus");
+
+        Assert.Same(inPlace, KeptVisibleTrees());
+        Assert.Same(untouched, KeptVisibleTrees()[new Coordinate(5, 3)]);
+    }
+
+    [Fact]
+    public void The_kept_front_line_and_trees_with_room_equal_a_walk_of_the_field_after_fellings_and_plantings()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Rows = 7 });
+        var trees = ForestFixture.Trees;
+        var rows = ForestFixture.World.TotalRows;
+        void AssertKeptEqualsAWalk(string after)
+        {
+            var walkedFront = Enumerable.Range(0, 6)
+                .Select(x => Enumerable.Range(0, rows).Where(y => trees.GetHasTree(new Coordinate(x, y))).Select(y => (Coordinate?)new Coordinate(x, y)).FirstOrDefault())
+                .ToArray();
+            var front = ForestFixture.World.DetermineFrontTrees();
+            Assert.True(walkedFront.SequenceEqual(front), $"front after {after}: {string.Join(" ", front)}");
+            var walkedRoom = Enumerable.Range(0, 6).Where(x => front[x] is not null)
+                .SelectMany(x => Enumerable.Range(2, rows - 2).Select(y => new Coordinate(x, y)))
+                .Where(tile => trees.GetHasTree(tile) && !trees.GetHasTree(new Coordinate(tile.x, tile.y - 1)) && !trees.GetHasTree(new Coordinate(tile.x, tile.y - 2)));
+            Assert.Equal(walkedRoom, trees.GetTreesWithRoom(2, front));
+        }
+
+        AssertKeptEqualsAWalk("the build");
+        var steps = new (string What, Action Step)[]
+        {
+            ("the front of a column felled", () => trees.FellTree(new Coordinate(0, 3))),
+            ("a tree behind the front felled", () => trees.FellTree(new Coordinate(1, 5))),
+            ("two in a row felled, giving the next room", () => { trees.FellTree(new Coordinate(2, 3)); trees.FellTree(new Coordinate(2, 4)); }),
+            ("a tree planted before the front", () => trees.SetValueAtCoord(new Coordinate(3, 1), 0)),
+            ("a tree planted in the room of another", () => trees.SetValueAtCoord(new Coordinate(2, 4), 0)),
+            ("a whole column felled", () => { foreach (var y in Enumerable.Range(3, rows - 3)) { trees.FellTree(new Coordinate(5, y)); } }),
+            ("a tree planted in an empty column", () => trees.SetValueAtCoord(new Coordinate(5, 6), 0)),
+        };
+        foreach (var (what, step) in steps)
+        {
+            step();
+            AssertKeptEqualsAWalk(what);
+        }
+    }
+
+    private static Dictionary<Coordinate, TreeObjectData> KeptVisibleTrees() =>
+        ((SaveValueVisibleTrees)SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"]).Value!;
+
+    private static string Describe(KeyValuePair<Coordinate, TreeObjectData> pair) =>
+        FormattableString.Invariant($"{pair.Key}: {pair.Value.index} {pair.Value.healthPercent} {pair.Value.avatarData?.meshIndex} {pair.Value.avatarData?.materialIndex} {pair.Value.avatarData?.scaleFactor} {pair.Value.avatarData?.angle} {pair.Value.avatarData?.offset}");
+
     private static void SaveVisibleTrees(Dictionary<Coordinate, TreeObjectData> trees)
     {
         var saved = (SaveValueVisibleTrees)SaveManager.ManagedSaveValueInstanceLookup["VisibleTrees"];

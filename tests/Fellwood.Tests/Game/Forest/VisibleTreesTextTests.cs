@@ -56,6 +56,30 @@ public class VisibleTreesTextTests
     }
 
     [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(0.999)]
+    public void A_long_text_read_in_parts_comes_back_whole_and_damage_or_a_tile_stored_twice_is_caught_wherever_it_stands(double where)
+    {
+        // About 1.2 million characters: read in several parts at once.
+        var trees = Enumerable.Range(0, 20_000).ToDictionary(
+            i => new Coordinate(i % 24, i / 24),
+            i => new TreeObjectData(i % 8, 1f / (1 + (i % 9)), i % 11 == 0 ? null : new TreeAvatarData(i % 5, i % 3, 1f / (1 + (i % 7)), i * 37.3f % 360, new Vector3(-0.123456f, 0f, 0.0987654f))));
+        var text = VisibleTreesText.Write(trees);
+        var writer = new VisibleTreesWriter();
+        var read = VisibleTreesText.Read(text, writer)!;
+        Assert.Equal(trees.Keys, read.Keys);
+        Assert.Equal(trees.Values.Select(Describe), read.Values.Select(Describe));
+        Assert.Same(text, writer.Write(read));
+
+        var at = text.IndexOf("],[", (int)((text.Length - 100) * where), StringComparison.Ordinal) + 2;
+        var twice = Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text.Insert(at, "[0,0,1,0.5],")));
+        Assert.Contains("0, 0", twice.Message);
+        Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text.Remove(at, 1)));
+        Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text.Insert(at, "[1,2,3],")));
+    }
+
+    [Theory]
     [InlineData("[]", 0)]
     [InlineData(" [ [1,2,3,0.5] ] ", 1)]
     public void Empty_and_spaced_texts_are_read(string text, int count) =>
@@ -102,20 +126,30 @@ public class VisibleTreesTextTests
         Assert.ThrowsAny<JsonException>(() => VisibleTreesText.Read(text));
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change(bool startsFromALoadedText)
+    [InlineData("fresh")]
+    [InlineData("remembered")]
+    [InlineData("handed over by the reader")]
+    public void A_writer_kept_across_saves_writes_what_a_fresh_one_writes_after_every_kind_of_change(string start)
     {
         var writer = new VisibleTreesWriter();
-        var trees = Enumerable.Range(0, 40).ToDictionary(
+        // Enough trees that a changed order is found through the table of last places, not only nearby.
+        var trees = Enumerable.Range(0, 200).ToDictionary(
             i => new Coordinate(i % 8, i / 8),
-            i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 40f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
-        if (startsFromALoadedText)
+            i => new TreeObjectData(i % 4, 1f, i % 5 == 0 ? null : new TreeAvatarData(i % 3, i % 2, i / 200f, i * 9f, new Vector3(0.01f * i, 0f, -0.02f * i))));
+        if (start != "fresh")
         {
             // As a start does: the trees are those read from the stored text, which the writer then takes as its last.
             var stored = VisibleTreesText.Write(trees);
-            trees = VisibleTreesText.Read(stored)!;
-            writer.Remember(stored, trees);
+            if (start == "remembered")
+            {
+                trees = VisibleTreesText.Read(stored)!;
+                writer.Remember(stored, trees);
+            }
+            else
+            {
+                trees = VisibleTreesText.Read(stored, writer)!;
+            }
+
             Assert.Same(stored, writer.Write(trees));
         }
 
@@ -128,6 +162,18 @@ public class VisibleTreesTextTests
             ("a felled tree", () => trees.Remove(new Coordinate(4, 1))),
             ("the first tree felled", () => trees.Remove(new Coordinate(0, 0))),
             ("a new tree", () => trees[new Coordinate(7, 9)] = new TreeObjectData(1, float.NaN, null)),
+            ("a tree felled and a new one in its place", () =>
+            {
+                trees.Remove(new Coordinate(5, 5));
+                trees[new Coordinate(9, 0)] = new TreeObjectData(2, 0.5f, new TreeAvatarData(1, 1, 0.5f, 90f, Vector3.One));
+            }),
+            ("twelve trees in a row felled", () =>
+            {
+                for (var i = 0; i < 12; i++)
+                {
+                    trees.Remove(new Coordinate(i % 8, 10 + (i / 8)));
+                }
+            }),
             ("a look lost", () => trees[new Coordinate(2, 3)].avatarData = null),
             ("the same trees as new objects", () => trees = trees.ToDictionary(pair => pair.Key, pair => new TreeObjectData(pair.Value.index, pair.Value.healthPercent, pair.Value.avatarData))),
             ("the order reversed", () => trees = trees.Reverse().ToDictionary()),
