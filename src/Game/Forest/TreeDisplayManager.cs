@@ -218,7 +218,7 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
             // One pooled meanwhile waits, asleep, until it is set up on its next tree.
             if (display.IsActiveAndEnabled)
             {
-                display.RefreshLook();
+                display.RefreshLook(held);
             }
 
             sleepers[kept++] = display;

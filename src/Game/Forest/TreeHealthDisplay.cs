@@ -173,7 +173,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         TimerVisible = tree.CurrentDPSReceived > 0;
         TimerText = CountdownOf(tree) ?? string.Empty;
         Transform.Position = tree.DisplayAnchorPosition;
-        Look = LookFor(tree);
+        Look = LookFor(tree, AnyLumberjackHeld());
     }
 
     /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
@@ -244,12 +244,15 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     }
 
     /// <summary>Shows as much of the badge as its tree calls for now; a display asleep is brought up to date this way.</summary>
-    public void RefreshLook()
+    public void RefreshLook() => RefreshLook(AnyLumberjackHeld());
+
+    /// <summary>As <see cref="RefreshLook()"/>, told whether a lumberjack is held, which is the same for every display.</summary>
+    public void RefreshLook(bool lumberjackHeld)
     {
         // A display fading out has left its tree and keeps the look it had.
         if (currentTree is { IsDestroyed: false } tree)
         {
-            Look = LookFor(tree);
+            Look = LookFor(tree, lumberjackHeld);
         }
     }
 
@@ -270,14 +273,15 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         }
     }
 
-    private TreeBadgeLook LookFor(TreeObject tree)
+    private static bool AnyLumberjackHeld() => Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
+
+    private TreeBadgeLook LookFor(TreeObject tree, bool choosing)
     {
         var chopped = tree.CurrentDPSReceived > 0f;
         var damaged = TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth);
 
         // Three projections a badge a frame add up: the pointer is asked only when it is all that can decide.
         var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree);
-        var choosing = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
         return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt, choosing);
     }
 
