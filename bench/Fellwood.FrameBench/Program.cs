@@ -13,7 +13,7 @@ using Raylib_cs;
 // Frame time of the window with many trees: the game's drawing path (engine frame, batched scene, fog; then the drawing
 // alone) beside bare raylib loops over the same meshes. The first bare loop draws exactly what the game submits, one
 // instanced call per look, with nothing worked out per frame: the baseline; the next adds the fog sheet the game draws.
-// The others draw every tree, instanced and one call per tree.
+// The others draw every tree, instanced and one call per tree; the last two draw the fog sheet alone, the game's and the flat one it replaced.
 // The loops take turns in short rounds, so a change in the machine's load reaches all of them alike.
 // Run under a display (xvfb-run for software GL); arguments: [trees] [frames] [--msaa] [--fogged N] [--overview], the
 // last raising the camera until every tree is in view.
@@ -81,6 +81,10 @@ var variants = new (string Name, Action Draw)[]
     ("bare: instanced, what the game submits", () => DrawInstanced(drawnGroups)),
     ("bare: the same, then the fog sheet", () => DrawInstanced(drawnGroups, fogSheet)),
     ("bare: instanced, every tree", () => DrawInstanced(everyGroup)),
+
+    // The sheet alone, so its own cost shows above the noise of the trees: the game's clouds beside the flat sheet drawn before them.
+    ("fog alone: the game's cloud sheet", () => DrawFogAlone(fogSheet.Draw)),
+    ("fog alone: the flat sheet, as before", () => DrawFogAlone(FlatFogSheet.Draw)),
     ("bare: one DrawMesh per tree, every tree", () =>
     {
         Begin(camera);
@@ -188,6 +192,13 @@ void DrawInstanced(List<(Fellwood.Engine.Rendering.Model, Fellwood.Engine.Render
 
     // The sheet as the game last worked it out: the same quads, with nothing refreshed per frame.
     sheet?.Draw();
+    End();
+}
+
+void DrawFogAlone(Action sheet)
+{
+    Begin(camera);
+    sheet();
     End();
 }
 

@@ -26,7 +26,8 @@ internal sealed class ChildRun
     /// <summary>The program's own marks: milliseconds after its entry point at which each step of start-up ended.</summary>
     public IReadOnlyDictionary<string, double> Marks { get; }
 
-    public static ChildRun Launch(string dll, IReadOnlyList<string> arguments)
+    /// <param name="environment">Variables set for the launch on top of this process's.</param>
+    public static ChildRun Launch(string dll, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -41,6 +42,11 @@ internal sealed class ChildRun
         }
 
         start.Environment["FELLWOOD_START_MARKS"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         var marks = new Dictionary<string, double>(StringComparer.Ordinal);
         var gate = new object();
         double? firstFrame = null;

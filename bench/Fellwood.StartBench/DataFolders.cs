@@ -36,6 +36,22 @@ internal sealed class DataFolders : IDisposable
         return folder;
     }
 
+    /// <summary>
+    /// The cache folder every launch of the game keeps its start-up profile in (the runtime's record of what the last
+    /// start compiled), instead of the user's own: the unmeasured first round fills it, as earlier starts would.
+    /// </summary>
+    public string Cache => Directory.CreateDirectory(Path.Combine(root, "cache")).FullName;
+
+    /// <summary>Removes what the game keeps in <see cref="Cache"/>, so the next launch starts as the first one on the machine.</summary>
+    public void ForgetGameCache()
+    {
+        var game = Path.Combine(Cache, "Fellwood");
+        if (Directory.Exists(game))
+        {
+            Directory.Delete(game, recursive: true);
+        }
+    }
+
     /// <summary>A new copy of <paramref name="prepared"/>, so each launch meets the same store.</summary>
     public string CopyOf(string prepared)
     {

@@ -30,6 +30,8 @@ if (options.Mode == HostMode.Headless)
     return HeadlessHost.Run(options.DataDirectory, options.Frames, options.ScriptPath, stop, report, AutoplayBot.For(options), options);
 }
 
+// First, so the methods the last start compiled are compiled ahead of need from here on.
+StartupProfile.Begin();
 if (DisplayCheck.WhyNoWindow() is { } noWindow)
 {
     Fellwood.Engine.Diagnostics.Log.Error($"Could not open a window: {noWindow}. (--headless runs without one.)");

@@ -6,17 +6,12 @@ using Raylib_cs;
 namespace Fellwood.Desktop;
 
 /// <summary>Sends raylib's own warnings and errors to the engine log instead of standard output.</summary>
-/// <remarks>While <see cref="ListenForRenderer"/> is on, raylib's information lines are read too, only for the name of the renderer.</remarks>
 internal static unsafe class RaylibLog
 {
     private const int BufferSize = 1024;
-    private const string RendererCaption = "> Renderer:";
 
     // The C library's formatter, found once; raylib hands over printf-style text with its arguments still packed.
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> format;
-
-    /// <summary>The graphics renderer raylib reported while <see cref="ListenForRenderer"/> was on, or none.</summary>
-    public static string? Renderer { get; private set; }
 
     public static void Install()
     {
@@ -24,9 +19,6 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLine);
     }
-
-    /// <summary>Lets raylib's information lines through (while the window opens), so that the renderer's name is caught.</summary>
-    public static void ListenForRenderer(bool listen) => Raylib.SetTraceLogLevel(listen ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLine(int level, sbyte* text, sbyte* args)
@@ -41,14 +33,6 @@ internal static unsafe class RaylibLog
             else if (level == (int)TraceLogLevel.Warning)
             {
                 Log.Warning(line);
-            }
-            else if (level == (int)TraceLogLevel.Info)
-            {
-                var at = line.IndexOf(RendererCaption, StringComparison.Ordinal);
-                if (at >= 0)
-                {
-                    Renderer = line[(at + RendererCaption.Length)..].Trim();
-                }
             }
             else
             {

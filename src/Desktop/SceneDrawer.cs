@@ -124,6 +124,7 @@ internal sealed class SceneDrawer : IDisposable
         meshes.Clear();
         shader.Dispose();
         instancedShader?.Dispose();
+        fog.Dispose();
     }
 
     private ModelMesh MeshOf(Model model)

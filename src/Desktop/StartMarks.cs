@@ -21,9 +21,17 @@ internal static class StartMarks
     /// <summary>Notes that the step <paramref name="name"/> has just ended; a step named again later is not written twice.</summary>
     public static void Mark(string name)
     {
-        if (!enabled || !written.Add(name))
+        if (!enabled)
         {
             return;
+        }
+
+        lock (written)
+        {
+            if (!written.Add(name))
+            {
+                return;
+            }
         }
 
         var milliseconds = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;

@@ -13,7 +13,9 @@ internal sealed class UiDrawer : IDisposable
     private readonly UiFontCache fonts = new();
 
     /// <summary>Starts rasterising on workers the font sizes the list needs that are not loaded yet, so <see cref="Draw"/> finds them made.</summary>
-    public void Prepare(UiDrawList list)
+    /// <param name="list">The frame's interface.</param>
+    /// <param name="from">The first command that will be drawn: sizes only earlier commands use are left for later; their characters are still taken in.</param>
+    public void Prepare(UiDrawList list, int from = 0)
     {
         foreach (var command in list.Commands)
         {
@@ -23,20 +25,24 @@ internal sealed class UiDrawer : IDisposable
             }
         }
 
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var i = from; i < commands.Count; i++)
         {
-            if (command is { Kind: UiDrawKind.TextLine, Font: { } font, Characters: not null })
+            if (commands[i] is { Kind: UiDrawKind.TextLine, Font: { } font, Characters: not null } command)
             {
                 fonts.Prepare(font, command.PixelSize);
             }
         }
     }
 
-    public void Draw(UiDrawList list, int screenHeight)
+    /// <summary>Draws the list's commands from <paramref name="from"/> on, in order.</summary>
+    public void Draw(UiDrawList list, int screenHeight, int from = 0)
     {
         var points = list.Points;
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var i = from; i < commands.Count; i++)
         {
+            var command = commands[i];
             var color = ToRaylib(command.Color);
             var rect = command.Rect;
             switch (command.Kind)

@@ -23,14 +23,22 @@ internal static class WindowHost
     public static int Run(HostOptions options, StopSignal stop)
     {
         RaylibLog.Install();
-        Fellwood.Level.SoundBank.SynthesizeInBackground();
-        _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
+
+        // The first scene waits for both (its sound rig for the sounds, the data store for the serializers): they start
+        // first, from a thread of their own, since the process's first tasks cost the thread that starts them a while.
+        new Thread(static () =>
+        {
+            Fellwood.Level.SoundBank.SynthesizeInBackground();
+            _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
+        })
+        { IsBackground = true, Name = "Start-up work" }.Start();
 
         // The log is collected from here on, for the report printed at exit: reading the window's settings may warn.
         using var runLog = new RunLog();
         InputScript? script = null;
         if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Load(scriptPath)) is null)
         {
+            DisplayCheck.Release();
             return 1;
         }
 
@@ -63,9 +71,8 @@ internal static class WindowHost
 
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
-        RaylibLog.ListenForRenderer(true);
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
-        RaylibLog.ListenForRenderer(false);
+        DisplayCheck.Release();
         StartMarks.Mark("window");
         if (!Raylib.IsWindowReady())
         {
@@ -74,8 +81,9 @@ internal static class WindowHost
             return 1;
         }
 
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(RaylibLog.Renderer);
-        Log.Message($"Drawing with {RaylibLog.Renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
+        var renderer = GlRenderer.Name();
+        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
+        Log.Message($"Drawing with {renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
 
         try
         {
@@ -129,6 +137,13 @@ internal static class WindowHost
             window.Apply();
             sound?.Use();
             StartMarks.Mark("scene");
+
+            // The scene's first update builds the level behind the loading screen; the player sees that screen before it.
+            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi()))
+            {
+                StartMarks.Mark(StartMarks.FirstFrame);
+            }
+
             var bot = AutoplayBot.For(options);
             bot?.Begin();
             var input = new InputReader();

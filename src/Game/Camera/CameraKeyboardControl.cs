@@ -11,10 +11,15 @@ namespace Fellwood;
 /// <summary>The desktop's keys for the camera: the arrow keys and W, A, S, D pan across the ground, Home glides back to the lumberjacks.</summary>
 /// <remarks>
 /// Keys steer where the pan-and-zoom component glides to, so a key pan eases in and out like a drag and stays inside
-/// the allowed area. They do nothing while that component is off (a lumberjack is being dragged) or while text is typed.
+/// the allowed area. They do nothing while that component is off (a lumberjack is being dragged), while text is typed
+/// or while a card is open.
 /// </remarks>
+[ExecutionOrder(AfterShortcuts)]
 public sealed class CameraKeyboardControl : Component, IFrameStep
 {
+    /// <summary>After the key shortcuts (of default order), so a key that opens a card sees it open and does not pan on the same frame.</summary>
+    public const int AfterShortcuts = 10;
+
     internal CameraTouchToMove? cameraTouchToMove;
 
     /// <summary>Pan speed in world units per second at the camera's start zoom; zoomed out it pans faster, zoomed in slower.</summary>
@@ -22,7 +27,8 @@ public sealed class CameraKeyboardControl : Component, IFrameStep
 
     void IFrameStep.OnFrame()
     {
-        if (cameraTouchToMove is not { IsActiveAndEnabled: true } touch || touch.cam is not { } camera || InputField.Focused is not null)
+        // The view behind an open card stays where it is: the card's keys (S for the statistics) are not pans.
+        if (cameraTouchToMove is not { IsActiveAndEnabled: true } touch || touch.cam is not { } camera || InputField.Focused is not null || Fellwood.Panels.OpenCard.AnyOpen)
         {
             return;
         }

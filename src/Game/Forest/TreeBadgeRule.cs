@@ -2,21 +2,28 @@ using System.Numerics;
 
 namespace Fellwood;
 
-/// <summary>Decides how much of a tree's badge to show, so a row of untouched trees reads as a few small pips rather than a strip of bars.</summary>
+/// <summary>Decides how much of a tree's badge to show, so the forest reads as trees rather than a field of level discs.</summary>
 /// <remarks>
 /// A tree under fog shows nothing: its badge would give away what the fog hides. The bar is for the trees the player
-/// cares about this moment: the ones being chopped, the ones left part-chopped, and the one under the pointer.
+/// cares about this moment: the ones being chopped, the ones left part-chopped, and the one under the pointer. An
+/// untouched tree's level shows while the player holds a lumberjack and chooses where to put it; otherwise its look
+/// tells its level and the pointer brings up the badge.
 /// </remarks>
 public static class TreeBadgeRule
 {
-    public static TreeBadgeLook Choose(bool visible, bool beingChopped, bool damaged, bool pointedAt)
+    public static TreeBadgeLook Choose(bool visible, bool beingChopped, bool damaged, bool pointedAt, bool choosingATree)
     {
         if (!visible)
         {
             return TreeBadgeLook.Hidden;
         }
 
-        return beingChopped || damaged || pointedAt ? TreeBadgeLook.Full : TreeBadgeLook.Pip;
+        if (beingChopped || damaged || pointedAt)
+        {
+            return TreeBadgeLook.Full;
+        }
+
+        return choosingATree ? TreeBadgeLook.Pip : TreeBadgeLook.Hidden;
     }
 
     /// <summary>Whether a tree has lost health, ignoring the rounding left by hits that sum to its whole health.</summary>

@@ -14,9 +14,9 @@ namespace Fellwood;
 /// Bound to at most one tree at a time. It leaves the tree when the tree's health reaches 0 (fading out over a quarter
 /// of a second), when the tree is felled, or when the tree stops being a column's front. A recycled display writes
 /// every text afresh when it is set up, so it never shows the previous tree's countdown; a tree whose maximum health
-/// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the level pip
-/// alone for an untouched tree, the bar too while the tree is chopped, part-chopped or under the pointer, nothing
-/// while the tree is under fog.
+/// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the bar and pip
+/// while the tree is chopped, part-chopped or under the pointer, the pip alone on an untouched tree while a lumberjack
+/// is held, nothing otherwise or while the tree is under fog.
 /// </remarks>
 public sealed class TreeHealthDisplay : Component, IFrameStep
 {
@@ -231,7 +231,8 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
 
         // Three projections a badge a frame add up: the pointer is asked only when it is all that can decide.
         var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree);
-        return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt);
+        var choosing = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
+        return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt, choosing);
     }
 
     private static bool IsPointedAt(TreeObject tree)

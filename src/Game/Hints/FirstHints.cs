@@ -110,8 +110,8 @@ public sealed class FirstHints : Component, IFrameStep
             MarkSeen(HintNames.BuyLumberjack);
         }
 
-        // A question on screen comes first: nothing points past it at the game behind.
-        if (Zorvel.Dialogs.Dialog.OpenRequest is not null)
+        // A question or a card on screen comes first: nothing points past it at the game behind, and the hints wait until it closes.
+        if (Zorvel.Dialogs.Dialog.OpenRequest is not null || Fellwood.Panels.OpenCard.AnyOpen)
         {
             roster = null;
         }

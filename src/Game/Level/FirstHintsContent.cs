@@ -37,9 +37,10 @@ internal static class FirstHintsContent
         hints.caption = caption;
 
         // Just above the bottom row, on a dark strip so it reads over the forest; the indicator shows where the landmark is.
-        var strip = ScreenWidgets.Panel(root, "Landmark Line", new Vector2(0.5f, 0f), new Vector2(820f, 44f), new Vector2(0f, 122f), ScreenWidgets.PanelDark, 16f, new Vector2(0.5f, 0f));
+        var strip = ScreenWidgets.Panel(root, "Landmark Line", new Vector2(0.5f, 0f), new Vector2(880f, 44f), new Vector2(0f, 122f), ScreenWidgets.PanelDark, 16f, new Vector2(0.5f, 0f));
         strip.RaycastTarget = false;
-        var line = ScreenWidgets.Label(strip.SceneObject, "Line", new Vector2(0.5f, 0.5f), new Vector2(800f, 40f), Vector2.Zero, 25f, ScreenWidgets.Cream, shadow: true);
+        var line = ScreenWidgets.Label(strip.SceneObject, "Line", new Vector2(0.5f, 0.5f), new Vector2(850f, 40f), Vector2.Zero, 24f, ScreenWidgets.Cream, shadow: true);
+        line.ShrinkToFit = true;
         line.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         line.RaycastTarget = false;
         line.Value = "A landmark lies ahead: clear the way and chop it open for wood, gold and gems";

@@ -42,6 +42,7 @@ public static class ForestHud
         var tipRect = tipText.RectTransform;
         tipRect.Stretch();
         tipRect.SizeDelta = new Vector2(-32, -24);
+        tip.AddComponent<Fellwood.Panels.OpenCard>();
         tip.SetActive(false);
 
         var buttonObject = SceneObject.Create("Tips Button", root.Transform);

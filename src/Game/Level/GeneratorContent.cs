@@ -32,7 +32,7 @@ internal static class GeneratorContent
     /// <summary>How far each badge leans towards the middle of the screen, in canvas units, so the ones at the edges stay whole.</summary>
     private static readonly float[] BadgeShifts = [40f, 70f, 40f, 70f];
 
-    private static readonly Vector2 BadgeSize = new(150f, 80f);
+    private static readonly Vector2 BadgeSize = new(164f, 80f);
 
     /// <summary>Wide enough for the longest "Needs ..." line at its small size.</summary>
     private const float LockedTagWidth = 176f;
@@ -142,10 +142,12 @@ internal static class GeneratorContent
         var caption = ScreenWidgets.Label(upgrade.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 26f), new Vector2(7f, 0f), 13f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true);
         caption.Value = "Upgrade";
         SetPivot(caption, new Vector2(0f, 0.5f));
-        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(30f, 26f), new Vector2(62f, 0f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
+        // The number of levels and the price each keep to their own part of the button, however many digits they grow.
+        generator.purchaseCount = ScreenWidgets.Label(upgrade.SceneObject, "Levels", new Vector2(0f, 0.5f), new Vector2(32f, 26f), new Vector2(62f, 0f), 14f, ScreenWidgets.GoldColour, TextAnchor.MiddleLeft, shadow: true);
+        generator.purchaseCount.ShrinkToFit = true;
         SetPivot(generator.purchaseCount, new Vector2(0f, 0.5f));
         ScreenWidgets.Icon(upgrade.SceneObject, "Wood", new Vector2(1f, 0.5f), 14f, new Vector2(-6f, 0f), ScreenWidgets.WoodColour.Scaled(1.25f)).RectTransform.Pivot = new Vector2(1f, 0.5f);
-        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(56f, 26f), new Vector2(-23f, 0f), 16f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
+        generator.upgradeCost = ScreenWidgets.Label(upgrade.SceneObject, "Cost", new Vector2(1f, 0.5f), new Vector2(BadgeSize.X - 23f - 96f, 26f), new Vector2(-23f, 0f), 16f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
         generator.upgradeCost.ShrinkToFit = true;
         SetPivot(generator.upgradeCost, new Vector2(1f, 0.5f));
         generator.purchaseButton = upgrade;
@@ -157,6 +159,13 @@ internal static class GeneratorContent
         ScreenWidgets.Label(claimButton.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(90f, 34f), Vector2.Zero, 21f, ScreenWidgets.Ink).Value = "Claim!";
         claim.SetActive(false);
         generator.claimPopup = claim;
+
+        var keeper = root.AddComponent<Fellwood.Panels.KeepOnScreen>();
+        keeper.canvases.Add((panel.GetComponent<Canvas>()!, inward));
+        keeper.canvases.Add((claim.GetComponent<Canvas>()!, claim.GetComponent<Canvas>()!.RectTransform.AnchoredPosition));
+        var halfWidth = MathF.Max(BadgeSize.X, LockedTagWidth) / 2f;
+        keeper.reachMin = new Vector2(-halfWidth, -BadgeSize.Y / 2f);
+        keeper.reachMax = new Vector2(halfWidth, (BadgeSize.Y / 2f) + 12f);
         return generator;
     }
 

@@ -22,8 +22,14 @@ internal static class LumberjackContent
 
     private const float LumberjackScale = 1.3f;
 
+    /// <summary>The level badge's size in reference pixels: big enough for two digits at a glance.</summary>
+    private const float BadgeSize = 32f;
+
     /// <summary>Held lumberjacks float this high over the pointer's ground point, so the player sees them lifted.</summary>
     private static readonly Vector3 DragOffset = new(0f, 0.6f, 0f);
+
+    /// <summary>How high a held lumberjack floats in its model's own units, so what should stay on the ground can be put back down.</summary>
+    public static float LiftInModelUnits => DragOffset.Y / LumberjackScale;
 
     public static void Build(SceneObject camera)
     {
@@ -52,24 +58,33 @@ internal static class LumberjackContent
         lumberjack.levelDisplayAnchor = anchor.Transform;
     });
 
+    /// <summary>A round badge in the level's colour with a dark rim, the level's number on it.</summary>
     private static ObjectTemplate BadgeTemplate() => new("Lumberjack Badge", root =>
     {
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(30f, 30f);
-        var disc = SceneObject.Create("Disc", root.Transform);
-        disc.AddComponent<RectTransform>().Stretch();
-        var back = disc.AddComponent<Image>();
-        back.Color = new Color(40, 34, 28, 220);
-        back.RaycastTarget = false;
+        canvas.RectTransform.SizeDelta = new Vector2(BadgeSize, BadgeSize);
+        var rim = SceneObject.Create("Rim", root.Transform).AddComponent<Image>();
+        rim.RectTransform.Stretch();
+        rim.Texture = Texture.Circle((int)BadgeSize);
+        rim.Color = new Color(30, 24, 18, 235);
+        rim.RaycastTarget = false;
+        var disc = SceneObject.Create("Disc", root.Transform).AddComponent<Image>();
+        disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(BadgeSize - 6f, BadgeSize - 6f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        disc.Texture = Texture.Circle((int)BadgeSize - 6);
+        disc.Color = new Color(240, 200, 90);
+        disc.RaycastTarget = false;
         var labelObject = SceneObject.Create("Level", root.Transform);
         labelObject.AddComponent<RectTransform>().Stretch();
         var label = labelObject.AddComponent<Text>();
         label.FontSize = 20f;
-        label.Color = new Color(255, 236, 170);
+        label.Color = new Color(34, 26, 20);
         label.RaycastTarget = false;
         label.Wrap = false;
-        root.AddComponent<LumberjackLevelDisplay>().currentLevelLabel = label;
+        var display = root.AddComponent<LumberjackLevelDisplay>();
+        display.currentLevelLabel = label;
+        display.levelDisc = disc;
+        display.levelColours = Enumerable.Range(0, ModelLevels).Select(LumberjackLooks.ShirtOf).ToArray();
     });
 
     /// <summary>The buy control alone on a canvas of its own, for scenes without the main screen; the main screen builds the same button.</summary>

@@ -189,6 +189,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         // The card has a canvas of its own over the generators' panels and the balances.
         var layer = ScreenWidgets.Layer("Settings Layer", 40);
         card = SceneObject.Create("Settings Card", layer.Transform);
+        card.AddComponent<Fellwood.Panels.OpenCard>();
         var image = card.AddComponent<Image>();
         image.Color = Card;
         image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);

@@ -32,6 +32,7 @@ internal static class UpgradesPanel
             BuildRow(card.SceneObject, UpgradeTable.Offers[i], new Vector2(0f, -76f - (i * (RowHeight + 10f))));
         }
 
+        root.AddComponent<Fellwood.Panels.OpenCard>();
         root.SetActive(false);
         return root;
     }

@@ -36,6 +36,9 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
     public static readonly int ChoppingAnimID = Animator.StringToHash("Chopping");
     public static readonly int DraggingAnimID = Animator.StringToHash("Dragging");
 
+    /// <summary>The name of a level model's child that marks where that level's badge floats; models without one use the roster's anchor.</summary>
+    public const string BadgeAnchorName = "Badge Anchor";
+
     internal Vector3 dragOffset;
     internal float chopCycleTime = 1f;
     internal Transform? levelDisplayAnchor;
@@ -48,6 +51,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
     private LumberjackLevelData? levelData;
     private Routine? currentChopRoutine;
     private SceneObject? currentLevelModel;
+    private Transform? modelBadgeAnchor;
     private Animator? currentAnimator;
     private bool useAnimChopEvent;
     private IChopObject? currentTarget;
@@ -77,7 +81,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
 
     public int Level => level;
 
-    public Transform LevelDisplayAnchor => levelDisplayAnchor ?? Transform;
+    public Transform LevelDisplayAnchor => modelBadgeAnchor is { SceneObject.IsDestroyed: false } own ? own : levelDisplayAnchor ?? Transform;
 
     public bool IsDragging => dragging;
 
@@ -293,6 +297,7 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
         }
 
         currentLevelModel = roster.GetModelForLevel(level)?.Instantiate(Transform);
+        modelBadgeAnchor = FindBadgeAnchor(currentLevelModel);
         currentAnimator = currentLevelModel?.GetComponentInChildren<Animator>();
         currentAnimator?.SetBool(ChoppingAnimID, chopping);
         currentAnimator?.SetBool(DraggingAnimID, dragging);
@@ -444,5 +449,23 @@ public sealed class LumberjackController : GridObject, IBeginDragHandler, IDragH
 
         rateTarget = null;
         rateShare = 0f;
+    }
+
+    private static Transform? FindBadgeAnchor(SceneObject? model)
+    {
+        if (model is null)
+        {
+            return null;
+        }
+
+        foreach (var child in model.Transform.Children)
+        {
+            if (child.SceneObject.Name == BadgeAnchorName)
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 }

@@ -12,6 +12,15 @@ public sealed class LumberjackLevelDisplay : Component, IResettable, IAfterFrame
 {
     internal Text? currentLevelLabel;
 
+    /// <summary>The disc behind the number, coloured as the level's figure is, so badge and lumberjack read as one.</summary>
+    internal Image? levelDisc;
+
+    /// <summary>One colour per level, going round when there are more levels.</summary>
+    internal Color[] levelColours = [];
+
+    private static readonly Color DarkInk = new(34, 26, 20);
+    private static readonly Color LightInk = new(255, 248, 230);
+
     private Camera? cachedCamera;
     private LumberjackController? currentTarget;
     private Action? disposeAction;
@@ -40,6 +49,19 @@ public sealed class LumberjackLevelDisplay : Component, IResettable, IAfterFrame
         if (currentLevelLabel is not null)
         {
             currentLevelLabel.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (levelDisc is not null && levelColours.Length > 0)
+        {
+            var colour = levelColours[((level % levelColours.Length) + levelColours.Length) % levelColours.Length];
+            levelDisc.Color = colour;
+
+            // Dark figures on the light discs, light ones on the dark, so every level's number reads.
+            if (currentLevelLabel is not null)
+            {
+                var brightness = (0.299f * colour.R) + (0.587f * colour.G) + (0.114f * colour.B);
+                currentLevelLabel.Color = brightness > 150f ? DarkInk : LightInk;
+            }
         }
     }
 

@@ -82,6 +82,23 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
 
     public int CurrentLumberjackCount => currentActiveLumberjacks.Count;
 
+    /// <summary>Whether the player holds a lumberjack now, choosing where to put it.</summary>
+    public bool AnyHeld
+    {
+        get
+        {
+            foreach (var lumberjack in currentActiveLumberjacks)
+            {
+                if (lumberjack.IsDragging)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public int MaxLumberjackLevel => levelData.Length - 1;
 
     public int NumberSpawned

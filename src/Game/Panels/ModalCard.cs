@@ -9,7 +9,7 @@ namespace Fellwood.Panels;
 /// <summary>A card in the middle of its own canvas over a dimmed backdrop, with a heading; the layout the game's modal panels share.</summary>
 internal static class ModalCard
 {
-    public static readonly Color CardColour = new(52, 44, 34, 245);
+    public static readonly Color CardColour = new(52, 44, 34, 255);
     public static readonly Color Soft = new(220, 208, 180);
 
     /// <summary>Builds the canvas (switched off) and returns it with the card to fill.</summary>
@@ -31,6 +31,7 @@ internal static class ModalCard
         var card = ScreenWidgets.Panel(root, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero, CardColour, 20f);
         card.RaycastTarget = true;
         ScreenWidgets.Label(card.SceneObject, "Heading", new Vector2(0.5f, 1f), new Vector2(size.X - 40f, 50f), new Vector2(0f, -12f), 36f, ScreenWidgets.Cream, shadow: true).Value = heading;
+        root.AddComponent<OpenCard>();
         root.SetActive(false);
         return (root, card.SceneObject);
     }

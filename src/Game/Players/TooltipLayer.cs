@@ -75,7 +75,8 @@ public sealed class TooltipLayer : Component, IFrameStep
         }
 
         // A tooltip of an object that went away or was switched off goes with it; one that stays follows its amounts.
-        if (shown.IsDestroyed || !shown.SceneObject.ActiveInHierarchy)
+        // An open card is what the player reads now: the button that opened it keeps its tooltip to itself.
+        if (shown.IsDestroyed || !shown.SceneObject.ActiveInHierarchy || Fellwood.Panels.OpenCard.AnyOpen)
         {
             Hide(shown);
         }
@@ -85,7 +86,7 @@ public sealed class TooltipLayer : Component, IFrameStep
         }
     }
 
-    // Above and right of the pointer, kept inside the reference screen, as tall as its lines.
+    // Above and right of the pointer, below it where the top of the screen leaves no room, kept inside the reference screen, as tall as its lines.
     private void Write(string text)
     {
         if (string.Equals(text, label.Value, StringComparison.Ordinal) && box.ActiveSelf)
@@ -96,6 +97,11 @@ public sealed class TooltipLayer : Component, IFrameStep
         label.Value = text;
         var size = new Vector2(Width, (LineHeight * text.Split('\n').Length) + 14f);
         var at = pointer + new Vector2(16f, 18f);
+        if (at.Y + size.Y > 720f - 4f)
+        {
+            at.Y = pointer.Y - 18f - size.Y;
+        }
+
         at.X = Math.Clamp(at.X, 4f, 1280f - Width - 4f);
         at.Y = Math.Clamp(at.Y, 4f, 720f - size.Y - 4f);
         box.GetComponent<RectTransform>()!.Place(Vector2.Zero, size, at, Vector2.Zero);

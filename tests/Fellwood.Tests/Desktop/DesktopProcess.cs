@@ -29,6 +29,8 @@ internal static class DesktopProcess
             start.ArgumentList.Add(arg);
         }
 
+        // The window keeps its start-up profile in the user's cache folder: the tests' own, unless a test chooses.
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "fellwood-tests-cache");
         foreach (var (name, value) in environment)
         {
             if (value is null)

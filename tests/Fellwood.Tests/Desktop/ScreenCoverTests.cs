@@ -35,5 +35,21 @@ public class ScreenCoverTests
         Assert.True(ScreenCover.HidesScene(list, Width, Height) == hides, what);
     }
 
+    [Fact]
+    public void Drawing_starts_at_the_last_sheet_that_covers_the_window()
+    {
+        var button = new UiDrawCommand(UiDrawKind.Rectangle, new Rect(100, 100, 50, 50), new Color(255, 255, 255, 255));
+        var translucent = Sheet(new Rect(0, 0, Width, Height)) with { Color = new Color(0, 0, 0, 128) };
+        var list = new UiDrawList();
+        list.Commands.AddRange([button, Sheet(new Rect(0, 0, Width, Height)), button, Sheet(new Rect(0, 0, Width, Height)), translucent, button]);
+
+        // The second sheet hides the first and everything before it; a translucent dimmer over it does not cover.
+        Assert.Equal(3, ScreenCover.LastCover(list, Width, Height));
+
+        list.Commands.RemoveRange(1, 3);
+        Assert.Equal(-1, ScreenCover.LastCover(list, Width, Height));
+        Assert.False(ScreenCover.HidesScene(list, Width, Height));
+    }
+
     private static UiDrawCommand Sheet(Rect rect) => new(UiDrawKind.Rectangle, rect, new Color(18, 35, 24, 255));
 }

@@ -62,6 +62,25 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_loading_screen_is_on_the_window_before_the_first_update_and_the_renderer_is_named()
+    {
+        using var folder = new TemporaryFolder();
+        var environment = new Dictionary<string, string?> { ["FELLWOOD_START_MARKS"] = "1" };
+
+        var (exitCode, _, errors) = DesktopProcess.Run(environment, signalAfter: null, "--frames", "2", "--data-dir", ConsentedDataFolder.Create(Path.Combine(folder.Path, "data")));
+
+        Assert.True(exitCode == 0, errors);
+        var marks = errors.Split('\n')
+            .Where(line => line.StartsWith("start-mark ", StringComparison.Ordinal))
+            .Select(line => line.Split(' ')[1])
+            .ToList();
+        Assert.True(marks.IndexOf("first-frame") is >= 0 and var shown && shown < marks.IndexOf("first-update"), string.Join(", ", marks));
+        Assert.Single(marks, "first-frame");
+        Assert.Contains("Drawing with ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("an unnamed renderer", errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void A_scripted_click_on_the_tips_button_opens_the_tip_card_and_the_balances_are_drawn()
     {
         using var folder = new TemporaryFolder();

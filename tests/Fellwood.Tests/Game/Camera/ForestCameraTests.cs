@@ -125,6 +125,18 @@ public class ForestCameraTests
 
         Assert.True(LumberjackFocus.TryGetCentre(out var crew));
         AssertNear(crew with { Y = 0f }, LookPoint, 0.05f);
+
+        // The statistics key is also a pan key: the press that opens its card does not pan, and while the card (or any
+        // other) is up the view behind stays put.
+        Keys(240);
+        var settled = Position;
+        Keys(1, Fellwood.Players.KeyShortcuts.StatisticsKey);
+        Keys(240);
+        Assert.True(Fellwood.Stats.StatisticsPanel.Instance!.IsOpen);
+        AssertNear(settled, Position, 1e-4f);
+        Keys(30, Key.D, Key.Down);
+        Keys(60);
+        AssertNear(settled, Position, 1e-4f);
     }
 
     [Fact]

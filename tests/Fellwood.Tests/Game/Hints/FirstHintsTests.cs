@@ -5,6 +5,7 @@ using Fellwood.Engine.Ui;
 using Fellwood.Hints;
 using Fellwood.Level;
 using Fellwood.Milestones;
+using Fellwood.Stats;
 using Fellwood.Tests.TestSupport;
 using Lumberjacks;
 using Zorvel.Core;
@@ -112,7 +113,50 @@ public sealed class FirstHintsTests : IDisposable
         Press(hintsSwitch);
         Assert.Equal("On", hintsSwitch.GetComponentInChildren<Text>()!.Value);
         TestRun.Frames();
+        Assert.Null(Hints.ShowingHand);
+        settings.Close();
+        TestRun.Frames();
         Assert.Equal(HintNames.DragLumberjack, Hints.ShowingHand);
+    }
+
+    [Fact]
+    public void Every_hint_waits_while_a_card_is_open_and_comes_back_unseen_when_it_closes()
+    {
+        Boot();
+        CurrencyManager.Instance!.AddCurrency(Currency.Wood, Roster.NextSpawnCost);
+        TestRun.Frames();
+        Assert.Equal(HintNames.DragLumberjack, Hints.ShowingHand);
+        Assert.True(Hints.IsPulsing);
+
+        var upgrades = SceneHelper.GetComponentsInScene<Button>(false).Single(b => b.Name == MainScreen.UpgradesButtonName);
+        Press(upgrades);
+        Assert.True(upgrades.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.Null(Hints.ShowingHand);
+        Assert.False(Hints.hand!.SceneObject.ActiveInHierarchy);
+        Assert.False(Hints.caption!.SceneObject.ActiveInHierarchy);
+        Assert.False(Hints.IsPulsing);
+
+        // Esc while the card is up belongs to the card, not to the hints waiting behind it.
+        TestRun.Play(new InputScript().Key(Key.Escape).Wait());
+        Assert.False(Hints.HasSeen(HintNames.DragLumberjack));
+        Assert.False(Hints.HasSeen(HintNames.BuyLumberjack));
+
+        upgrades.GetComponent<PanelToggle>()!.Panel!.SetActive(false);
+        TestRun.Frames();
+        Assert.Equal(HintNames.DragLumberjack, Hints.ShowingHand);
+        Assert.True(Hints.hand!.SceneObject.ActiveInHierarchy);
+        Assert.True(Hints.IsPulsing);
+
+        // The same holds for the landmark line once the hand is done.
+        Hints.MarkSeen(HintNames.DragLumberjack);
+        var landmark = PointsOfInterestManager.Instance!.PointsOfInterest.First(p => !p.CurrentlyAccessible);
+        SceneHelper.GetComponentInScene<PointsOfInterestTargetManager>(false)!.EnableTargetIndicator(landmark.Transform);
+        StatisticsPanel.Instance!.Toggle();
+        TestRun.Frames(2);
+        Assert.False(Hints.landmarkLine!.SceneObject.ActiveInHierarchy);
+        StatisticsPanel.Instance!.Close();
+        TestRun.Frames(2);
+        Assert.True(Hints.landmarkLine!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Runtime;
+
+namespace Fellwood.Desktop;
+
+/// <summary>Has the runtime compile, on a spare core and ahead of need, the methods the window's last start compiled.</summary>
+/// <remarks>
+/// Even the build compiled ahead of time compiles some fifteen hundred methods as it starts (generic code over the
+/// game's own types, which cannot be compiled ahead into another assembly's image), most of them on the thread that
+/// builds the first scene. The runtime records which, at exit, in a profile kept in the player's cache folder, and
+/// replays it at the next start on a thread of its own. The profile is only a hint: the runtime checks it against the
+/// assemblies it was made with and ignores what does not match, so a missing, stale or damaged one only costs the
+/// time it would have saved. Each build has its own file, so two builds started in turn do not overwrite each other's.
+/// </remarks>
+internal static class StartupProfile
+{
+    public const string ApplicationFolderName = "Fellwood";
+    private const string Prefix = "window-start-";
+    private const string Extension = ".jitprofile";
+
+    /// <summary>Starts the replay and the recording; does nothing when no cache folder can be found or made.</summary>
+    public static void Begin()
+    {
+        if (CacheFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)) is not { } folder)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(FileName());
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Nothing is lost but time: the start goes on as it would without a profile.
+        }
+    }
+
+    /// <summary>Where the profile is kept: the platform's folder for a user's caches, in the game's own folder; none when the system names no usable one.</summary>
+    internal static string? CacheFolder(Func<string, string?> environment, string localApplicationData)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Absolute(localApplicationData) is { } local ? Path.Combine(local, ApplicationFolderName, "Cache") : null;
+        }
+
+        var home = Absolute(environment("HOME"));
+        if (OperatingSystem.IsMacOS())
+        {
+            return home is null ? null : Path.Combine(home, "Library", "Caches", ApplicationFolderName);
+        }
+
+        // A relative XDG_CACHE_HOME is invalid and ignored, as the base-directory convention asks.
+        var root = Absolute(environment("XDG_CACHE_HOME")) ?? (home is null ? null : Path.Combine(home, ".cache"));
+        return root is null ? null : Path.Combine(root, ApplicationFolderName);
+    }
+
+    /// <summary>The profile's name for this build: the assemblies' identities, so a rebuilt game starts a profile of its own.</summary>
+    internal static string FileName()
+    {
+        // FNV-1a over the module identities: the same name in every process (string and HashCode hashes are not).
+        var hash = 14695981039346656037UL;
+        foreach (var assembly in new[] { typeof(StartupProfile).Assembly, typeof(Fellwood.Level.GameSetup).Assembly, typeof(Zorvel.Core.SceneLoader).Assembly, typeof(Fellwood.Engine.Runtime.EngineLoop).Assembly })
+        {
+            foreach (var value in assembly.ManifestModule.ModuleVersionId.ToByteArray())
+            {
+                hash = (hash ^ value) * 1099511628211UL;
+            }
+        }
+
+        return Prefix + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
+    }
+
+    private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path) ? path : null;
+}
