@@ -42,14 +42,20 @@ internal sealed class DataFolders : IDisposable
     /// </summary>
     public string Cache => Directory.CreateDirectory(Path.Combine(root, "cache")).FullName;
 
-    /// <summary>Removes what the game keeps in <see cref="Cache"/>, so the next launch starts as the first one on the machine.</summary>
-    public void ForgetGameCache()
+    /// <summary>
+    /// A cache folder of the variant <paramref name="label"/> alone, without what the game keeps there: the next launch
+    /// starts as the first one on the machine, while the shaders Mesa keeps there stay from the launches before.
+    /// </summary>
+    public string CacheWithoutGame(string label)
     {
-        var game = Path.Combine(Cache, "Fellwood");
+        var folder = Directory.CreateDirectory(Path.Combine(root, "cache-" + string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-')))).FullName;
+        var game = Path.Combine(folder, "Fellwood");
         if (Directory.Exists(game))
         {
             Directory.Delete(game, recursive: true);
         }
+
+        return folder;
     }
 
     /// <summary>A new copy of <paramref name="prepared"/>, so each launch meets the same store.</summary>

@@ -45,18 +45,15 @@ var returning = games.ToDictionary(g => g.Label, g => folders.PrepareReturning(g
 var variants = new List<(string Name, Func<ChildRun> Launch)> { ("bare raylib, one frame", () => ChildRun.Launch(self, ["bare"])) };
 
 // The game keeps a start-up profile in the cache folder (XDG_CACHE_HOME, where Mesa keeps its compiled shaders too):
-// the bench's own, which the unmeasured round fills; for a game started for the first time on the machine the game's
-// part of it is removed before the launch (the shaders stay, as the desktop's other programs would have left them).
+// the bench's own, which the unmeasured round fills; for a game started for the first time on the machine, a folder
+// of that variant's own whose game part is removed before each launch (the shaders stay, as earlier launches left them).
 var kept = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = folders.Cache };
 foreach (var (label, dll) in games)
 {
     variants.Add(($"{label}, fresh data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], kept)));
     variants.Add(($"{label}, returning data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.CopyOf(returning[label])], kept)));
     variants.Add(($"{label}, fresh data folder, no start-up profile", () =>
-    {
-        folders.ForgetGameCache();
-        return ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], kept);
-    }));
+        ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], new Dictionary<string, string> { ["XDG_CACHE_HOME"] = folders.CacheWithoutGame(label) })));
 }
 
 // One round first that is not counted, so every variant meets warm file caches; then the variants take turns.

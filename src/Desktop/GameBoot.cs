@@ -1,3 +1,5 @@
+using Fellwood.Level;
+
 namespace Fellwood.Desktop;
 
 /// <summary>Prepares and starts the game's run on a worker thread, so that it is built while the window opens, and hands it over once both are ready.</summary>
@@ -12,8 +14,21 @@ internal sealed class GameBoot
     private GameBoot(Task<GameRun?> start) => this.start = start;
 
     /// <summary>Runs <paramref name="prepare"/> (the data folder, say), then starts the run unless it said no.</summary>
+    /// <remarks>
+    /// The engine is reset while <paramref name="prepare"/> runs on another thread: the reset reads nothing of the
+    /// player's, and opening a returning player's store takes about as long. The run itself starts only after both.
+    /// </remarks>
     public static GameBoot Begin(HostOptions options, Func<bool> prepare) =>
-        new(Task.Factory.StartNew(() => prepare() ? GameRun.Start(options) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+        new(Task.Factory.StartNew(
+            () =>
+            {
+                var prepared = Task.Run(prepare);
+                GameSetup.PrepareRun();
+                return prepared.GetAwaiter().GetResult() ? GameRun.Start(options, prepared: true) : null;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default));
 
     /// <summary>Whether the start has ended (well or not), so that <see cref="Wait"/> returns at once.</summary>
     public bool IsDone => start.IsCompleted;

@@ -15,9 +15,19 @@ internal sealed class GameRun
     {
     }
 
-    public static GameRun Start(HostOptions? options = null)
+    /// <param name="options">The host's options, when it is one that applies save-state flags and the developer menu.</param>
+    /// <param name="prepared">Whether <see cref="GameSetup.PrepareRun"/> was already called for this run.</param>
+    public static GameRun Start(HostOptions? options = null, bool prepared = false)
     {
-        GameSetup.StartRun();
+        if (prepared)
+        {
+            GameSetup.BootRun();
+        }
+        else
+        {
+            GameSetup.StartRun();
+        }
+
         if (options is not null)
         {
             SaveStateFlags.ApplyAtStart(options);

@@ -31,11 +31,15 @@ internal static class LoadingFrame
             return false;
         }
 
-        // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the next frame.
-        drawer.Prepare(list, cover);
+        // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the
+        // next frame. The text is drawn with sizes holding only its own characters; the whole sizes are made on workers
+        // after it, while the scene's first update runs.
+        drawer.PrepareInterim(list, cover);
         Raylib.BeginDrawing();
         drawer.Draw(list, Screen.Height, cover);
         Raylib.EndDrawing();
+        drawer.DropInterim();
+        drawer.Prepare(list, cover);
         return true;
     }
 }

@@ -9,13 +9,14 @@ namespace Fellwood.Desktop;
 /// builds the first scene. The runtime records which, at exit, in a profile kept in the player's cache folder, and
 /// replays it at the next start on a thread of its own. The profile is only a hint: the runtime checks it against the
 /// assemblies it was made with and ignores what does not match, so a missing, stale or damaged one only costs the
-/// time it would have saved. Each build has its own file, so two builds started in turn do not overwrite each other's.
+/// time it would have saved. Each build in each folder has its own file, so two builds started in turn do not overwrite each other's.
 /// </remarks>
 internal static class StartupProfile
 {
     public const string ApplicationFolderName = "Fellwood";
     private const string Prefix = "window-start-";
     private const string Extension = ".jitprofile";
+    private static readonly TimeSpan StaleAfter = TimeSpan.FromDays(30);
 
     /// <summary>Starts the replay and the recording; does nothing when no cache folder can be found or made.</summary>
     public static void Begin()
@@ -28,8 +29,10 @@ internal static class StartupProfile
         try
         {
             Directory.CreateDirectory(folder);
+            var name = FileName();
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(FileName());
+            ProfileOptimization.StartProfile(name);
+            ForgetOld(folder, name, DateTime.UtcNow);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -56,20 +59,42 @@ internal static class StartupProfile
         return root is null ? null : Path.Combine(root, ApplicationFolderName);
     }
 
-    /// <summary>The profile's name for this build: the assemblies' identities, so a rebuilt game starts a profile of its own.</summary>
+    /// <summary>
+    /// The profile's name for this build where it lies: the assemblies' identities and the folder they were started
+    /// from, so a rebuilt or updated game, or the same game compiled ahead of time elsewhere, keeps a profile of its own.
+    /// </summary>
     internal static string FileName()
     {
-        // FNV-1a over the module identities: the same name in every process (string and HashCode hashes are not).
+        // FNV-1a: the same name in every process (string and HashCode hashes are not).
         var hash = 14695981039346656037UL;
-        foreach (var assembly in new[] { typeof(StartupProfile).Assembly, typeof(Fellwood.Level.GameSetup).Assembly, typeof(Zorvel.Core.SceneLoader).Assembly, typeof(Fellwood.Engine.Runtime.EngineLoop).Assembly })
+        void Add(ReadOnlySpan<byte> bytes)
         {
-            foreach (var value in assembly.ManifestModule.ModuleVersionId.ToByteArray())
+            foreach (var value in bytes)
             {
                 hash = (hash ^ value) * 1099511628211UL;
             }
         }
 
+        foreach (var assembly in new[] { typeof(StartupProfile).Assembly, typeof(Fellwood.Level.GameSetup).Assembly, typeof(Zorvel.Core.SceneLoader).Assembly, typeof(Fellwood.Engine.Runtime.EngineLoop).Assembly })
+        {
+            Add(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        }
+
+        Add(System.Text.Encoding.UTF8.GetBytes(AppContext.BaseDirectory));
         return Prefix + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
+    }
+
+    /// <summary>Removes the profiles of other builds that have not started for a month, so updates do not pile them up.</summary>
+    internal static void ForgetOld(string folder, string current, DateTime now)
+    {
+        var limit = now - StaleAfter;
+        foreach (var file in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
+        {
+            if (Path.GetFileName(file) != current && File.GetLastWriteTimeUtc(file) < limit)
+            {
+                File.Delete(file);
+            }
+        }
     }
 
     private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path) ? path : null;

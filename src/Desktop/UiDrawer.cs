@@ -35,6 +35,30 @@ internal sealed class UiDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Readies a frame that cannot wait for whole font sizes: the list's characters are taken in as <see cref="Prepare"/>
+    /// does, and the sizes the commands from <paramref name="from"/> need are made at once with only the characters
+    /// they show, until <see cref="DropInterim"/>.
+    /// </summary>
+    public void PrepareInterim(UiDrawList list, int from)
+    {
+        var commands = list.Commands;
+        foreach (var command in commands)
+        {
+            if (command is { Kind: UiDrawKind.TextLine, Font: { } font, Characters: { } characters })
+            {
+                fonts.Include(font, characters);
+            }
+        }
+
+        fonts.MakeInterim(commands.Skip(from)
+            .Where(command => command is { Kind: UiDrawKind.TextLine, Font: not null, Characters: not null })
+            .Select(command => (command.Font!, command.PixelSize, command.Characters!)));
+    }
+
+    /// <summary>Lets go of what <see cref="PrepareInterim"/> made.</summary>
+    public void DropInterim() => fonts.DropInterim();
+
     /// <summary>Draws the list's commands from <paramref name="from"/> on, in order.</summary>
     public void Draw(UiDrawList list, int screenHeight, int from = 0)
     {

@@ -9,6 +9,8 @@ namespace Fellwood.Desktop;
 /// character not yet rasterised loads that size again with it added (the engine has already replaced characters the
 /// font lacks by its placeholder, so this only grows with characters the font really has). Sizes a frame will need
 /// can be asked for ahead (<see cref="Prepare"/>): they are rasterised together on workers while the scene is drawn.
+/// The window's first frame draws with sizes holding only the characters it shows (<see cref="MakeInterim"/>), made
+/// in a fraction of the time, and the whole sizes follow for the frames after it.
 /// </remarks>
 internal sealed class UiFontCache : IDisposable
 {
@@ -16,6 +18,7 @@ internal sealed class UiFontCache : IDisposable
     private readonly Dictionary<(string Path, int Size), Task<FontAtlas?>> pending = new();
     private readonly Dictionary<string, HashSet<int>> codepoints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]?> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Size), Font> interim = new();
 
     /// <summary>Adds the characters of a line about to be drawn, so that sizes prepared after it hold them.</summary>
     public void Include(EngineFont font, string line) => Grow(font, line);
@@ -33,11 +36,69 @@ internal sealed class UiFontCache : IDisposable
         pending.Add(key, Task.Run(() => FontAtlas.Rasterise(file, pixelSize, list)));
     }
 
+    /// <summary>
+    /// Makes at once, for a frame that cannot wait for whole sizes (the window's first), the sizes of <paramref name="lines"/>
+    /// not loaded yet with only the characters those lines show; <see cref="Get"/> draws with them until <see cref="DropInterim"/>.
+    /// </summary>
+    /// <remarks>Each glyph is rasterised as in the whole size, so the lines look the same; only the atlas holds fewer.</remarks>
+    public void MakeInterim(IEnumerable<(EngineFont Font, int PixelSize, string Line)> lines)
+    {
+        var wanted = new Dictionary<(string Path, int Size), HashSet<int>>();
+        foreach (var (font, pixelSize, line) in lines)
+        {
+            var key = (font.Path, pixelSize);
+            if (fonts.ContainsKey(key) || interim.ContainsKey(key))
+            {
+                continue;
+            }
+
+            if (!wanted.TryGetValue(key, out var characters))
+            {
+                characters = new HashSet<int>();
+                wanted.Add(key, characters);
+            }
+
+            foreach (var rune in line.EnumerateRunes())
+            {
+                characters.Add(rune.Value);
+            }
+        }
+
+        var made = new List<((string Path, int Size) Key, Task<FontAtlas?> Atlas)>();
+        foreach (var (key, characters) in wanted)
+        {
+            if (FileOf(key.Path) is { } file)
+            {
+                var list = characters.Order().ToArray();
+                made.Add((key, Task.Run(() => FontAtlas.Rasterise(file, key.Size, list))));
+            }
+        }
+
+        foreach (var (key, atlas) in made)
+        {
+            if (atlas.GetAwaiter().GetResult()?.Upload() is { } font)
+            {
+                interim.Add(key, font);
+            }
+        }
+    }
+
+    /// <summary>Unloads the sizes <see cref="MakeInterim"/> made; later frames draw with the whole sizes.</summary>
+    public void DropInterim()
+    {
+        foreach (var font in interim.Values)
+        {
+            Unload(font);
+        }
+
+        interim.Clear();
+    }
+
     public Font Get(EngineFont font, int pixelSize, string line)
     {
         Grow(font, line);
         var key = (font.Path, pixelSize);
-        if (fonts.TryGetValue(key, out var loaded))
+        if (fonts.TryGetValue(key, out var loaded) || interim.TryGetValue(key, out loaded))
         {
             return loaded;
         }
@@ -60,6 +121,7 @@ internal sealed class UiFontCache : IDisposable
         }
 
         fonts.Clear();
+        DropInterim();
         DiscardPending(_ => true);
     }
 

@@ -24,12 +24,14 @@ internal static class WindowHost
     {
         RaylibLog.Install();
 
-        // The first scene waits for both (its sound rig for the sounds, the data store for the serializers): they start
-        // first, from a thread of their own, since the process's first tasks cost the thread that starts them a while.
+        // The first scene waits for all three (its sound rig for the sounds, the data store for the serializers, the
+        // run's discovery for the types): they start first, from a thread of their own, since the process's first tasks
+        // cost the thread that starts them a while.
         new Thread(static () =>
         {
             Fellwood.Level.SoundBank.SynthesizeInBackground();
             _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
+            ReflectionWarmUp.Run(Fellwood.Level.GameSetup.Assemblies);
         })
         { IsBackground = true, Name = "Start-up work" }.Start();
 

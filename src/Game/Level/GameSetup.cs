@@ -31,14 +31,26 @@ public static class GameSetup
     /// <summary>Resets the engine, registers the scenes (build index 0 first) and loads the first one.</summary>
     public static void StartRun()
     {
+        PrepareRun();
+        BootRun();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="StartRun"/>, which reads nothing of the player's: the engine reset and the scenes
+    /// registered. A host may open the data folder meanwhile, then call <see cref="BootRun"/>.
+    /// </summary>
+    public static void PrepareRun()
+    {
         // Before anything is read or written, so no stored shape of the game is ever looked at by reflection.
         JsonMetadata.AddGenerated(GameJsonContext.Default);
 
         // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at these assemblies.
         EngineLoop.Reset(Assemblies);
         RegisterScenes();
-        EngineLoop.Boot(Assemblies);
     }
+
+    /// <summary>The second half of <see cref="StartRun"/>: the start-up hooks (the saved values among them are read here) and the first scene.</summary>
+    public static void BootRun() => EngineLoop.Boot(Assemblies);
 
     public static void RegisterScenes()
     {

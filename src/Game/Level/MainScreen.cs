@@ -31,6 +31,9 @@ internal static class MainScreen
 
     private static readonly Vector2 BuySize = new(250f, 96f);
 
+    /// <summary>The size of the buy button on the reference screen, in pixels.</summary>
+    public static Vector2 BuyButtonSize => BuySize;
+
     public static void Build()
     {
         var economy = SceneObject.Create("Economy");

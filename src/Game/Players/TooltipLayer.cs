@@ -86,7 +86,8 @@ public sealed class TooltipLayer : Component, IFrameStep
         }
     }
 
-    // Above and right of the pointer, below it where the top of the screen leaves no room, kept inside the reference screen, as tall as its lines.
+    // Right of the pointer and clear of what it names: above its object, below it where the top of the screen leaves no
+    // room, kept inside the reference screen, as tall as its lines.
     private void Write(string text)
     {
         if (string.Equals(text, label.Value, StringComparison.Ordinal) && box.ActiveSelf)
@@ -96,16 +97,29 @@ public sealed class TooltipLayer : Component, IFrameStep
 
         label.Value = text;
         var size = new Vector2(Width, (LineHeight * text.Split('\n').Length) + 14f);
-        var at = pointer + new Vector2(16f, 18f);
+        var (bottom, top) = SpanOfShown();
+        var at = new Vector2(pointer.X + 16f, top + 8f);
         if (at.Y + size.Y > 720f - 4f)
         {
-            at.Y = pointer.Y - 18f - size.Y;
+            at.Y = bottom - 8f - size.Y;
         }
 
         at.X = Math.Clamp(at.X, 4f, 1280f - Width - 4f);
         at.Y = Math.Clamp(at.Y, 4f, 720f - size.Y - 4f);
         box.GetComponent<RectTransform>()!.Place(Vector2.Zero, size, at, Vector2.Zero);
         label.RectTransform.SizeDelta = size - new Vector2(20f, 0f);
+    }
+
+    /// <summary>The height the shown tooltip's object spans on the reference screen; a little around the pointer when it has no rectangle.</summary>
+    private (float Bottom, float Top) SpanOfShown()
+    {
+        if (shown?.GetComponent<RectTransform>() is { } rect && rect.Rect.Height > 0f)
+        {
+            var scale = canvasRect.ContentScale > 0f ? canvasRect.ContentScale : 1f;
+            return (rect.Rect.Y / scale, rect.Rect.YMax / scale);
+        }
+
+        return (pointer.Y - 22f, pointer.Y + 10f);
     }
 
     protected override void OnCreate() => Instance = this;

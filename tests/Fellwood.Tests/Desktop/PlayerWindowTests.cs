@@ -31,10 +31,10 @@ public class PlayerWindowTests
             Assert.Equal(2, report.RootElement.GetProperty("lumberjacks").GetArrayLength());
         }
 
-        // The tooltip sits above and right of the pointer: a dark box with light lines of text in it.
+        // The tooltip sits right of the pointer, just above the button it names: a dark box with light lines of text in it.
         var image = PngImage.Read(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        var bottom = (int)buy.Y - 18;
+        var bottom = (int)(buy.Y - (MainScreen.BuyButtonSize.Y / 2f)) - 8;
         var (dark, light, area) = Tooltip(image, ((int)buy.X + 24)..((int)buy.X + 338), (bottom - 58)..(bottom - 8));
         Assert.True(dark > area / 2, $"Only {dark} of {area} pixels are the tooltip's dark box.");
         Assert.True(light > 150, $"Only {light} light pixels of text in the tooltip.");

@@ -30,6 +30,30 @@ public class StartupProfileTests
         Assert.Equal(expected, StartupProfile.CacheFolder(name => variables.GetValueOrDefault(name), "/unused"));
     }
 
+    [Fact]
+    public void Only_other_builds_profiles_unused_for_a_month_are_removed()
+    {
+        using var folder = new TemporaryFolder();
+        var now = new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Utc);
+        string Touch(string name, int daysAgo)
+        {
+            var path = Path.Combine(folder.Path, name);
+            File.WriteAllText(path, "profile");
+            File.SetLastWriteTimeUtc(path, now.AddDays(-daysAgo));
+            return path;
+        }
+
+        var current = Touch(StartupProfile.FileName(), 90);
+        var stale = Touch("window-start-0123456789abcdef.jitprofile", 31);
+        var recent = Touch("window-start-fedcba9876543210.jitprofile", 29);
+        var foreign = Touch("notes.txt", 400);
+
+        StartupProfile.ForgetOld(folder.Path, StartupProfile.FileName(), now);
+
+        Assert.False(File.Exists(stale));
+        Assert.All(new[] { current, recent, foreign }, path => Assert.True(File.Exists(path), path));
+    }
+
     [WindowFact]
     public void A_window_start_leaves_the_profile_the_next_start_of_the_same_build_reads()
     {

@@ -44,6 +44,28 @@ public sealed class TooltipTests
         TestRun.Play(new InputScript().Move(Centre(button.GetComponent<RectTransform>()!)).Wait(2));
 
         Assert.Contains(hint, TooltipLayer.Instance!.ShownText, StringComparison.Ordinal);
+
+        // Whole on the screen and off the button it names, at the top edge as at the bottom.
+        var tip = TooltipLayer.Instance.box.GetComponent<RectTransform>()!.Rect;
+        var face = button.GetComponent<RectTransform>()!.Rect;
+        Assert.True(tip.X >= 0f && tip.Y >= 0f && tip.XMax <= Fellwood.Engine.Rendering.Screen.Width && tip.YMax <= Fellwood.Engine.Rendering.Screen.Height, $"The tooltip lies at {tip}.");
+        Assert.True(tip.Y >= face.YMax || tip.YMax <= face.Y, $"The tooltip at {tip} covers its button at {face}.");
+    }
+
+    [Fact]
+    public void A_card_opened_from_its_button_is_not_covered_by_that_button_s_tooltip()
+    {
+        using var game = new PlayerGame();
+        game.UntilForestShows();
+        var button = SceneHelper.GetComponentsInScene<Button>(false).Single(b => b.Name == SettingsPanel.ButtonLabel + " Button");
+        var centre = Centre(button.GetComponent<RectTransform>()!);
+        TestRun.Play(new InputScript().Move(centre).Wait(2));
+        Assert.NotEqual(string.Empty, TooltipLayer.Instance!.ShownText);
+
+        TestRun.Play(new InputScript().Click(centre).Wait(2));
+
+        Assert.True(SettingsPanel.Instance!.IsOpen);
+        Assert.Equal(string.Empty, TooltipLayer.Instance.ShownText);
     }
 
     [Fact]
