@@ -162,6 +162,7 @@ public sealed class AwayProgress : Component, IFrameStep
         }
 
         var tuning = Tuning();
+        // The restored crew has picked its trees by the run's first frame, so this is what it earns at them now.
         var income = LumberjackManager.Instance?.CalculateTotalWoodGatheringPotential() ?? 0d;
         var gain = AwayGain.Compute(
             last,

@@ -77,6 +77,9 @@ public sealed class TreeObject : GridObject, IChopObject
 
     public float WoodValue => woodValue;
 
+    /// <summary>Wood paid for each point of health chopped off, before the multipliers; 0 for a tree without sound health.</summary>
+    public double WoodPerHitPoint => maxHealth > 0f && double.IsFinite((double)woodValue / maxHealth) ? (double)woodValue / maxHealth : 0d;
+
     public float GoldValue => goldValue;
 
     public float GemValue => gemValue;

@@ -365,7 +365,11 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
         return upgradeValues;
     }
 
-    /// <summary>Wood per second of all live lumberjacks if they chopped without pause.</summary>
+    /// <summary>
+    /// Wood per second the live lumberjacks earn at what they are chopping now, if they chopped without pause. A tree
+    /// pays in proportion to the share of its health a hit removes, so each rate is weighed by its tree's wood per hit
+    /// point; a lumberjack on a landmark (which pays when it opens, not per hit) or with nothing to chop earns nothing.
+    /// </summary>
     public double CalculateTotalWoodGatheringPotential()
     {
         var earnings = UpgradeValues()?.GetUpgradeValue(TreeObject.EarningsUpgradeId) ?? 0d;
@@ -379,7 +383,12 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
                 continue;
             }
 
-            total += (earnings + 1d) * (GetDataForLevel(lumberjack.Level).BaseDPS * multiplier);
+            if (lumberjack.ChopTarget is not TreeObject tree)
+            {
+                continue;
+            }
+
+            total += (earnings + 1d) * (GetDataForLevel(lumberjack.Level).BaseDPS * multiplier) * tree.WoodPerHitPoint;
         }
 
         return total;

@@ -83,6 +83,25 @@ public sealed class AwayProgressTests
     }
 
     [Fact]
+    public void Time_away_pays_half_of_what_the_crew_earned_at_the_authored_trees_not_one_wood_per_hit_point()
+    {
+        using var game = new PlayerGame();
+        game.Seconds(2f);
+        var ledger = CurrencyManager.Instance!;
+        var before = ledger.GetAmount(Currency.Wood);
+        game.Seconds(20f);
+        var rate = (ledger.GetAmount(Currency.Wood) - before) / 20d;
+
+        game.Restart(TimeSpan.FromMinutes(10));
+
+        // The first trees pay 0.5 to 0.6 wood per hit point, so one wood per point of damage would pay close to the
+        // whole rate; the tree chosen after the restart may differ, hence a band around half.
+        var gain = AwayProgress.Instance!.PendingWood;
+        Assert.True(rate > 0d);
+        Assert.InRange(gain / (rate * 600d), 0.35d, 0.7d);
+    }
+
+    [Fact]
     public void Three_days_away_are_named_as_such_with_the_capped_hours_that_earned_and_are_still_named_after_a_restart()
     {
         using var game = new PlayerGame();

@@ -136,16 +136,32 @@ public class LumberjackManagerTests
         Assert.Equal(multiplier, CrewFixture.Roster.LumberjackWoodValueMultiplier, 4);
     }
 
-    [Fact]
-    public void The_income_estimate_sums_each_lumberjacks_damage_times_the_multiplier()
+    [Theory]
+    [InlineData(100f, 100f)] // one wood per hit point: the plain damage rate
+    [InlineData(45000f, 1500f)] // a redwood: a thirtieth of a wood per hit point
+    [InlineData(200f, 120f)]
+    public void The_income_estimate_pays_the_wood_per_hit_point_of_each_chopped_tree_and_matches_what_the_crew_earns(float hitPoints, float wood)
     {
-        using var crew = CrewFixture.Start();
+        var trees = Enumerable.Range(0, 5).Select(level => new ResourceData($"Tree {level}", level, hitPoints, wood, 0f, 0f)).ToArray();
+        using var crew = CrewFixture.Start(new CrewOptions { Forest = new ForestOptions { StartWood = 100000f, TreeRows = trees } });
         var roster = CrewFixture.Roster;
-        CrewFixture.Place(0, 1, 2);
-        roster.LumberjackValueLevel = 10;
 
-        // 3 (the free level 0) + 12 (level 2), at a multiplier of 3.
-        Assert.Equal(45d, roster.CalculateTotalWoodGatheringPotential(), 3);
+        // Row 1 has no tree within reach: that lumberjack chops nothing and earns nothing.
+        var idle = CrewFixture.Place(0, 1, 2);
+        roster.LumberjackValueLevel = 10;
+        TestRun.Frames(1);
+        Assert.Null(idle.ChopTarget);
+
+        // The free level-0 lumberjack on row 2 deals 3 a second at a multiplier of 3.
+        var estimate = roster.CalculateTotalWoodGatheringPotential();
+        Assert.Equal(3d * 3d * wood / hitPoints, estimate, 4);
+
+        var before = ForestFixture.Ledger.GetAmount(Currency.Wood);
+        TestRun.Frames(ForestFixture.FramesOf(10f));
+        var earned = ForestFixture.Ledger.GetAmount(Currency.Wood) - before;
+
+        // Ten seconds of chopping, give or take the one-second strike that straddles either end.
+        Assert.InRange(earned, estimate * 9d, estimate * 11d);
     }
 
     [Fact]

@@ -81,9 +81,10 @@ public class MainScreenLumberjackButtonsTests
     [Fact]
     public void The_income_label_shows_wood_per_second_and_the_multiplier_and_follows_purchases_and_merges()
     {
-        using var crew = Start(wood: 0f, dps: [3f, 10f, 20f]);
-        CrewFixture.Place(0, 1, 0);
-        CrewFixture.Place(1, 1, 0);
+        // Beside the first row of trees, which pay one wood per hit point, so the label reads the damage rate.
+        using var crew = Start(wood: 0f, dps: [3f, 10f, 20f], trees: [.. ForestFixture.Rows(5).Select(t => new ResourceData($"Tree {t.Level}", t.Level, t.HitPoints, t.HitPoints, 0f, 0f))]);
+        CrewFixture.Place(0, 2, 0);
+        CrewFixture.Place(1, 2, 0);
         ForestFixture.Ledger.SetAmount(Currency.Gold, 10d);
         CrewFixture.Roster.LevelUpValueMultiplier();
         var counter = SceneHelper.GetComponentInScene<WoodValueCounter>(false)!;
@@ -91,7 +92,7 @@ public class MainScreenLumberjackButtonsTests
         Assert.Equal("x1.1", counter.multiplierLabel!.Value);
         Assert.Equal("7/s", counter.maxPotentialLabel!.Value);
 
-        CrewFixture.Drag(new Coordinate(0, 1), new Coordinate(1, 1));
+        CrewFixture.Drag(new Coordinate(0, 2), new Coordinate(1, 2));
 
         Assert.Equal("11/s", counter.maxPotentialLabel.Value);
 
@@ -101,12 +102,12 @@ public class MainScreenLumberjackButtonsTests
         Assert.Equal("17/s", counter.maxPotentialLabel.Value);
     }
 
-    private static CrewFixture Start(float wood, float[]? dps = null) => CrewFixture.Start(new CrewOptions
+    private static CrewFixture Start(float wood, float[]? dps = null, ResourceData[]? trees = null) => CrewFixture.Start(new CrewOptions
     {
         Played = true,
         Dps = dps ?? [3f, 6f, 12f, 24f, 48f],
         Value = BonusEveryFive,
-        Forest = new ForestOptions { StartWood = wood, Level = 4, TreeRows = ForestFixture.Rows(5) },
+        Forest = new ForestOptions { StartWood = wood, Level = 4, TreeRows = trees ?? ForestFixture.Rows(5) },
         Populate = BuildControls,
     });
 

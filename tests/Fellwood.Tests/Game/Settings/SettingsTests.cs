@@ -49,6 +49,7 @@ public sealed class SettingsTests
         var first = roster.ActiveLumberjacks[0];
         roster.SpawnLumberjack(WorldManager.Instance!.GetNearestFreeCoordinate(first.Transform.Position), 9);
         roster.SaveLumberjacks();
+        roster.LumberjackValueLevel = 1000;
         UpgradeManager.Instance!.UpgradeLevels[TreeObject.EarningsUpgradeId] = 150;
         game.Restart(TimeSpan.FromMinutes(10));
         game.UntilForestShows();
