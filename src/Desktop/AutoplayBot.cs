@@ -588,16 +588,16 @@ internal sealed class AutoplayBot
     {
         Coordinate? best = null;
         var bestScore = float.MaxValue;
-        for (var dy = -radius; dy <= radius; dy++)
-        {
-            for (var dx = -radius; dx <= radius; dx++)
-            {
-                var tile = new Coordinate(start.x + dx, start.y + dy);
-                if (!world.IsInGrid(tile))
-                {
-                    continue;
-                }
 
+        // Only the part of the square that lies on the grid, in the same order: a search over the whole grid from a
+        // tile near its edge would otherwise test three tiles off the grid for every one on it.
+        var (fromX, toX) = (Math.Max(start.x - radius, 0), Math.Min(start.x + radius, world.TotalColumns - 1));
+        var (fromY, toY) = (Math.Max(start.y - radius, 0), Math.Min(start.y + radius, world.TotalRows - 1));
+        for (var y = fromY; y <= toY; y++)
+        {
+            for (var x = fromX; x <= toX; x++)
+            {
+                var tile = new Coordinate(x, y);
                 var value = score(tile);
                 if (value < bestScore && accept(tile))
                 {

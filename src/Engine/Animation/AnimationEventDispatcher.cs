@@ -7,7 +7,8 @@ namespace Fellwood.Engine.Animation;
 /// <summary>Delivers clip events to the marked handlers of the components on the animated object.</summary>
 internal static class AnimationEventDispatcher
 {
-    private static readonly Dictionary<Type, Dictionary<string, MethodInfo[]>> handlersByType = new();
+    private static readonly Dictionary<Type, Dictionary<string, Handler[]>> handlersByType = new();
+    private static readonly Action<Component, (Handler Handler, AnimationEvent Event)> CallOne = static (c, call) => Call(c, call.Handler, call.Event);
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     public static void Dispatch(SceneObject target, AnimationEvent animationEvent, string clipName)
@@ -20,10 +21,10 @@ internal static class AnimationEventDispatcher
                 continue;
             }
 
-            foreach (var method in methods)
+            foreach (var handler in methods)
             {
                 received = true;
-                Lifecycle.Invoke(component, c => Call(c, method, animationEvent), $"animation event \"{animationEvent.FunctionName}\"");
+                Lifecycle.Invoke(component, (handler, animationEvent), CallOne, handler.StepName);
             }
         }
 
@@ -36,13 +37,18 @@ internal static class AnimationEventDispatcher
     [Runtime.NewRunReset]
     private static void ResetWarnings() => warned.Clear();
 
-    private static void Call(Component component, MethodInfo method, AnimationEvent animationEvent)
+    private static void Call(Component component, Handler handler, AnimationEvent animationEvent)
     {
-        var parameters = method.GetParameters();
-        object?[]? arguments = parameters.Length == 0 ? null : [ArgumentFor(parameters[0].ParameterType, animationEvent)];
         try
         {
-            method.Invoke(component, arguments);
+            if (handler.Parameter is { } type)
+            {
+                handler.Invoker.Invoke(component, ArgumentFor(type, animationEvent));
+            }
+            else
+            {
+                handler.Invoker.Invoke(component);
+            }
         }
         catch (TargetInvocationException exception) when (exception.InnerException is not null)
         {
@@ -56,7 +62,7 @@ internal static class AnimationEventDispatcher
         : type == typeof(string) ? animationEvent.StringParameter
         : animationEvent;
 
-    private static Dictionary<string, MethodInfo[]> HandlersOf(Type type)
+    private static Dictionary<string, Handler[]> HandlersOf(Type type)
     {
         if (handlersByType.TryGetValue(type, out var handlers))
         {
@@ -90,9 +96,20 @@ internal static class AnimationEventDispatcher
             }
         }
 
-        handlers = found.ToDictionary(static p => p.Key, static p => p.Value.ToArray(), StringComparer.Ordinal);
+        handlers = found.ToDictionary(static p => p.Key, static p => p.Value.Select(m => new Handler(m, p.Key)).ToArray(), StringComparer.Ordinal);
         handlersByType.Add(type, handlers);
         return handlers;
+    }
+
+    /// <summary>A marked method with what calling it takes, worked out once: clips raise events many times a second.</summary>
+    private sealed class Handler(MethodInfo method, string eventName)
+    {
+        public MethodInvoker Invoker { get; } = MethodInvoker.Create(method);
+
+        /// <summary>The type of the one argument, or none for a method without one.</summary>
+        public Type? Parameter { get; } = method.GetParameters() is [var only] ? only.ParameterType : null;
+
+        public string StepName { get; } = $"animation event \"{eventName}\"";
     }
 
     private static bool IsCallable(MethodInfo method)

@@ -413,6 +413,21 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Calls <paramref name="step"/> with <paramref name="state"/>, as <see cref="Invoke(Component, Action{Component}, string)"/> does, with no closure to make.</summary>
+    public static void Invoke<TState>(Component component, TState state, Action<Component, TState> step, string stepName)
+    {
+        try
+        {
+            step(component, state);
+        }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            LogFailure(component, stepName, exception);
+        }
+    }
+
     private static void LogFailure(Component component, string stepName, Exception exception) =>
         Log.Error($"{component} failed in its {stepName} step: {exception}");
 

@@ -70,6 +70,12 @@ public sealed class SceneObject
     /// <summary>The change count of the last change to this object or anything beneath it that can alter a layout.</summary>
     internal long SubtreeVersion { get; set; }
 
+    /// <summary>The change count of the last change of a rectangle's values on this object or beneath it.</summary>
+    internal long RectSubtreeVersion { get; set; }
+
+    /// <summary>The canvas on this object, told of every change beneath it and of every move; none for most objects.</summary>
+    internal Ui.Canvas? LaidOutCanvas { get; set; }
+
     internal bool DestroyQueued { get; set; }
 
     /// <summary>Creates an empty object in the active scene (or the scene being loaded), or under <paramref name="parent"/>.</summary>

@@ -71,7 +71,7 @@ public sealed class Transform
             // Only an interface element's own scale feeds a layout; trees and lumberjacks scale freely.
             if (CarriesLayout && value != localScale)
             {
-                HierarchyChanges.Note(SceneObject);
+                HierarchyChanges.NoteRect(SceneObject);
             }
 
             localScale = value;
@@ -249,7 +249,7 @@ public sealed class Transform
         // A transform that is not stale has no stale ancestor, so every move above a placed badge arrives here.
         if (CarriesCanvas)
         {
-            HierarchyChanges.NotePlacement();
+            HierarchyChanges.NotePlacement(SceneObject);
         }
 
         foreach (var child in children)

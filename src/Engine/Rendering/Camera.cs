@@ -52,6 +52,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>A number that changes whenever what the camera shows could have: its placement, lens or the screen's size.</summary>
+    public long ViewVersion => RefreshProjection();
+
     public float Aspect => Screen.Width / (float)Screen.Height;
 
     /// <summary>World-to-view matrix (row-vector form): view space has x right, y up, z forward.</summary>

@@ -81,7 +81,19 @@ public sealed class Canvas : Component
     /// <summary>The elements of the last full layout of this canvas, reused while nothing they depend on changed.</summary>
     internal List<UiElement> KeptElements { get; } = new();
 
-    internal (Rect Root, float Scale, long Version)? KeptFor { get; set; }
+    internal (Rect Root, float Scale, long Version, long RectVersion)? KeptFor { get; set; }
+
+    /// <summary>For each of <see cref="LaidOutElements"/>, the index in <see cref="LaidOutRects"/> of the rectangle it fills; -1 for the root's.</summary>
+    internal List<int> ElementSources { get; } = new();
+
+    /// <summary>Whether the canvas is laid out as a root of its own (not inside another canvas), as of the last sort.</summary>
+    internal bool IsRoot { get; set; }
+
+    /// <summary>Whether the canvas is a root drawn in the world, which follows the camera, as of the last sort.</summary>
+    internal bool IsWorldRoot { get; set; }
+
+    /// <summary>Whether something beneath the canvas changed, or it moved, since the layout last looked at it.</summary>
+    internal bool IsTouched { get; private set; }
 
     /// <summary>The elements as the last full layout placed them, around <see cref="LaidOutRoot"/>; a moved badge is these, shifted.</summary>
     internal List<UiElement> LaidOutElements { get; } = new();
@@ -93,6 +105,11 @@ public sealed class Canvas : Component
     internal Rect LaidOutRoot { get; set; }
 
     internal (float MinX, float MinY, float MaxX, float MaxY) LaidOutReach { get; set; }
+
+    /// <summary>How far the canvas moved since its last full layout, when its rectangles and elements have not been moved with it yet.</summary>
+    internal Vector2 PendingShift { get; set; }
+
+    internal bool HasPendingShift { get; set; }
 
     /// <summary>The smallest box holding every kept element that can catch the pointer; a point outside it hits none of them.</summary>
     internal (float MinX, float MinY, float MaxX, float MaxY) KeptReach { get; set; }
@@ -166,7 +183,31 @@ public sealed class Canvas : Component
         return projected;
     }
 
-    protected override void OnCreate() => _ = RectTransform;
+    /// <summary>Marks the canvas for the next layout, which then need not look at the canvases nothing touched.</summary>
+    internal void Touch()
+    {
+        if (!IsTouched)
+        {
+            IsTouched = true;
+            UiSystem.NoteTouched(this);
+        }
+    }
+
+    internal void ClearTouch() => IsTouched = false;
+
+    protected override void OnCreate()
+    {
+        _ = RectTransform;
+        SceneObject.LaidOutCanvas ??= this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.LaidOutCanvas == this)
+        {
+            SceneObject.LaidOutCanvas = null;
+        }
+    }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)

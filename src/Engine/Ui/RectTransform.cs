@@ -21,6 +21,7 @@ public sealed class RectTransform : Component
     private Rect resolvedParent;
     private float resolvedParentScale;
     private Vector3 resolvedLocalScale;
+    private Rect rect;
 
     public Vector2 AnchorMin
     {
@@ -78,7 +79,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The resolved rectangle in screen pixels (y up), as of the last layout.</summary>
-    public Rect Rect { get; private set; }
+    public Rect Rect
+    {
+        get
+        {
+            // A badge the view carried is moved only once someone looks: most frames nobody does in between.
+            if (LayoutCanvas is { HasPendingShift: true } canvas)
+            {
+                UiSystem.ApplyShift(canvas);
+            }
+
+            return rect;
+        }
+    }
+
+    /// <summary>The canvas whose last full layout resolved this rectangle.</summary>
+    internal Canvas? LayoutCanvas { get; set; }
 
     /// <summary>Screen pixels per canvas unit for this element's content (the canvas's scale times every scale above it).</summary>
     public float ContentScale { get; private set; } = 1f;
@@ -119,7 +135,7 @@ public sealed class RectTransform : Component
         var size = (anchorHigh - anchorLow + (sizeDelta * parentScale)) * scale;
         var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, pivot) + (anchoredPosition * parentScale);
         var min = pivotPoint - (pivot * size);
-        Rect = new Rect(min.X, min.Y, size.X, size.Y);
+        rect = new Rect(min.X, min.Y, size.X, size.Y);
         ContentScale = parentScale * MathF.Abs(localScale.Y);
         resolvedVersion = version;
         resolvedParent = parent;
@@ -128,7 +144,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>What <see cref="Resolve"/> worked out, so that a layout moved as a whole can shift it rather than work it out again.</summary>
-    internal Resolved Capture() => new(this, Rect, resolvedParent);
+    /// <param name="parentIndex">Where in the same capture the rectangle it was resolved from stands; -1 for the canvas's own.</param>
+    internal Resolved Capture(int parentIndex) => new(this, rect, resolvedParent, parentIndex);
 
     /// <summary>Places the element where <paramref name="laidOut"/> had it, moved by <paramref name="delta"/> with its parent.</summary>
     /// <remarks>
@@ -137,22 +154,22 @@ public sealed class RectTransform : Component
     /// </remarks>
     internal void Shift(in Resolved laidOut, Vector2 delta)
     {
-        Rect = Shifted(laidOut.Rect, delta);
+        rect = Shifted(laidOut.Rect, delta);
         resolvedParent = Shifted(laidOut.Parent, delta);
     }
 
     internal static Rect Shifted(Rect rect, Vector2 delta) => new(rect.X + delta.X, rect.Y + delta.Y, rect.Width, rect.Height);
 
     /// <summary>Sets the resolved rectangle directly; canvases place their own root this way.</summary>
-    internal void SetResolved(Rect rect, float scale)
+    internal void SetResolved(Rect resolved, float scale)
     {
-        Rect = rect;
+        rect = resolved;
         ContentScale = scale;
         resolvedVersion = -1;
     }
 
-    /// <summary>A resolved rectangle and the parent rectangle it was resolved from.</summary>
-    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent);
+    /// <summary>A resolved rectangle, the parent rectangle it was resolved from, and where that parent stands in its capture.</summary>
+    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent, int ParentIndex);
 
     private void Set(ref Vector2 field, Vector2 value)
     {
@@ -160,7 +177,7 @@ public sealed class RectTransform : Component
         {
             field = value;
             version++;
-            HierarchyChanges.Note(SceneObject);
+            HierarchyChanges.NoteRect(SceneObject);
         }
     }
 }

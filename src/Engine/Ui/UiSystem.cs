@@ -16,7 +16,11 @@ public static class UiSystem
     private static readonly List<Vector2> outline = new();
     private static readonly List<Canvas> laidOut = new();
     private static List<UiElement> visiting = new();
-    private static List<RectTransform.Resolved>? visitingRects;
+    private static readonly List<Canvas> touched = new();
+    private static readonly List<Canvas> worldRoots = new();
+    private static List<RectTransform.Resolved> visitingRects = new();
+    private static List<int> visitingSources = new();
+    private static Canvas? visitingCanvas;
     private static bool canvasesChanged = true;
     private static LayoutInputs laidOutFor;
 
@@ -27,7 +31,9 @@ public static class UiSystem
     /// <remarks>
     /// Each canvas keeps its own elements; only a canvas whose rectangle, scale or objects changed is visited again,
     /// so a badge over a still tree, under a still camera, costs a comparison, whatever the other canvases did; and
-    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all.
+    /// when nothing any canvas depends on changed since the last layout, no canvas is looked at at all. While the
+    /// screen and the canvases' settings stand still, only the canvases that a change or a move touched are looked at,
+    /// and the world-space ones when the camera moved.
     /// </remarks>
     public static void Layout()
     {
@@ -43,42 +49,17 @@ public static class UiSystem
             return;
         }
 
-        if (canvasesChanged)
+        // A canvas switched between the world and the screen belongs to the other list from now on.
+        canvasesChanged |= inputs.CanvasSettings != laidOutFor.CanvasSettings;
+        var sameScreen = !canvasesChanged && inputs.ScreenSize == laidOutFor.ScreenSize && inputs.CanvasSettings == laidOutFor.CanvasSettings;
+        if (sameScreen)
         {
-            SortRoots();
+            var viewMoved = inputs.Camera != laidOutFor.Camera || inputs.CameraProjection != laidOutFor.CameraProjection;
+            LayOutTouched(camera, cameraVersion, viewMoved);
         }
-
-        laidOut.Clear();
-        foreach (var canvas in roots)
+        else
         {
-            if (!canvas.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            canvas.ResolveRoot(camera, cameraVersion);
-            if (!canvas.IsVisible)
-            {
-                continue;
-            }
-
-            var rect = canvas.RectTransform;
-            var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion);
-            if (canvas.KeptFor != keyFor)
-            {
-                if (OnlyMoved(canvas.KeptFor, keyFor))
-                {
-                    Shift(canvas, rect.Rect);
-                }
-                else
-                {
-                    LayOutAfresh(canvas, rect);
-                }
-
-                canvas.KeptFor = keyFor;
-            }
-
-            laidOut.Add(canvas);
+            LayOutEvery(camera, cameraVersion);
         }
 
         // Should the pass itself have changed something (a canvas given its missing rectangle, say), the next one looks again.
@@ -97,6 +78,7 @@ public static class UiSystem
                 continue;
             }
 
+            ApplyShift(laidOut[c]);
             var elements = laidOut[c].KeptElements;
             for (var i = elements.Count - 1; i >= 0; i--)
             {
@@ -138,6 +120,7 @@ public static class UiSystem
 
         foreach (var canvas in laidOut)
         {
+            ApplyShift(canvas);
             foreach (var element in canvas.KeptElements)
             {
                 switch (element.Graphic)
@@ -157,11 +140,123 @@ public static class UiSystem
 
     internal static void MarkCanvasesChanged() => canvasesChanged = true;
 
+    internal static void NoteTouched(Canvas canvas) => touched.Add(canvas);
+
+    private static void LayOutEvery(Camera? camera, long cameraVersion)
+    {
+        ClearTouched();
+        if (canvasesChanged)
+        {
+            SortRoots();
+        }
+
+        laidOut.Clear();
+        foreach (var canvas in roots)
+        {
+            if (canvas.IsActiveAndEnabled && LayOutCanvas(canvas, camera, cameraVersion))
+            {
+                laidOut.Add(canvas);
+            }
+        }
+    }
+
+    // Every other canvas stands as the last pass left it: nothing beneath it changed, it did not move, and neither did
+    // the screen, nor the camera for a world-space one (a screen-space canvas does not follow the camera at all). Only
+    // a canvas coming into view or leaving it changes which canvases are drawn.
+    private static void LayOutTouched(Camera? camera, long cameraVersion, bool viewMoved)
+    {
+        // A canvas touched by this pass itself stays marked for the next one.
+        var shownChanged = false;
+        var count = touched.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = touched[i];
+            canvas.ClearTouch();
+            if (!canvas.IsRoot || (viewMoved && canvas.IsWorldRoot) || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var wasVisible = canvas.IsVisible;
+            shownChanged |= LayOutCanvas(canvas, camera, cameraVersion) != wasVisible;
+        }
+
+        touched.RemoveRange(0, count);
+        if (viewMoved)
+        {
+            foreach (var canvas in worldRoots)
+            {
+                if (canvas.IsActiveAndEnabled)
+                {
+                    var wasVisible = canvas.IsVisible;
+                    shownChanged |= LayOutCanvas(canvas, camera, cameraVersion) != wasVisible;
+                }
+            }
+        }
+
+        if (shownChanged)
+        {
+            laidOut.Clear();
+            foreach (var canvas in roots)
+            {
+                if (canvas.IsActiveAndEnabled && canvas.IsVisible)
+                {
+                    laidOut.Add(canvas);
+                }
+            }
+        }
+    }
+
+    private static void ClearTouched()
+    {
+        foreach (var canvas in touched)
+        {
+            canvas.ClearTouch();
+        }
+
+        touched.Clear();
+    }
+
+    /// <summary>Places the canvas's root and brings its elements up to date; false when the canvas is out of view.</summary>
+    private static bool LayOutCanvas(Canvas canvas, Camera? camera, long cameraVersion)
+    {
+        canvas.ResolveRoot(camera, cameraVersion);
+        if (!canvas.IsVisible)
+        {
+            return false;
+        }
+
+        var rect = canvas.RectTransform;
+        var keyFor = (rect.Rect, rect.ContentScale, canvas.SceneObject.SubtreeVersion, canvas.SceneObject.RectSubtreeVersion);
+        if (canvas.KeptFor != keyFor)
+        {
+            if (canvas.KeptFor is { } kept && kept.Version == keyFor.SubtreeVersion && kept.RectVersion == keyFor.RectSubtreeVersion && OnlyMoved(kept, keyFor))
+            {
+                Shift(canvas, rect.Rect);
+            }
+            else
+            {
+                // What a layout works out again starts from the rectangles where the last shift put them.
+                ApplyShift(canvas);
+                if (canvas.KeptFor is { } was && was.Version == keyFor.SubtreeVersion)
+                {
+                    Reflow(canvas, rect);
+                }
+                else
+                {
+                    LayOutAfresh(canvas, rect);
+                }
+            }
+
+            canvas.KeptFor = keyFor;
+        }
+
+        return true;
+    }
+
     // A badge carried across the screen by the view keeps its size, scale and objects: its inside is laid out as before.
-    private static bool OnlyMoved((Rect Root, float Scale, long Version)? kept, (Rect Root, float Scale, long Version) now) =>
-        kept is { } was
-        && was.Version == now.Version
-        && was.Scale == now.Scale
+    private static bool OnlyMoved((Rect Root, float Scale, long Version, long RectVersion) was, (Rect Root, float Scale, long Version, long RectVersion) now) =>
+        was.Scale == now.Scale
         && was.Root.Width == now.Root.Width
         && was.Root.Height == now.Root.Height;
 
@@ -172,19 +267,70 @@ public static class UiSystem
         visiting = kept;
         visitingRects = canvas.LaidOutRects;
         visitingRects.Clear();
-        Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, isRoot: true);
-        visitingRects = null;
+        visitingSources = canvas.ElementSources;
+        visitingSources.Clear();
+        visitingCanvas = canvas;
+        Visit(canvas.SceneObject, rect.Rect, rect.ContentScale, 1f, true, null, -1, isRoot: true);
+        visitingCanvas = null;
+        KeepAsLaidOut(canvas, rect.Rect);
+    }
+
+    // The objects, groups and elements under the canvas are those of its last full layout; only rectangles' values
+    // changed (a marker moved, a bar resized). Each rectangle is worked out again from its parent's, in the order the
+    // full layout went, which is just what that layout would do now.
+    private static void Reflow(Canvas canvas, RectTransform root)
+    {
+        var rects = canvas.LaidOutRects;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var entry = rects[i];
+            var parent = entry.ParentIndex < 0 ? root : rects[entry.ParentIndex].Owner;
+            entry.Owner.Resolve(parent.Rect, parent.ContentScale);
+            rects[i] = entry.Owner.Capture(entry.ParentIndex);
+        }
+
+        var kept = canvas.KeptElements;
+        var sources = canvas.ElementSources;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var source = sources[i];
+            kept[i] = kept[i] with { Rect = source < 0 ? root.Rect : rects[source].Owner.Rect };
+        }
+
+        KeepAsLaidOut(canvas, root.Rect);
+    }
+
+    private static void KeepAsLaidOut(Canvas canvas, Rect root)
+    {
+        var kept = canvas.KeptElements;
         canvas.KeptReach = ReachOf(kept);
         canvas.LaidOutElements.Clear();
         canvas.LaidOutElements.AddRange(kept);
-        canvas.LaidOutRoot = rect.Rect;
+        canvas.LaidOutRoot = root;
         canvas.LaidOutReach = canvas.KeptReach;
     }
 
-    // Offsets are taken from the last full layout, not the last frame, so that a long pan adds up no rounding.
+    // Offsets are taken from the last full layout, not the last frame, so that a long pan adds up no rounding. Only the
+    // box the pointer is tested against moves now; the rectangles and elements follow when they are next looked at.
     private static void Shift(Canvas canvas, Rect root)
     {
         var delta = root.Min - canvas.LaidOutRoot.Min;
+        canvas.PendingShift = delta;
+        canvas.HasPendingShift = true;
+        var reach = canvas.LaidOutReach;
+        canvas.KeptReach = (reach.MinX + delta.X, reach.MinY + delta.Y, reach.MaxX + delta.X, reach.MaxY + delta.Y);
+    }
+
+    /// <summary>Moves the rectangles and elements of a canvas carried by the view to where its last shift put it.</summary>
+    internal static void ApplyShift(Canvas canvas)
+    {
+        if (!canvas.HasPendingShift)
+        {
+            return;
+        }
+
+        canvas.HasPendingShift = false;
+        var delta = canvas.PendingShift;
         var rects = canvas.LaidOutRects;
         for (var i = 0; i < rects.Count; i++)
         {
@@ -199,9 +345,6 @@ public static class UiSystem
             var element = from[i];
             kept[i] = element with { Rect = RectTransform.Shifted(element.Rect, delta) };
         }
-
-        var reach = canvas.LaidOutReach;
-        canvas.KeptReach = (reach.MinX + delta.X, reach.MinY + delta.Y, reach.MaxX + delta.X, reach.MaxY + delta.Y);
     }
 
     private static (float MinX, float MinY, float MaxX, float MaxY) ReachOf(List<UiElement> kept)
@@ -226,7 +369,7 @@ public static class UiSystem
         return reach;
     }
 
-    private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, bool isRoot)
+    private static void Visit(SceneObject node, Rect parentRect, float parentScale, float alpha, bool blocks, RectTransform? rect, int parentIndex, bool isRoot)
     {
         Shadow? effect = null;
         var components = node.Components;
@@ -249,12 +392,15 @@ public static class UiSystem
 
         var ownRect = parentRect;
         var ownScale = parentScale;
+        var ownIndex = parentIndex;
         if (rect is not null)
         {
             if (!isRoot)
             {
                 rect.Resolve(parentRect, parentScale);
-                visitingRects?.Add(rect.Capture());
+                rect.LayoutCanvas = visitingCanvas;
+                ownIndex = visitingRects.Count;
+                visitingRects.Add(rect.Capture(parentIndex));
             }
 
             ownRect = rect.Rect;
@@ -266,6 +412,7 @@ public static class UiSystem
             if (components[i] is Graphic { Enabled: true } graphic)
             {
                 visiting.Add(new UiElement(graphic, ownRect, alpha, blocks, effect));
+                visitingSources.Add(ownIndex);
             }
         }
 
@@ -275,7 +422,7 @@ public static class UiSystem
             var child = children[c].SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed)
             {
-                Visit(child, ownRect, ownScale, alpha, blocks, null, isRoot: false);
+                Visit(child, ownRect, ownScale, alpha, blocks, null, ownIndex, isRoot: false);
             }
         }
     }
@@ -404,16 +551,27 @@ public static class UiSystem
     private static void SortRoots()
     {
         roots.Clear();
+        worldRoots.Clear();
         foreach (var canvas in Canvas.EnabledCanvases)
         {
             // A canvas inside another one is laid out as part of it.
-            if (canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
+            canvas.IsRoot = canvas.SceneObject.Parent?.GetComponentInParent<Canvas>() is null;
+            canvas.IsWorldRoot = canvas.IsRoot && canvas.RenderMode == CanvasRenderMode.WorldSpace;
+            if (canvas.IsRoot)
             {
                 roots.Add(canvas);
             }
         }
 
         roots.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableOrder.CompareTo(b.EnableOrder));
+        foreach (var canvas in roots)
+        {
+            if (canvas.IsWorldRoot)
+            {
+                worldRoots.Add(canvas);
+            }
+        }
+
         canvasesChanged = false;
     }
 
@@ -421,7 +579,9 @@ public static class UiSystem
     private static void Reset()
     {
         roots.Clear();
+        worldRoots.Clear();
         laidOut.Clear();
+        touched.Clear();
         laidOutFor = default;
         DrawList.Clear();
         canvasesChanged = true;

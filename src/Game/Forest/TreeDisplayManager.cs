@@ -1,4 +1,7 @@
+using System.Numerics;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Runtime;
 
 namespace Fellwood;
@@ -8,9 +11,11 @@ namespace Fellwood;
 /// A tree carries at most one display: a record from tile to display says which trees have one, and a display that
 /// leaves its tree (faded out, felled, no longer in front) is dropped from it, so <see cref="AllDisplayedCoords"/>
 /// lists only tiles that show one. A tree with room gets a display only once it can be seen. The manager follows the
-/// grid's changes while it is enabled.
+/// grid's changes while it is enabled. Displays with nothing to do sleep; when the view or the mouse pointer moved,
+/// which can change whether the pointer is over their tree, or a lumberjack was picked up or put down, the manager
+/// brings their looks up to date.
 /// </remarks>
-public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant
+public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILevelResetParticipant, IAfterFrameStep
 {
     /// <summary>The free tiles a tree behind the front needs in front of it to get a display.</summary>
     public const int RoomForDisplay = 2;
@@ -22,7 +27,9 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
     private readonly Queue<TreeHealthDisplay> displayPool = new();
     private readonly List<Coordinate> nonFrontDisplays = new();
     private readonly Dictionary<Coordinate, TreeHealthDisplay> displayByTile = new();
+    private readonly List<TreeHealthDisplay> sleepers = new();
     private Coordinate?[] currentFrontDisplays = [];
+    private (long View, bool HasMouse, Vector2 Mouse, bool Held) watched;
 
     /// <summary>The display manager of the active scene, or none when the scene has none.</summary>
     public static TreeDisplayManager? Instance => instance.Find();
@@ -171,6 +178,53 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
         {
             displayPool.Enqueue(display);
         }
+    }
+
+    /// <summary>Keeps the look of <paramref name="display"/>, asleep, up to date with the view, the mouse pointer and the held lumberjack.</summary>
+    public void WatchForView(TreeHealthDisplay display)
+    {
+        // A display woken by its tree and asleep again is held once.
+        if (!display.WaitsForView)
+        {
+            display.WaitsForView = true;
+            sleepers.Add(display);
+        }
+    }
+
+    // At the end of the frame, when the view has settled where this frame's steps put it. The sleepers' looks are
+    // brought up to date here rather than by waking them: most frames in which the view moves, it moves again in the
+    // next one, and each badge going in and out of the frames would cost more than its look.
+    public void OnAfterFrame()
+    {
+        var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
+        var held = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
+        var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero, held);
+        if (now == watched)
+        {
+            return;
+        }
+
+        watched = now;
+        var kept = 0;
+        for (var i = 0; i < sleepers.Count; i++)
+        {
+            var display = sleepers[i];
+            if (!display.IsAsleep || display.IsDestroyed)
+            {
+                display.WaitsForView = false;
+                continue;
+            }
+
+            // One pooled meanwhile waits, asleep, until it is set up on its next tree.
+            if (display.IsActiveAndEnabled)
+            {
+                display.RefreshLook(held);
+            }
+
+            sleepers[kept++] = display;
+        }
+
+        sleepers.RemoveRange(kept, sleepers.Count - kept);
     }
 
     /// <summary>Forgets the cached display manager, as the level reset does before the scene reloads.</summary>

@@ -16,12 +16,17 @@ namespace Fellwood;
 /// every text afresh when it is set up, so it never shows the previous tree's countdown; a tree whose maximum health
 /// is 0 shows an empty bar. How much of it shows is chosen every frame by <see cref="TreeBadgeRule"/>: the bar and pip
 /// while the tree is chopped, part-chopped or under the pointer, the pip alone on an untouched tree while a lumberjack
-/// is held, nothing otherwise or while the tree is under fog.
+/// is held, nothing otherwise or while the tree is under fog. A display whose bar has reached its mark leaves the
+/// frames until its tree's health, chopping or fog changes; meanwhile the manager keeps its look following the view,
+/// the pointer and whether a lumberjack is held.
 /// </remarks>
 public sealed class TreeHealthDisplay : Component, IFrameStep
 {
     /// <summary>Seconds the display takes to fade out once its tree has no health left.</summary>
     public const float FadeOutSeconds = 0.25f;
+
+    // A hundredth of a pixel on the widest bar: nearer than this the bar counts as arrived.
+    private const float SettledGap = 1e-4f;
 
     internal CanvasGroup? groupFader;
     internal Image? fillPercent;
@@ -43,6 +48,17 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     private string timer = string.Empty;
     private bool timerVisible;
     private TreeBadgeLook look = TreeBadgeLook.Full;
+    private bool asleep;
+    private (long View, Vector3 Position, Vector3 Anchor, float HalfGrid)? projectedFor;
+    private Vector3 projectedFoot;
+    private Vector3 projectedBadge;
+    private Vector3 projectedSide;
+
+    /// <summary>Whether the manager holds the display among those it wakes when the view moves.</summary>
+    internal bool WaitsForView { get; set; }
+
+    /// <summary>Whether the display is out of the frames now, waiting for a change it follows.</summary>
+    public bool IsAsleep => asleep;
 
     /// <summary>The health fraction the bar moves towards.</summary>
     public float CurrentValue => currentValue;
@@ -152,15 +168,18 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         currentTree = tree;
         tree.OnHealthChange += UpdateTreeHealth;
         tree.OnDisplayChange += UpdateDisplay;
+        tree.OnSightChange += Wake;
+        Wake();
         TimerVisible = tree.CurrentDPSReceived > 0;
         TimerText = CountdownOf(tree) ?? string.Empty;
         Transform.Position = tree.DisplayAnchorPosition;
-        Look = LookFor(tree);
+        Look = LookFor(tree, AnyLumberjackHeld());
     }
 
     /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
     public void UpdateTreeHealth(float percent)
     {
+        Wake();
         currentValue = BarFraction(percent);
         var tree = currentTree;
         TimerVisible = tree is not null && tree.CurrentDPSReceived > 0 && percent > 0;
@@ -210,47 +229,100 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
 
         currentTree.OnHealthChange -= UpdateTreeHealth;
         currentTree.OnDisplayChange -= UpdateDisplay;
+        currentTree.OnSightChange -= Wake;
         currentTree = null;
+    }
+
+    /// <summary>Puts the display back in the frames, so it looks at its tree again in its next step.</summary>
+    public void Wake()
+    {
+        if (asleep)
+        {
+            asleep = false;
+            SetFrameStepActive(true);
+        }
+    }
+
+    /// <summary>Shows as much of the badge as its tree calls for now; a display asleep is brought up to date this way.</summary>
+    public void RefreshLook() => RefreshLook(AnyLumberjackHeld());
+
+    /// <summary>As <see cref="RefreshLook()"/>, told whether a lumberjack is held, which is the same for every display.</summary>
+    public void RefreshLook(bool lumberjackHeld)
+    {
+        // A display fading out has left its tree and keeps the look it had.
+        if (currentTree is { IsDestroyed: false } tree)
+        {
+            Look = LookFor(tree, lumberjackHeld);
+        }
     }
 
     public void OnFrame()
     {
         Fill += (currentValue - Fill) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+        RefreshLook();
 
-        // A display fading out has left its tree and keeps the look it had.
-        if (currentTree is { IsDestroyed: false } tree)
+        // A bar a hair short of its mark is put on it rather than stepped there for seconds more.
+        if (Fill != currentValue && Time.DeltaTime > 0f && MathF.Abs(currentValue - Fill) < SettledGap)
         {
-            Look = LookFor(tree);
+            Fill = currentValue;
+        }
+
+        if (Fill == currentValue)
+        {
+            Sleep();
         }
     }
 
-    private static TreeBadgeLook LookFor(TreeObject tree)
+    private static bool AnyLumberjackHeld() => Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
+
+    private TreeBadgeLook LookFor(TreeObject tree, bool choosing)
     {
         var chopped = tree.CurrentDPSReceived > 0f;
         var damaged = TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth);
 
         // Three projections a badge a frame add up: the pointer is asked only when it is all that can decide.
         var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree);
-        var choosing = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
         return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt, choosing);
     }
 
-    private static bool IsPointedAt(TreeObject tree)
+    private bool IsPointedAt(TreeObject tree)
     {
         if (Camera.Main is not { } camera || !Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse))
         {
             return false;
         }
 
-        var foot = camera.WorldToScreenPoint(tree.Transform.Position);
-        var badge = camera.WorldToScreenPoint(tree.DisplayAnchorPosition);
+        // Where the tree shows on the screen holds while neither the view nor the tree moves, however far the pointer
+        // goes: a pointer moving over a still view projects nothing again.
+        var key = (camera.ViewVersion, tree.Transform.Position, tree.DisplayAnchorPosition, WorldManager.Instance.HalfGridSize);
+        if (projectedFor != key)
+        {
+            var (_, position, anchor, halfGrid) = key;
+            projectedFoot = camera.WorldToScreenPoint(position);
+            projectedBadge = camera.WorldToScreenPoint(anchor);
+            projectedSide = camera.WorldToScreenPoint(position + new Vector3(halfGrid, 0f, 0f));
+            projectedFor = key;
+        }
+
+        var (foot, badge, side) = (projectedFoot, projectedBadge, projectedSide);
         if (foot.Z <= 0f || badge.Z <= 0f)
         {
             return false;
         }
 
-        var side = camera.WorldToScreenPoint(tree.Transform.Position + new Vector3(WorldManager.Instance.HalfGridSize, 0f, 0f));
         return TreeBadgeRule.IsPointedAt(mouse.Position, new Vector2(foot.X, foot.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - foot.X));
+    }
+
+    private void Sleep()
+    {
+        if (asleep || TreeDisplayManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        asleep = true;
+        SetFrameStepActive(false);
+        manager.WatchForView(this);
     }
 
     private static float BarFraction(float fraction) => float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 0f;

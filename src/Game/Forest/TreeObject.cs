@@ -58,6 +58,9 @@ public sealed class TreeObject : GridObject, IChopObject
 
     public event UpdateDisplay? OnDisplayChange;
 
+    /// <summary>Raised when the tree comes out of the fog or goes back under it (takes or hands back its look).</summary>
+    public event Action? OnSightChange;
+
     /// <summary>Raised at the fatal hit; its listeners are bound on the tree template.</summary>
     public SceneEvent OnTreeFelledEffects { get; } = new();
 
@@ -157,6 +160,7 @@ public sealed class TreeObject : GridObject, IChopObject
     /// <summary>Takes a look when it becomes visible (the saved one if there is one) and hands it back when hidden.</summary>
     public override void SetVisible(bool visible)
     {
+        var wasVisible = CurrentlyVisible;
         var trees = TreeManager.Instance;
         if (visible && !CurrentlyVisible && trees is not null)
         {
@@ -185,6 +189,10 @@ public sealed class TreeObject : GridObject, IChopObject
 
         NoteKeptChange(trees);
         base.SetVisible(visible);
+        if (CurrentlyVisible != wasVisible)
+        {
+            OnSightChange?.Invoke();
+        }
     }
 
     public override void Dispose()

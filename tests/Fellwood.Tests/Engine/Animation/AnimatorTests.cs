@@ -179,7 +179,12 @@ public class AnimatorTests
         TestRun.Frames(20);
 
         Assert.Equal([2.5f], root.GetComponent<AnimationScene.StrikeCounter>()!.Received);
-        Assert.Single(log.Errors);
+        var error = Assert.Single(log.Errors);
+
+        // The handler's own failure is told, not the reflection that called it.
+        Assert.Contains("animation event \"Boom\"", error, StringComparison.Ordinal);
+        Assert.Contains("InvalidOperationException: boom", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(nameof(System.Reflection.TargetInvocationException), error, StringComparison.Ordinal);
     }
 
     private sealed class Exploder : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
+using Fellwood.Tests.TestSupport;
 
 namespace Fellwood.Tests.Engine.Ui;
 
@@ -29,6 +30,10 @@ public class KeptLayoutTests
         "add an image to the spare object",
         "move the badge to another canvas",
         "move an image of another canvas into this one",
+        "resize the panel the badge sits in",
+        "narrow the group from its left",
+        "move the badge and hide the spare object",
+        "move the image of the other canvas",
     };
 
     [Theory]
@@ -73,6 +78,10 @@ public class KeptLayoutTests
         "change the badge's reference resolution",
         "show the badge in screen space",
         "hide the forest",
+        "move the tree behind the camera",
+        "resize the badge",
+        "move the fill inside the badge while the tree moves",
+        "move the camera's rig and the screen's own image",
     };
 
     [Theory]
@@ -84,8 +93,10 @@ public class KeptLayoutTests
         SceneObject? tree = null;
         SceneObject? rig = null;
         Fellwood.Engine.Rendering.Camera? spare = null;
+        Image? hud = null;
         UiScene.Start(root =>
         {
+            hud = UiScene.Add<Image>(root, "hud", new Vector2(0f, 1f), new Vector2(80, 30), new Vector2(60, -40));
             rig = SceneObject.Create("rig");
             rig.Transform.Position = new Vector3(0, 0, -10);
             SceneObject.Create("camera", rig.Transform).AddComponent<Fellwood.Engine.Rendering.Camera>();
@@ -113,6 +124,16 @@ public class KeptLayoutTests
             case "change the badge's reference resolution": badge!.ReferenceResolution = new Vector2(640, 360); break;
             case "show the badge in screen space": badge!.RenderMode = CanvasRenderMode.ScreenSpace; break;
             case "hide the forest": forest!.SetActive(false); break;
+            case "move the tree behind the camera": tree!.Transform.LocalPosition = new Vector3(0, 0, -20); break;
+            case "resize the badge": badge!.RectTransform.SizeDelta = new Vector2(60, 30); badge.RectTransform.Pivot = new Vector2(0.2f, 0.5f); break;
+            case "move the camera's rig and the screen's own image":
+                rig!.Transform.Position = new Vector3(-1, 0, -8);
+                hud!.RectTransform.AnchoredPosition = new Vector2(90, -50);
+                break;
+            case "move the fill inside the badge while the tree moves":
+                tree!.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+                badge!.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-30, 5);
+                break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
 
@@ -257,6 +278,34 @@ public class KeptLayoutTests
         Assert.Equal(changed, UiSystem.DrawList.Commands[^1].Rect);
     }
 
+    [Fact]
+    public void A_badge_carried_by_the_view_through_frames_that_draw_nothing_is_read_and_hit_where_a_fresh_layout_puts_it()
+    {
+        Canvas? badge = null;
+        RectTransform? flag = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
+            flag = UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+
+        // As the headless host runs: every frame is laid out, none is drawn.
+        camera.Transform.Position = new Vector3(0.8f, 0.3f, -10);
+        TestRun.Frames(1);
+        camera.Transform.Position = new Vector3(1.6f, 0.6f, -10);
+        TestRun.Frames(1);
+        var carried = flag!.Rect;
+        Assert.Equal("flag", UiSystem.HitTest(carried.Center)?.Name);
+
+        LayOutAfresh();
+        Assert.InRange(carried.X - flag.Rect.X, -1e-3f, 1e-3f);
+        Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
+    }
+
     private static void AddCamera() =>
         SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
 
@@ -286,6 +335,10 @@ public class KeptLayoutTests
             case "add an image to the spare object": f.Spare.AddComponent<Image>(); break;
             case "move the badge to another canvas": f.Badge.Transform.SetParent(f.Other.Transform, worldPositionStays: false); break;
             case "move an image of another canvas into this one": f.Other.Transform.Children[0].SetParent(f.Spare.Transform, worldPositionStays: false); break;
+            case "resize the panel the badge sits in": f.Panel.RectTransform.SizeDelta = new Vector2(300, 500); f.Panel.RectTransform.Pivot = new Vector2(0f, 1f); break;
+            case "narrow the group from its left": f.Group.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(200, 0); break;
+            case "move the badge and hide the spare object": f.Badge.RectTransform.AnchoredPosition = new Vector2(-40, 10); f.Spare.SetActive(false); break;
+            case "move the image of the other canvas": f.Other.Transform.Children[0].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-200, 0); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
