@@ -11,7 +11,8 @@ namespace Fellwood.Bench.Save;
 /// The baseline writes the visible trees through the general serializer into a store that writes on the main thread,
 /// as every save did before; the others use the compact form and the store's background worker, as the game does.
 /// <see cref="BulkSave"/> is the time the main thread spends when only the wood changed, <see cref="BulkSaveAfterPlay"/> when trees
-/// changed too, <see cref="BulkSaveUntilOnDisk"/> the whole save until the file is on disk.
+/// changed too (handed over as a new dictionary), <see cref="BulkSaveAfterPlayInPlace"/> when they changed in the dictionary itself,
+/// <see cref="BulkSaveUntilOnDisk"/> the whole save until the file is on disk.
 /// </remarks>
 [MemoryDiagnoser]
 public class BulkSaveBenchmarks
@@ -110,6 +111,32 @@ public class BulkSaveBenchmarks
 
     [IterationCleanup(Target = nameof(BulkSaveAfterPlay))]
     public void WaitForTheWorkerAfterPlay() => compactStore.WaitForWrites();
+
+    /// <summary>The same when the forest keeps its dictionary up to date in place, as it now does: one tree felled, one come into view in its slot, one in twenty chopped.</summary>
+    [Benchmark]
+    public void BulkSaveAfterPlayInPlace() => BulkSave();
+
+    [IterationSetup(Target = nameof(BulkSaveAfterPlayInPlace))]
+    public void PlayInPlace()
+    {
+        var trees = compactValues.OfType<SaveValueVisibleTrees>().Single().Value!;
+        var felled = trees.Keys.First();
+        var look = trees[felled].avatarData;
+        trees.Remove(felled);
+        trees.Add(new Fellwood.Coordinate(felled.x, felled.y + 100_000), new TreeObjectData(2, 1f, look));
+        var chopped = 0;
+        foreach (var tile in trees.Keys.ToList())
+        {
+            if (chopped++ % (trees.Count / 20) == 0)
+            {
+                var tree = trees[tile];
+                trees[tile] = new TreeObjectData(tree.index, tree.healthPercent * 0.9f, tree.avatarData);
+            }
+        }
+    }
+
+    [IterationCleanup(Target = nameof(BulkSaveAfterPlayInPlace))]
+    public void WaitForTheWorkerAfterPlayInPlace() => compactStore.WaitForWrites();
 
     /// <summary>The same save until its file is on disk.</summary>
     [Benchmark]

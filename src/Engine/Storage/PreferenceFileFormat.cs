@@ -140,7 +140,7 @@ internal static class PreferenceFileFormat
             return PreferenceFileContents.Unsound(encodingProblem);
         }
 
-        return PreferenceFileQuickReader.TryDecode(bytes.Span) ?? DecodeThoroughly(bytes);
+        return PreferenceFileQuickReader.TryDecode(bytes.Span, EarlyPayloadChecksum.Start(bytes)) ?? DecodeThoroughly(bytes);
     }
 
     /// <summary>Decodes valid UTF-8 <paramref name="bytes"/> through a whole JSON document, naming what is wrong with a file that is not sound.</summary>

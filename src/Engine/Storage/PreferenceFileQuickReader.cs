@@ -20,19 +20,23 @@ internal ref struct PreferenceFileQuickReader
     private static readonly SearchValues<byte> stringSpecial = SearchValues.Create("\"\\"u8);
 
     private readonly ReadOnlySpan<byte> bytes;
+    private readonly EarlyPayloadChecksum? early;
     private int position;
 
-    private PreferenceFileQuickReader(ReadOnlySpan<byte> bytes)
+    private PreferenceFileQuickReader(ReadOnlySpan<byte> bytes, EarlyPayloadChecksum? early)
     {
         this.bytes = bytes;
+        this.early = early;
     }
 
     /// <summary>The entries of a sound file of the current version; null when the file needs the thorough reader.</summary>
-    public static PreferenceFileContents? TryDecode(ReadOnlySpan<byte> bytes)
+    /// <param name="bytes">The whole file.</param>
+    /// <param name="early">The payload's checksum being worked out meanwhile, if it was started for these bytes.</param>
+    public static PreferenceFileContents? TryDecode(ReadOnlySpan<byte> bytes, EarlyPayloadChecksum? early = null)
     {
         try
         {
-            return new PreferenceFileQuickReader(bytes).Decode();
+            return new PreferenceFileQuickReader(bytes, early).Decode();
         }
         catch (Exception exception) when (exception is InvalidOperationException or JsonException or ArgumentException or FormatException)
         {
@@ -120,7 +124,8 @@ internal ref struct PreferenceFileQuickReader
             return null;
         }
 
-        if (!string.Equals(checksum, PreferenceFileFormat.Checksum(version.Value, generation.Value, bytes[payloadRange]), StringComparison.Ordinal))
+        var actual = early?.For(generation.Value, payloadRange) ?? PreferenceFileFormat.Checksum(version.Value, generation.Value, bytes[payloadRange]);
+        if (!string.Equals(checksum, actual, StringComparison.Ordinal))
         {
             return null;
         }

@@ -196,6 +196,8 @@ public static class FloatText
 
     /// <summary>The float nearest to ±<paramref name="mantissa"/> × 10^<paramref name="scale"/>, for a mantissa of at most nineteen digits.</summary>
     /// <returns>False when the number is out of the range this handles; the text then needs the runtime's parser.</returns>
+    // Called for every number a start reads, before the runtime has had a chance to optimise it by itself.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryCompose(ulong mantissa, int scale, bool negative, out float value)
     {
         // One rounding of an exact mantissa by an exact power of ten, then to float: exact for every text Format writes.

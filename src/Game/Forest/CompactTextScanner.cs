@@ -28,6 +28,7 @@ internal ref struct CompactTextScanner(ReadOnlySpan<char> text)
 
     public readonly bool Next(char character) => position < text.Length && text[position] == character;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Take(char character)
     {
         if (position < text.Length && text[position] == character)
@@ -40,6 +41,8 @@ internal ref struct CompactTextScanner(ReadOnlySpan<char> text)
     }
 
     /// <summary>A JSON integer in the range of <see cref="int"/>: no fraction, exponent or leading zero.</summary>
+    // A start reads a million numbers at once, before the runtime has had a chance to optimise the reader by itself.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Integer(out int value)
     {
         value = 0;
@@ -77,6 +80,8 @@ internal ref struct CompactTextScanner(ReadOnlySpan<char> text)
 
     /// <summary>A JSON number as the nearest finite float, or one of "NaN", "Infinity" and "-Infinity" in quotes.</summary>
     /// <remarks>Reads the grammar -?(0|[1-9]\d*)(\.\d+)?([eE][+-]?\d+)? and the value in one pass, in locals, as it runs for every number of a start.</remarks>
+    // As for Integer: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Float(out float value)
     {
         value = 0;

@@ -225,7 +225,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     {
         if (building || column < 0 || column >= frontRows.Length || rows != this.rows)
         {
-            return WalkToFrontRow(column, rows);
+            return ITreeQuery.FrontRowByWalking(this, column, rows);
         }
 
         var front = frontRows[column];
@@ -233,102 +233,6 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
     }
 
     public void RunBuildStep(LevelBuildStep step, WorldManager world) => Initialise();
-
-    /// <summary>The trees with room found by walking the whole field; every column counts when <paramref name="frontRows"/> is none.</summary>
-    private List<Coordinate> FindTreesWithRoom(int free, Coordinate?[]? frontRows)
-    {
-        var result = new List<Coordinate>();
-        for (var x = 0; x < columns; x++)
-        {
-            if (frontRows is not null && (x >= frontRows.Length || frontRows[x] is null))
-            {
-                continue;
-            }
-
-            for (var y = Math.Max(free, 0); y < rows; y++)
-            {
-                var tile = new Coordinate(x, y);
-                if (HasRoom(tile, free))
-                {
-                    result.Add(tile);
-                }
-            }
-        }
-
-        return result;
-    }
-
-    private bool HasRoom(Coordinate tile, int free)
-    {
-        if (tile.y < Math.Max(free, 0) || !GetHasTree(tile))
-        {
-            return false;
-        }
-
-        for (var d = 1; d <= free; d++)
-        {
-            if (GetHasTree(new Coordinate(tile.x, tile.y - d)))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private int RoomKey(Coordinate tile) => (tile.x * rows) + tile.y;
-
-    private int? WalkToFrontRow(int column, int rows)
-    {
-        for (var y = 0; y < rows; y++)
-        {
-            if (GetHasTree(new Coordinate(column, y)))
-            {
-                return y;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Keeps the front line and the trees with room after the tile's level changed.</summary>
-    private void KeepFrontAndRoom(Coordinate tile, bool planted)
-    {
-        ref var front = ref frontRows[tile.x];
-        if (planted && tile.y < front)
-        {
-            front = tile.y;
-        }
-        else if (!planted && tile.y == front)
-        {
-            var y = tile.y + 1;
-            while (y < rows && treeData[IndexOf(new Coordinate(tile.x, y))] < 0)
-            {
-                y++;
-            }
-
-            front = y;
-        }
-
-        if (roomFree < 0)
-        {
-            return;
-        }
-
-        // Only the tile and the ones right behind it can gain or lose their room.
-        for (var y = tile.y; y <= tile.y + roomFree && y < rows; y++)
-        {
-            var behind = new Coordinate(tile.x, y);
-            if (HasRoom(behind, roomFree))
-            {
-                treesWithRoom.Add(RoomKey(behind));
-            }
-            else
-            {
-                treesWithRoom.Remove(RoomKey(behind));
-            }
-        }
-    }
 
     public void RunResetStep() => ResetLevelData();
 
@@ -405,7 +309,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         frontRows = new int[columns];
         for (var x = 0; x < columns; x++)
         {
-            frontRows[x] = WalkToFrontRow(x, rows) ?? rows;
+            frontRows[x] = ITreeQuery.FrontRowByWalking(this, x, rows) ?? rows;
         }
 
         // Only a first start fills the save here; stored text that could not be read is left for the player to recover.
@@ -694,6 +598,89 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         if (dropped.Count > 0)
         {
             Log.Warning($"Dropped {dropped.Count} saved visible trees that cannot be shown; their tiles get new trees: {string.Join("; ", dropped)}.");
+        }
+    }
+
+    /// <summary>The trees with room found by walking the whole field; every column counts when <paramref name="frontRows"/> is none.</summary>
+    private List<Coordinate> FindTreesWithRoom(int free, Coordinate?[]? frontRows)
+    {
+        var result = new List<Coordinate>();
+        for (var x = 0; x < columns; x++)
+        {
+            if (frontRows is not null && (x >= frontRows.Length || frontRows[x] is null))
+            {
+                continue;
+            }
+
+            for (var y = Math.Max(free, 0); y < rows; y++)
+            {
+                var tile = new Coordinate(x, y);
+                if (HasRoom(tile, free))
+                {
+                    result.Add(tile);
+                }
+            }
+        }
+
+        return result;
+    }
+
+    private bool HasRoom(Coordinate tile, int free)
+    {
+        if (tile.y < Math.Max(free, 0) || !GetHasTree(tile))
+        {
+            return false;
+        }
+
+        for (var d = 1; d <= free; d++)
+        {
+            if (GetHasTree(new Coordinate(tile.x, tile.y - d)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int RoomKey(Coordinate tile) => (tile.x * rows) + tile.y;
+
+    /// <summary>Keeps the front line and the trees with room after the tile's level changed.</summary>
+    private void KeepFrontAndRoom(Coordinate tile, bool planted)
+    {
+        ref var front = ref frontRows[tile.x];
+        if (planted && tile.y < front)
+        {
+            front = tile.y;
+        }
+        else if (!planted && tile.y == front)
+        {
+            var y = tile.y + 1;
+            while (y < rows && treeData[IndexOf(new Coordinate(tile.x, y))] < 0)
+            {
+                y++;
+            }
+
+            front = y;
+        }
+
+        if (roomFree < 0)
+        {
+            return;
+        }
+
+        // Only the tile and the ones right behind it can gain or lose their room.
+        for (var y = tile.y; y <= tile.y + roomFree && y < rows; y++)
+        {
+            var behind = new Coordinate(tile.x, y);
+            if (HasRoom(behind, roomFree))
+            {
+                treesWithRoom.Add(RoomKey(behind));
+            }
+            else
+            {
+                treesWithRoom.Remove(RoomKey(behind));
+            }
         }
     }
 }

@@ -56,6 +56,12 @@ public sealed class VisibleTreesWriter
         var count = 0;
         var cursor = 0;
         var same = previousText is not null && trees.Count == previousCount;
+
+        // Trees copied from the last text mostly follow one another there as here: each run is copied in one go, once
+        // it ends, and not at all when the text turns out the same as the last one.
+        var runFrom = 0;
+        var runTo = 0;
+        var runLength = 0;
         foreach (var (tile, tree) in trees)
         {
             var entry = new Entry(tile, tree);
@@ -70,8 +76,17 @@ public sealed class VisibleTreesWriter
             if (found >= 0)
             {
                 ref var old = ref previous[found];
-                previousBytes.AsSpan(old.Start, old.Length).CopyTo(nextBytes.AsSpan(length));
                 entry.Length = old.Length;
+                if (runLength > 0 && old.Start == runFrom + runLength + 1 && length == runTo + runLength + 1)
+                {
+                    // The comma between the two is the same in both texts.
+                    runLength += old.Length + 1;
+                }
+                else
+                {
+                    CopyRun(runFrom, runTo, runLength);
+                    (runFrom, runTo, runLength) = (old.Start, length, old.Length);
+                }
             }
             else
             {
@@ -88,6 +103,7 @@ public sealed class VisibleTreesWriter
             return previousText!;
         }
 
+        CopyRun(runFrom, runTo, runLength);
         nextBytes[length++] = (byte)']';
         var text = Encoding.UTF8.GetString(nextBytes, 0, length);
         JsonLimits.CheckLength(text);
@@ -215,6 +231,14 @@ public sealed class VisibleTreesWriter
 
         span[length++] = (byte)']';
         return length;
+    }
+
+    private void CopyRun(int from, int to, int length)
+    {
+        if (length > 0)
+        {
+            previousBytes.AsSpan(from, length).CopyTo(nextBytes.AsSpan(to));
+        }
     }
 
     private static void Reserve(ref byte[] bytes, int used, int more)

@@ -42,6 +42,40 @@ public sealed class PreferenceFileQuickReaderTests : IDisposable
         Assert.Equal((thorough.Generation, thorough.Version), (quick.Generation, quick.Version));
     }
 
+    [Theory]
+    [InlineData("sound", null)]
+    [InlineData("a digit of the payload", "checksum")]
+    [InlineData("the generation", "checksum")]
+    [InlineData("a digit of the checksum", "checksum")]
+    public void A_large_file_hashed_while_it_is_read_is_checked_as_any_other(string edited, string? problem)
+    {
+        var strings = new Dictionary<string, string> { ["trees"] = "[" + string.Join(",", Enumerable.Range(0, 40_000).Select(i => $"[{i},3,1,0.25]")) + "]", ["note"] = "n" };
+        var bytes = PreferenceFileFormat.Encode(strings, new Dictionary<string, int> { ["n"] = 1 }, 9);
+        Assert.NotNull(EarlyPayloadChecksum.Start(bytes));
+        var text = Encoding.UTF8.GetString(bytes);
+        var hex = text.IndexOf("\"sha256\":\"", StringComparison.Ordinal) + 10;
+        text = edited switch
+        {
+            "a digit of the payload" => text.Replace("[20000,3,", "[20001,3,", StringComparison.Ordinal),
+            "the generation" => text.Replace("\"generation\":9", "\"generation\":8", StringComparison.Ordinal),
+            "a digit of the checksum" => text[..hex] + (text[hex] == '0' ? '1' : '0') + text[(hex + 1)..],
+            _ => text,
+        };
+
+        var read = PreferenceFileFormat.Decode(Encoding.UTF8.GetBytes(text));
+
+        if (problem is null)
+        {
+            Assert.True(read.IsSound, read.Problem);
+            Assert.Equal(strings["trees"], read.Strings["trees"]);
+        }
+        else
+        {
+            Assert.False(read.IsSound);
+            Assert.Contains(problem, read.Problem, StringComparison.Ordinal);
+        }
+    }
+
     public static TheoryData<string, string> OddFiles => new()
     {
         // What the one pass does not take on is read the thorough way, which names it.

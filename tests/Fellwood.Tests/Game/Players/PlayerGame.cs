@@ -11,11 +11,16 @@ internal sealed class PlayerGame : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
 
+    private const int ForestSeed = 5;
+
     private readonly ReturningPlayerStore store = new();
     private readonly string previousDataPath = Application.PersistentDataPath;
 
     public PlayerGame()
     {
+        // The forest is rolled at the first start: a fixed seed keeps what the first seconds of play fell
+        // the same whatever random numbers earlier tests drew.
+        Fellwood.Engine.RandomSource.SetSeed(ForestSeed);
         Application.PersistentDataPath = Folder.Path;
         Boot();
     }

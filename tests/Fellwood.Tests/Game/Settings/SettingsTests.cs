@@ -209,7 +209,17 @@ public sealed class SettingsTests
         CurrencyManager.Instance.AddCurrency(Currency.Gold, 300d);
         LumberjackManager.Instance!.SpawnNewLumberjack();
         UpgradeManager.Instance!.BuyUpgrade(TreeObject.EarningsUpgradeId);
-        game.Seconds(20f);
+
+        // Play until the crew has felled something, so the reset has a felled tile to undo whatever stands first.
+        for (var second = 0; second < 180 && TreeManager.Instance!.ChoppedTrees.Count == 0; second++)
+        {
+            game.Seconds(1f);
+        }
+
+        Assert.NotEmpty(TreeManager.Instance!.ChoppedTrees);
+
+        // Let the felling's coins land, so the balances read what the save holds.
+        game.Seconds(3f);
     }
 
     // The card's reset button asks first; Enter answers the question with its positive button.
