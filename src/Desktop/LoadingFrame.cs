@@ -36,7 +36,7 @@ internal static class LoadingFrame
         // after it, while the scene's first update runs.
         drawer.PrepareInterim(list, cover);
         Raylib.BeginDrawing();
-        drawer.Draw(list, Screen.Height, cover);
+        drawer.DrawOverCover(list, Screen.Height, cover);
         Raylib.EndDrawing();
         drawer.DropInterim();
         drawer.Prepare(list, cover);

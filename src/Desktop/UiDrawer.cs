@@ -59,6 +59,20 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>Lets go of what <see cref="PrepareInterim"/> made.</summary>
     public void DropInterim() => fonts.DropInterim();
 
+    /// <summary>
+    /// Draws the list from its command <paramref name="cover"/> on, which <see cref="ScreenCover.LastCover"/> found to
+    /// paint the whole window opaquely: that sheet becomes the frame's clear, and the rest is drawn over it.
+    /// </summary>
+    /// <remarks>
+    /// An opaque plain colour over every pixel gives the same picture as a clear to that colour, but a software renderer
+    /// shades a window-sized rectangle pixel by pixel, which made the loading screen's first swap cost up to ten times a clear's.
+    /// </remarks>
+    public void DrawOverCover(UiDrawList list, int screenHeight, int cover)
+    {
+        Raylib.ClearBackground(ToRaylib(list.Commands[cover].Color));
+        Draw(list, screenHeight, cover + 1);
+    }
+
     /// <summary>Draws the list's commands from <paramref name="from"/> on, in order.</summary>
     public void Draw(UiDrawList list, int screenHeight, int from = 0)
     {

@@ -196,15 +196,23 @@ internal static class WindowHost
                 }
 
                 Raylib.BeginDrawing();
+                var cover = drawn ? ScreenCover.LastCover(interfaceList, Screen.Width, Screen.Height) : -1;
                 var camera = Camera.Main;
-                Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
-                if (camera is not null && drawn && !ScreenCover.HidesScene(interfaceList, Screen.Width, Screen.Height))
+                if (cover < 0)
                 {
-                    drawer.Draw(camera);
+                    Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
+                    if (camera is not null && drawn)
+                    {
+                        drawer.Draw(camera);
+                    }
                 }
 
                 StartMarks.Mark("scene-drawn");
-                if (drawn)
+                if (cover >= 0)
+                {
+                    interfaceDrawer.DrawOverCover(interfaceList, Screen.Height, cover);
+                }
+                else if (drawn)
                 {
                     interfaceDrawer.Draw(interfaceList, Screen.Height);
                 }

@@ -273,6 +273,7 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         choppedTiles.Clear();
         choppedTiles.UnionWith(saveChoppedTrees?.Value ?? []);
         DropUnusableSavedTrees(world);
+        DropSavedTreesUnderObjects(objects);
 
         building = true;
         deferredFellings.Clear();
@@ -598,6 +599,31 @@ public sealed class TreeManager : Component, ITreeQuery, ILevelBuildParticipant,
         if (dropped.Count > 0)
         {
             Log.Warning($"Dropped {dropped.Count} saved visible trees that cannot be shown; their tiles get new trees: {string.Join("; ", dropped)}.");
+        }
+    }
+
+    /// <summary>Drops the saved trees on tiles an object registered before the field covers (a landmark moved or added since the save).</summary>
+    /// <remarks>One object per tile: the landmark keeps its tiles whole, and the next save writes the visible trees without these.</remarks>
+    private void DropSavedTreesUnderObjects(ObjectManager objects)
+    {
+        if (saveVisibleTrees?.Value is not { Count: > 0 } saved || objects.CurrentlyActiveTiles.Count == 0)
+        {
+            return;
+        }
+
+        var dropped = new List<string>();
+        foreach (var tile in saved.Keys.ToList())
+        {
+            if (objects.GetHasObjectAtPosition(tile, out var standing))
+            {
+                saved.Remove(tile);
+                dropped.Add($"{tile} ({standing.SceneObject.Name})");
+            }
+        }
+
+        if (dropped.Count > 0)
+        {
+            Log.Warning($"Dropped {dropped.Count} saved visible trees standing where a landmark or another object now stands; the tiles stay with it: {string.Join("; ", dropped)}.");
         }
     }
 
