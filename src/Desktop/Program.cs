@@ -1,6 +1,7 @@
 using Fellwood.Desktop;
 
 // The desktop host: reads the command line, prepares the data folder, then runs the game in a window or headless.
+ProcessClock.MarkEntry();
 StartMarks.Mark("main");
 var options = HostOptions.Parse(args, out var error);
 if (options is null)
