@@ -25,6 +25,8 @@ if (options.ExportSoundsDirectory is { } soundFolder)
 using var stop = new StopSignal();
 if (options.Mode == HostMode.Headless)
 {
+    HeadlessProfile.Begin();
+
     // Standard output carries the report and nothing else, whatever the game writes while it runs.
     var report = Console.Out;
     Console.SetOut(Console.Error);
