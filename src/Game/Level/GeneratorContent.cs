@@ -114,7 +114,8 @@ internal static class GeneratorContent
         generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(64f, 30f), new Vector2(-8f, 0f), 18f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
         generator.unlockPrice.ShrinkToFit = true;
         SetPivot(generator.unlockPrice, new Vector2(1f, 0.5f));
-        NamePlate(build.SceneObject, new Vector2(0f, 42f), tier);
+        // The plate hangs from its top: its foot comes to rest just over the button, so the two read as one badge.
+        NamePlate(build.SceneObject, new Vector2(0f, 27f), tier);
         generator.unlockButton = build;
 
         var cycle = SceneObject.Create("Cycle", panel.Transform);
