@@ -57,7 +57,14 @@ public static class ForestHud
         labelText.FontSize = 27;
         labelText.Color = Ink;
         labelText.RectTransform.Stretch();
-        button.OnClick.AddListener(() => tip.SetActive(!tip.ActiveSelf));
-        SettingsPanel.Build(root.Transform);
+        var settings = SettingsPanel.Build(root.Transform);
+
+        // The tip and the settings share the top-right corner: opening one puts the other away, so neither opens unseen under the other.
+        button.OnClick.AddListener(() =>
+        {
+            settings.Close();
+            tip.SetActive(!tip.ActiveSelf);
+        });
+        settings.GetComponent<Button>()!.OnClick.AddListener(() => tip.SetActive(false));
     }
 }
