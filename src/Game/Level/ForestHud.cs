@@ -28,6 +28,9 @@ public static class ForestHud
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
 
+        // Over the buildings' and landmarks' badges floating in the world, which would otherwise draw across the tip.
+        canvas.SortingOrder = 15;
+
         var tip = SceneObject.Create("Tip Card", root.Transform);
         var tipImage = tip.AddComponent<Image>();
         tipImage.Color = TipCard;

@@ -102,6 +102,10 @@ public sealed class MainScreenPlayTests : IDisposable
         seen.Add((tip.ActiveSelf, settings.IsOpen));
 
         Assert.Equal([(true, false), (false, true), (true, false), (false, false)], seen);
+
+        // The tip is drawn over every badge that floats in the world, which can stand where it opens.
+        var hudOrder = hud.GetComponent<Canvas>()!.SortingOrder;
+        Assert.All(SceneHelper.GetComponentsInScene<Canvas>(false).Where(c => c.RenderMode == CanvasRenderMode.WorldSpace), c => Assert.True(c.SortingOrder < hudOrder, c.Name));
     }
 
     private static void Boot()
