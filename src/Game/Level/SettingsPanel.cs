@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fellwood.Engine.Fonts;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
@@ -44,8 +45,13 @@ public sealed class SettingsPanel : Component, IFrameStep
     /// <summary>Down to the reset button's foot with the same margin as above the first row.</summary>
     private const float CardHeight = 574f;
 
-    /// <summary>What the card grows by while it shows the message of an export, an import or a switch.</summary>
+    /// <summary>What the card grows by while it shows the message of an export, an import or a switch: three lines at the usual size.</summary>
     private const float StatusHeight = 62f;
+    private const float StatusWidth = 410f;
+    private const float StatusFontSize = 17f;
+
+    /// <summary>The size a message of more than three lines (a path and the system's reason for a failure) is written at, so it stays on the card.</summary>
+    private const float LongStatusFontSize = 13f;
     private const float SwitchX = 25f;
     private const float MultisamplingRow = -35f;
     private static readonly Vector2 CardFromTopRight = new(20, 76);
@@ -226,7 +232,7 @@ public sealed class SettingsPanel : Component, IFrameStep
         ActionButton(rows, "Export save", new Vector2(-105, -170), Export);
         ActionButton(rows, "Import save", new Vector2(105, -170), Import);
         ActionButton(rows, "Reset game", new Vector2(0, -218), AskReset);
-        statusLabel = Label(card, string.Empty, 17, new Vector2(0, (StatusHeight / 2f) + 4f), new Vector2(410, StatusHeight - 8f));
+        statusLabel = Label(card, string.Empty, StatusFontSize, new Vector2(0, (StatusHeight / 2f) + 4f), new Vector2(StatusWidth, StatusHeight - 8f));
         statusLabel.RectTransform.AnchorMin = statusLabel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         statusLabel.Wrap = true;
 
@@ -251,6 +257,9 @@ public sealed class SettingsPanel : Component, IFrameStep
     /// <summary>Shows a message at the card's foot, growing the card to hold it; an empty message folds the foot away.</summary>
     private void ShowStatus(string message)
     {
+        var lines = new List<TextLine>();
+        TextLayout.Layout(statusLabel.Font ?? UiFonts.Default, message, StatusFontSize, StatusWidth, wrap: true, lines);
+        statusLabel.FontSize = lines.Count > 3 ? LongStatusFontSize : StatusFontSize;
         statusLabel.Value = message;
         var grown = message.Length > 0;
         cardFace.RectTransform.SizeDelta = new Vector2(CardWidth, grown ? CardHeight + StatusHeight : CardHeight);

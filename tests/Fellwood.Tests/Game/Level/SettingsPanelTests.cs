@@ -91,6 +91,25 @@ public sealed class SettingsPanelTests
         panel.ToggleMultisampling();
         TestRun.Frames();
         Assert.Equal(closed.Card, card.Rect);
+
+        // A failed export names the path and the system's reason: four lines and more, every one of them still on the card.
+        var exports = Path.GetDirectoryName(Fellwood.Settings.SaveExchange.FilePath)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(exports)!);
+        File.WriteAllText(exports, "a file where the folder would go");
+        using (var log = new LogCapture())
+        {
+            panel.Export();
+        }
+
+        TestRun.Frames();
+        var status = panel.Status;
+        var drawn = Fellwood.Engine.Ui.UiSystem.PrepareDrawing().Commands
+            .Where(c => c.Kind == Fellwood.Engine.Ui.UiDrawKind.TextLine && c.Characters is { Length: >= 8 } line && status.Contains(line.Trim(), StringComparison.Ordinal))
+            .Select(c => c.Rect)
+            .ToList();
+        Assert.StartsWith("Could not write", status, StringComparison.Ordinal);
+        Assert.True(drawn.Count >= 3, $"{drawn.Count} lines drawn of \"{status}\"");
+        Assert.All(drawn, line => Assert.True(line.Y >= card.Rect.Y && line.YMax <= closed.Reset.Y && line.X >= card.Rect.X && line.XMax <= card.Rect.XMax, $"The line at {line} is off the card's foot at {card.Rect}."));
     }
 
     private static Fellwood.Engine.Rect Face(string button) =>
