@@ -359,6 +359,7 @@ internal sealed class AutoplayBot
         var world = WorldManager.Instance;
         var crew = CrewCentre(standing);
         var goals = LandmarkGoals();
+        AutoplayGround? ground = null;
         foreach (var lumberjack in standing)
         {
             if (lumberjack.IsChopping)
@@ -372,9 +373,11 @@ internal sealed class AutoplayBot
                 continue;
             }
 
+            // Nothing moves between the looks of one turn, so the ground is sorted out once for all its idle lumberjacks.
+            ground ??= AutoplayGround.Of(world);
             var start = lumberjack.Tile!.Value;
             float Score(Coordinate tile) => Distance(tile, start) + (CrewPull * Distance(tile, crew)) + (LandmarkPull * DistanceToNearest(tile, goals));
-            if (BestTile(world, start, SearchRadius, Score, tile => IsWorkTile(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)
+            if (ground.BestWork(start, SearchRadius, Score, tile => sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)
             {
                 Drag(sight, from, world.GetWorldPosition(near));
                 Moves++;
@@ -382,13 +385,12 @@ internal sealed class AutoplayBot
             }
 
             // Work beyond the screen: take the lumberjack as far towards it as the screen reaches, then look there.
-            if (BestTile(world, start, Math.Max(world.TotalRows, world.TotalColumns), Score, tile => IsWorkTile(world, tile)) is not { } far)
+            if (ground.BestWork(start, Math.Max(world.TotalRows, world.TotalColumns), Score, static _ => true) is not { } far)
             {
                 continue;
             }
 
-            var step = BestTile(world, start, SearchRadius, tile => Distance(tile, far),
-                tile => IsFreeGround(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _));
+            var step = ground.BestFree(start, SearchRadius, tile => Distance(tile, far), tile => sight.InReach(world.GetWorldPosition(tile), out _));
             if (step is { } towards && Distance(towards, far) < Distance(start, far))
             {
                 Drag(sight, from, world.GetWorldPosition(towards));
@@ -582,40 +584,6 @@ internal sealed class AutoplayBot
             yield return back - (side * step);
         }
     }
-
-    /// <summary>The tile within <paramref name="radius"/> of <paramref name="start"/> with the lowest score that <paramref name="accept"/> takes; the first found among equals.</summary>
-    private static Coordinate? BestTile(WorldManager world, Coordinate start, int radius, Func<Coordinate, float> score, Func<Coordinate, bool> accept)
-    {
-        Coordinate? best = null;
-        var bestScore = float.MaxValue;
-
-        // Only the part of the square that lies on the grid, in the same order: a search over the whole grid from a
-        // tile near its edge would otherwise test three tiles off the grid for every one on it.
-        var (fromX, toX) = (Math.Max(start.x - radius, 0), Math.Min(start.x + radius, world.TotalColumns - 1));
-        var (fromY, toY) = (Math.Max(start.y - radius, 0), Math.Min(start.y + radius, world.TotalRows - 1));
-        for (var y = fromY; y <= toY; y++)
-        {
-            for (var x = fromX; x <= toX; x++)
-            {
-                var tile = new Coordinate(x, y);
-                var value = score(tile);
-                if (value < bestScore && accept(tile))
-                {
-                    best = tile;
-                    bestScore = value;
-                }
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>A free tile a lumberjack may stand on.</summary>
-    private static bool IsFreeGround(WorldManager world, Coordinate tile) =>
-        !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
-
-    /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
-    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.HasChopObject(tile);
 
     /// <summary>The tile in the middle of the crew.</summary>
     private static Coordinate CrewCentre(List<LumberjackController> standing)

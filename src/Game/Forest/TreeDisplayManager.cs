@@ -204,7 +204,16 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
             return;
         }
 
+        // A sleeper's look changes with the view only through the pointer: with no pointer now nor at the last look,
+        // and the held lumberjack the same, each sleeper's look already is what it would be worked out again (a change
+        // of its tree wakes it instead).
+        var viewAlone = !now.hasMouse && !watched.HasMouse && now.held == watched.Held;
         watched = now;
+        if (viewAlone)
+        {
+            return;
+        }
+
         var kept = 0;
         for (var i = 0; i < sleepers.Count; i++)
         {
