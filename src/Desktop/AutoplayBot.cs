@@ -54,6 +54,7 @@ internal sealed class AutoplayBot
     private const int GiveUpTurns = 150;
 
     private readonly AutoplayHands hands = new();
+    private readonly AutoplayGround ground = new();
     private readonly List<Wish> wishes = [];
     private readonly Dictionary<(int X, int Z), int> givenUp = [];
     private readonly int? seed;
@@ -120,11 +121,15 @@ internal sealed class AutoplayBot
         if (!hands.Busy && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
+            var sw = System.Diagnostics.Stopwatch.StartNew();
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
+            dbgPlan += sw.Elapsed.TotalMilliseconds;
         }
 
         hands.Play(snapshot);
+        if (frame % 36000 == 0) System.Console.Error.WriteLine($"DBG frame {frame} plan ms {dbgPlan:F1} idle ms {dbgIdle:F1}");
     }
+    private double dbgPlan, dbgIdle;
 
     private void Plan(int width, int height)
     {
@@ -182,7 +187,10 @@ internal sealed class AutoplayBot
         }
 
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
-        if (TryMoveIdle(standing, sight))
+        var sw2 = System.Diagnostics.Stopwatch.StartNew();
+        var movedIdle = TryMoveIdle(standing, sight);
+        dbgIdle += sw2.Elapsed.TotalMilliseconds;
+        if (movedIdle)
         {
             return;
         }
@@ -359,7 +367,7 @@ internal sealed class AutoplayBot
         var world = WorldManager.Instance;
         var crew = CrewCentre(standing);
         var goals = LandmarkGoals();
-        AutoplayGround? ground = null;
+        var looked = false;
         foreach (var lumberjack in standing)
         {
             if (lumberjack.IsChopping)
@@ -374,7 +382,12 @@ internal sealed class AutoplayBot
             }
 
             // Nothing moves between the looks of one turn, so the ground is sorted out once for all its idle lumberjacks.
-            ground ??= AutoplayGround.Of(world);
+            if (!looked)
+            {
+                ground.Look(world);
+                looked = true;
+            }
+
             var start = lumberjack.Tile!.Value;
             float Score(Coordinate tile) => Distance(tile, start) + (CrewPull * Distance(tile, crew)) + (LandmarkPull * DistanceToNearest(tile, goals));
             if (ground.BestWork(start, SearchRadius, Score, tile => sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)

@@ -35,28 +35,40 @@ public sealed class AutoplayGroundTests
         Assert.NotNull(free);
         roster.SpawnLumberjack(free.Value, 0);
 
-        var ground = AutoplayGround.Of(world);
+        var ground = new AutoplayGround();
+        ground.Look(world);
         var starts = VisibilityManager.Instance!.AccessibleCoordinates.Where((_, i) => i % 7 == 0).ToList();
         Assert.True(starts.Count > 3);
-        var found = 0;
-        foreach (var start in starts)
+        var firstWork = CompareAll();
+        Assert.NotNull(firstWork);
+
+        // The next turn sees the tile taken: what the last turn learnt about it must not carry over.
+        roster.SpawnLumberjack(firstWork.Value, 0);
+        ground.Look(world);
+        Assert.NotEqual(firstWork, CompareAll());
+
+        Coordinate? CompareAll()
         {
-            Func<Coordinate, float> score = scoring switch
+            Coordinate? first = null;
+            foreach (var start in starts)
             {
-                Scoring.Flat => _ => 1f,
-                Scoring.Distance => tile => Math.Abs(tile.x - start.x) + Math.Abs(tile.y - start.y),
-                _ => tile => Math.Abs(tile.x - (start.x + radius)) + Math.Abs(tile.y - (start.y + radius)),
-            };
+                Func<Coordinate, float> score = scoring switch
+                {
+                    Scoring.Flat => _ => 1f,
+                    Scoring.Distance => tile => Math.Abs(tile.x - start.x) + Math.Abs(tile.y - start.y),
+                    _ => tile => Math.Abs(tile.x - (start.x + radius)) + Math.Abs(tile.y - (start.y + radius)),
+                };
 
-            // Tiles in an odd column only, so the accepted best is not always the best scored.
-            static bool OddColumn(Coordinate tile) => tile.x % 2 == 1;
-            var work = ground.BestWork(start, radius, score, OddColumn);
-            Assert.Equal(Scan(world, radius, start, score, AutoplayGround.IsWorkTile, OddColumn), work);
-            Assert.Equal(Scan(world, radius, start, score, AutoplayGround.IsFreeGround, OddColumn), ground.BestFree(start, radius, score, OddColumn));
-            found += work is null ? 0 : 1;
+                // Tiles in an odd column only, so the accepted best is not always the best scored.
+                static bool OddColumn(Coordinate tile) => tile.x % 2 == 1;
+                var work = ground.BestWork(start, radius, score, OddColumn);
+                Assert.Equal(Scan(world, radius, start, score, AutoplayGround.IsWorkTile, OddColumn), work);
+                Assert.Equal(Scan(world, radius, start, score, AutoplayGround.IsFreeGround, OddColumn), ground.BestFree(start, radius, score, OddColumn));
+                first ??= work;
+            }
+
+            return first;
         }
-
-        Assert.True(found > 0, "no search found a work tile: the table checks nothing");
     }
 
     /// <summary>Every tile of the square on the grid, row by row, the first of the lowest score kept.</summary>
