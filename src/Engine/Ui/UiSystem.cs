@@ -281,12 +281,25 @@ public static class UiSystem
     private static void Reflow(Canvas canvas, RectTransform root)
     {
         var rects = canvas.LaidOutRects;
+        var changed = !SameBits(root.Rect, canvas.LaidOutRoot);
         for (var i = 0; i < rects.Count; i++)
         {
             var entry = rects[i];
             var parent = entry.ParentIndex < 0 ? root : rects[entry.ParentIndex].Owner;
             entry.Owner.Resolve(parent.Rect, parent.ContentScale);
-            rects[i] = entry.Owner.Capture(entry.ParentIndex);
+            var now = entry.Owner.Capture(entry.ParentIndex);
+            if (!SameBits(now.Rect, entry.Rect) || !SameBits(now.Parent, entry.Parent))
+            {
+                rects[i] = now;
+                changed = true;
+            }
+        }
+
+        // Values set and set back within a frame (a marker placed, then pushed aside to where it stood) leave every
+        // rectangle where the last layout put it: the elements, their reach and the kept layout stand as they are.
+        if (!changed)
+        {
+            return;
         }
 
         var kept = canvas.KeptElements;
@@ -299,6 +312,12 @@ public static class UiSystem
 
         KeepAsLaidOut(canvas, root.Rect);
     }
+
+    private static bool SameBits(Rect a, Rect b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width)
+        && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
 
     private static void KeepAsLaidOut(Canvas canvas, Rect root)
     {

@@ -306,6 +306,69 @@ public class KeptLayoutTests
         Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
     }
 
+    [Fact]
+    public void A_marker_placed_and_pushed_back_within_a_frame_stays_as_laid_out_and_its_next_real_move_shows()
+    {
+        RectTransform? marker = null;
+        UiScene.Start(root =>
+        {
+            var strip = UiScene.Add<Image>(root, "strip", new Vector2(0.5f), new Vector2(600, 100), Vector2.Zero);
+            marker = UiScene.Add<Image>(strip.SceneObject, "marker", new Vector2(0.5f), new Vector2(40, 40), new Vector2(-100, 0)).RectTransform;
+            UiScene.Add<Image>(strip.SceneObject, "other", new Vector2(0.5f), new Vector2(40, 40), new Vector2(100, 0));
+        });
+
+        UiScene.Frame();
+        var before = Snapshot();
+
+        // What an indicator and its spacing do every frame: one places the marker, the other puts it back where it stood.
+        marker!.AnchoredPosition = new Vector2(-80, 0);
+        marker.AnchoredPosition = new Vector2(-100, 0);
+        UiScene.Frame();
+        Assert.Equal(before, Snapshot());
+
+        marker.AnchoredPosition = new Vector2(-60, 0);
+        marker.AnchoredPosition = new Vector2(-40, 0);
+        UiScene.Frame();
+        var moved = Snapshot();
+        Assert.NotEqual(before, moved);
+        Assert.Equal("marker", UiSystem.HitTest(marker.Rect.Center)?.Name);
+        LayOutAfresh();
+        Assert.Equal(Snapshot(), moved);
+    }
+
+    [Fact]
+    public void A_badge_carried_by_the_view_whose_inside_is_set_and_set_back_stands_where_a_fresh_layout_puts_it()
+    {
+        Canvas? badge = null;
+        RectTransform? flag = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
+            flag = UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        camera.Transform.Position = new Vector3(0.8f, 0.3f, -10);
+        UiScene.Frame();
+
+        // The pan left the badge's rectangles to be moved when read; the inside then changes and changes back.
+        camera.Transform.Position = new Vector3(1.6f, 0.6f, -10);
+        TestRun.Frames(1);
+        flag!.AnchoredPosition = new Vector2(0, 30);
+        flag.AnchoredPosition = new Vector2(0, 60);
+        UiScene.Frame();
+        var carried = flag.Rect;
+        var drawn = UiSystem.DrawList.Commands[^1].Rect;
+        Assert.Equal("flag", UiSystem.HitTest(carried.Center)?.Name);
+
+        LayOutAfresh();
+        Assert.Equal(carried, drawn);
+        Assert.InRange(carried.X - flag.Rect.X, -1e-3f, 1e-3f);
+        Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
+    }
+
     private static void AddCamera() =>
         SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
 
