@@ -129,12 +129,22 @@ internal static class Lifecycle
             return;
         }
 
-        var objects = new List<SceneObject>();
+        // Badges and pooled sounds are shown and hidden many times a second: the lists are lent, not made. A step
+        // called from here may show or hide another object, so each call takes lists of its own.
+        var objects = RentObjects();
         Flatten(sceneObject, objects);
         if (isActive)
         {
-            var components = objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToList();
-            components.Sort(CompareCreation);
+            var components = RentComponents();
+            foreach (var o in objects)
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    components.AddRange(o.Components);
+                }
+            }
+
+            components.Sort(CreationOrder.Comparer);
             foreach (var component in components)
             {
                 Create(component);
@@ -147,13 +157,17 @@ internal static class Lifecycle
                     Enable(component);
                 }
             }
+
+            Return(components);
         }
         else
         {
             foreach (var o in objects)
             {
-                foreach (var component in o.Components)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var component = components[i];
                     if (component.EnableCalled)
                     {
                         Disable(component);
@@ -163,6 +177,8 @@ internal static class Lifecycle
                 }
             }
         }
+
+        Return(objects);
     }
 
     public static void RunStartSteps()
@@ -481,6 +497,25 @@ internal static class Lifecycle
                 component.IsDestroyed = true;
             }
         }
+    }
+
+    private static readonly Stack<List<SceneObject>> spareObjectLists = new();
+    private static readonly Stack<List<Component>> spareComponentLists = new();
+
+    private static List<SceneObject> RentObjects() => spareObjectLists.TryPop(out var list) ? list : new List<SceneObject>();
+
+    private static List<Component> RentComponents() => spareComponentLists.TryPop(out var list) ? list : new List<Component>();
+
+    private static void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        spareObjectLists.Push(list);
+    }
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        spareComponentLists.Push(list);
     }
 
     private static void Flatten(SceneObject root, List<SceneObject> into)
