@@ -13,6 +13,8 @@ internal static class Lifecycle
     private static readonly StepList frameSteps = new(afterFrame: false);
     private static readonly StepList afterFrameSteps = new(afterFrame: true);
     private static readonly List<object> pendingDestroy = new();
+    private static readonly Stack<List<SceneObject>> spareObjectLists = new();
+    private static readonly Stack<List<Component>> spareComponentLists = new();
 
     // The created components whose class hears focus, pause or quit notices; the others are never visited for them.
     private static readonly HashSet<Component> noticeListeners = new(ReferenceEqualityComparer.Instance);
@@ -267,30 +269,43 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunStep(Component component, bool afterFrame)
+    // Called here rather than through Invoke: these run for every badge every frame, and a delegate per call adds up.
+    // The lists keep each component typed as its step, so no call pays for a cast.
+    internal static void RunFrameStep(Component component, IFrameStep step)
     {
         if (!component.IsActiveAndEnabled)
         {
             return;
         }
 
-        // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
         try
         {
-            if (afterFrame)
-            {
-                ((IAfterFrameStep)component).OnAfterFrame();
-            }
-            else
-            {
-                ((IFrameStep)component).OnFrame();
-            }
+            step.OnFrame();
         }
 #pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
+            LogFailure(component, "per-frame", exception);
+        }
+    }
+
+    internal static void RunAfterFrameStep(Component component, IAfterFrameStep step)
+    {
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            step.OnAfterFrame();
+        }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            LogFailure(component, "after-frame", exception);
         }
     }
 
@@ -498,9 +513,6 @@ internal static class Lifecycle
             }
         }
     }
-
-    private static readonly Stack<List<SceneObject>> spareObjectLists = new();
-    private static readonly Stack<List<Component>> spareComponentLists = new();
 
     private static List<SceneObject> RentObjects() => spareObjectLists.TryPop(out var list) ? list : new List<SceneObject>();
 

@@ -8,7 +8,8 @@ namespace Fellwood.Engine.Objects;
 /// </remarks>
 internal sealed class StepList
 {
-    private readonly List<Component> items = new();
+    private static readonly Comparer<Entry> EntryOrder = Comparer<Entry>.Create(static (a, b) => CreationOrder.Compare(a.Component, b.Component));
+    private readonly List<Entry> items = new();
     private readonly bool afterFrame;
 
     // Components started since the last walk wait unsorted at the end; the order has to be right before it is searched.
@@ -36,7 +37,7 @@ internal sealed class StepList
         }
 
         SetMember(component, true);
-        items.Add(component);
+        items.Add(EntryOf(component));
         unsorted = true;
     }
 
@@ -54,11 +55,11 @@ internal sealed class StepList
         }
 
         SetMember(component, member);
-        var at = items.BinarySearch(component, CreationOrder.Comparer);
+        var at = items.BinarySearch(new Entry(component, null, null), EntryOrder);
         if (member)
         {
             at = ~at;
-            items.Insert(at, component);
+            items.Insert(at, EntryOf(component));
             Moved(at, +1);
         }
         else if (at >= 0)
@@ -81,7 +82,15 @@ internal sealed class StepList
         {
             for (runningIndex = 0; runningIndex < runningCount; runningIndex++)
             {
-                Lifecycle.RunStep(items[runningIndex], afterFrame);
+                var entry = items[runningIndex];
+                if (afterFrame)
+                {
+                    Lifecycle.RunAfterFrameStep(entry.Component, entry.AfterFrame!);
+                }
+                else
+                {
+                    Lifecycle.RunFrameStep(entry.Component, entry.Frame!);
+                }
             }
         }
         finally
@@ -98,10 +107,10 @@ internal sealed class StepList
             return;
         }
 
-        items.RemoveAll(static c => c.IsDestroyed);
+        items.RemoveAll(static e => e.Component.IsDestroyed);
         if (unsorted)
         {
-            items.Sort(CreationOrder.Comparer);
+            items.Sort(EntryOrder);
             unsorted = false;
         }
     }
@@ -113,6 +122,8 @@ internal sealed class StepList
         runningIndex = -1;
         runningCount = 0;
     }
+
+    private static Entry EntryOf(Component component) => new(component, component as IFrameStep, component as IAfterFrameStep);
 
     private bool IsMember(Component component) => afterFrame ? component.InAfterFrameSteps : component.InFrameSteps;
 
@@ -142,4 +153,7 @@ internal sealed class StepList
             runningIndex += by;
         }
     }
+
+    /// <summary>A held component with its steps, typed once as it joins.</summary>
+    private readonly record struct Entry(Component Component, IFrameStep? Frame, IAfterFrameStep? AfterFrame);
 }

@@ -369,6 +369,51 @@ public class KeptLayoutTests
         Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
     }
 
+    [Theory]
+    [InlineData("back where it was")]
+    [InlineData("elsewhere")]
+    public void A_badge_carried_away_by_the_view_and_changed_inside_stands_where_a_fresh_layout_puts_it(string cameraEndsUp)
+    {
+        Canvas? badge = null;
+        RectTransform? moved = null;
+        RectTransform? still = null;
+        RectTransform? stillInside = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(80, 40));
+            moved = UiScene.Add<Image>(badge.SceneObject, "moved", new Vector2(0.5f), new Vector2(20, 20), new Vector2(-20, 0)).RectTransform;
+            still = UiScene.Add<Image>(badge.SceneObject, "still", new Vector2(0.5f), new Vector2(20, 20), new Vector2(20, 0)).RectTransform;
+            stillInside = UiScene.Add<Image>(still.SceneObject, "inside", new Vector2(0.5f), new Vector2(8, 8), new Vector2(0, 4)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        var start = camera.Transform.Position;
+
+        // A pan carries the whole badge; its rectangles are moved when next read.
+        camera.Transform.Position = start + new Vector3(0.9f, -0.4f, 0);
+        UiScene.Frame();
+        _ = still!.Rect;
+
+        camera.Transform.Position = cameraEndsUp == "back where it was" ? start : start + new Vector3(-0.6f, 0.3f, 0);
+        moved!.AnchoredPosition = new Vector2(-25, 5);
+        UiScene.Frame();
+        var kept = new[] { moved.Rect, still.Rect, stillInside!.Rect };
+        var drawn = UiSystem.DrawList.Commands.Select(c => c.Rect).ToArray();
+
+        LayOutAfresh();
+        var fresh = new[] { moved.Rect, still.Rect, stillInside.Rect };
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            Assert.InRange(kept[i].X - fresh[i].X, -1e-3f, 1e-3f);
+            Assert.InRange(kept[i].Y - fresh[i].Y, -1e-3f, 1e-3f);
+            Assert.Equal(fresh[i].Size, kept[i].Size);
+        }
+
+        Assert.Equal(UiSystem.DrawList.Commands.Select(c => c.Rect.ToString()), drawn.Select(r => r.ToString()));
+    }
+
     private static void AddCamera() =>
         SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
 
