@@ -1,21 +1,47 @@
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
+using Fellwood.Level;
 using Raylib_cs;
+using EngineFont = Fellwood.Engine.Fonts.Font;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Presents the loading screen the new scene put up, before the scene's first update builds the level behind it.</summary>
+/// <summary>Puts the loading screen on the window before the first scene's first update, as early as it can be drawn.</summary>
 /// <remarks>
-/// The first update takes a while (the level is built and every component starts), and the frame after it shows the
-/// same screen: drawn here first, it is on the window as soon as the window and the scene are there. Only the
-/// interface is drawn, from the sheet that covers the whole window on, and only when there is one, so the scene is
-/// never shown before it has started.
+/// The window shows the loading screen from its first frame: drawn from the screen's look (<see cref="LoadingSketch"/>)
+/// as soon as the window is open, while the first scene is still being built on its worker. Should that frame not be
+/// possible (the window opened minimised, the font could not be read), the screen the new scene put up is drawn once
+/// the scene is there, before its first update builds the level behind it. Either way only the interface is drawn,
+/// from the sheet that covers the whole window on, so the scene is never shown before it has started.
 /// Neither time nor the engine's frame count moves: the frames that follow are exactly those of a start without it.
 /// </remarks>
 internal static class LoadingFrame
 {
-    /// <summary>Draws and presents the frame; false, with nothing drawn, when the window is minimised or nothing covers it.</summary>
-    public static bool Present(UiDrawer drawer, float dpi)
+    /// <summary>Draws and presents the loading screen's first picture from its look alone; false, with nothing drawn, when the window is minimised.</summary>
+    /// <remarks>Touches nothing of the engine, so it may run while a worker builds the first scene.</remarks>
+    public static bool PresentSketch(UiDrawer drawer, EngineFont font, Texture track)
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            return false;
+        }
+
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        Draw(drawer, LoadingSketch.Compose(width, height, font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, track), height, cover: 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Lays out the screen the new scene put up and starts its font sizes; unless <paramref name="alreadyShown"/>, also
+    /// draws and presents it. False, with nothing drawn, when the window is minimised or nothing covers it.
+    /// </summary>
+    public static bool Present(UiDrawer drawer, float dpi, bool alreadyShown)
     {
         if (Raylib.IsWindowMinimized())
         {
@@ -31,15 +57,24 @@ internal static class LoadingFrame
             return false;
         }
 
-        // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the
-        // next frame. The text is drawn with sizes holding only its own characters; the whole sizes are made on workers
-        // after it, while the scene's first update runs.
-        drawer.PrepareInterim(list, cover);
-        Raylib.BeginDrawing();
-        drawer.DrawOverCover(list, Screen.Height, cover);
-        Raylib.EndDrawing();
-        drawer.DropInterim();
+        if (!alreadyShown)
+        {
+            Draw(drawer, list, Screen.Height, cover);
+        }
+
+        // The whole sizes the next frame needs are made on workers while the scene's first update runs.
         drawer.Prepare(list, cover);
         return true;
+    }
+
+    // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the
+    // next frame. The text is drawn with sizes holding only its own characters, made in a fraction of a whole size's time.
+    private static void Draw(UiDrawer drawer, UiDrawList list, int height, int cover)
+    {
+        drawer.PrepareInterim(list, cover);
+        Raylib.BeginDrawing();
+        drawer.DrawOverCover(list, height, cover);
+        Raylib.EndDrawing();
+        drawer.DropInterim();
     }
 }

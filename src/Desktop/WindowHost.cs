@@ -71,6 +71,9 @@ internal static class WindowHost
 
         StartMarks.Mark("boot-begun");
 
+        // What the window's first frame is drawn with is read while the window opens.
+        var sketch = Task.Run(LoadingSketchParts);
+
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
@@ -83,19 +86,30 @@ internal static class WindowHost
             return 1;
         }
 
-        var renderer = GlRenderer.Name();
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
-        Log.Message($"Drawing with {renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
-
         try
         {
+            // Where the player left it, before anything is drawn, so the first frame already has its size.
+            WindowKeeper.Place(stored);
+
+            // The loading screen is on the window at once, drawn from its look while the first scene is still being built.
+            using var interfaceDrawer = new UiDrawer();
+            var sketched = sketch.GetAwaiter().GetResult() is { } parts && LoadingFrame.PresentSketch(interfaceDrawer, parts.Font, parts.Track);
+            if (sketched)
+            {
+                StartMarks.Mark(StartMarks.FirstFrame);
+            }
+
+            var renderer = GlRenderer.Name();
+            Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
+            Log.Message($"Drawing with {renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
+
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
 
             // Its one warning when there is no device is the host's, not the run's: the report leaves it out.
             using var sound = runLog.Aside(RaylibAudioOutput.Open);
             StartMarks.Mark("sound-device");
-            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound));
+            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound, interfaceDrawer, sketched));
         }
         finally
         {
@@ -105,7 +119,7 @@ internal static class WindowHost
 
     private static int RunFrames(HostOptions options, StopSignal stop, StartedHost host)
     {
-        var (boot, runLog, script, preparedWindow, sound) = host;
+        var (boot, runLog, script, preparedWindow, sound, interfaceDrawer, sketched) = host;
         WindowKeeper? window = null;
         var exitCode = 0;
         var frames = 0;
@@ -121,7 +135,6 @@ internal static class WindowHost
             // The drawers need only the window: they are made while the run is still starting, and if it still is,
             // their shaders are readied for the first frame that shows the scene (the first frames show the loading screen).
             using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
-            using var interfaceDrawer = new UiDrawer();
             StartMarks.Mark("drawers");
             if (!boot.IsDone)
             {
@@ -136,12 +149,11 @@ internal static class WindowHost
             }
 
             window = prepared;
-            window.Apply();
             sound?.Use();
             StartMarks.Mark("scene");
 
             // The scene's first update builds the level behind the loading screen; the player sees that screen before it.
-            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi()))
+            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi(), alreadyShown: sketched))
             {
                 StartMarks.Mark(StartMarks.FirstFrame);
             }
@@ -265,7 +277,21 @@ internal static class WindowHost
     }
 
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
-    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound);
+    /// <param name="Sketched">Whether the loading screen was already presented from its look, before the scene was there.</param>
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, bool Sketched);
+
+    /// <summary>A font of the sketch's own (the scene's is not to be touched from here while it is built) and the bar's groove; none when the font cannot be read, which the start reports itself.</summary>
+    private static (Fellwood.Engine.Fonts.Font Font, Texture Track)? LoadingSketchParts()
+    {
+        try
+        {
+            return (Fellwood.Engine.Fonts.Font.Load(UiFonts.DefaultFontPath), Zorvel.Core.LoadingScreenLook.TrackTexture());
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     private static bool InterfaceFontIsThere()
     {
