@@ -17,23 +17,47 @@ namespace Fellwood.Desktop;
 /// </remarks>
 internal static class LoadingFrame
 {
+    /// <summary>
+    /// Lays the loading screen's first picture out for a window of <paramref name="width"/> by <paramref name="height"/>
+    /// and starts rasterising its text; none when the interface font cannot be read (the start reports that itself).
+    /// </summary>
+    /// <remarks>Needs no window: it is made while the window opens.</remarks>
+    public static SketchStart? Sketch(int width, int height)
+    {
+        try
+        {
+            var path = UiFonts.DefaultFontPath;
+            var file = File.ReadAllBytes(path);
+            var font = EngineFont.Parse(file, path);
+            var track = Zorvel.Core.LoadingScreenLook.TrackTexture();
+            var list = LoadingSketch.Compose(width, height, font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, track);
+            return new SketchStart(font, track, width, height, list, UiDrawer.RasteriseInterim(list, 0, file));
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Draws and presents the loading screen's first picture from its look alone; false, with nothing drawn, when the window is minimised.</summary>
     /// <remarks>Touches nothing of the engine, so it may run while a worker builds the first scene.</remarks>
-    public static bool PresentSketch(UiDrawer drawer, EngineFont font, Texture track)
+    public static bool PresentSketch(UiDrawer drawer, SketchStart start)
     {
-        if (Raylib.IsWindowMinimized())
+        var width = Raylib.IsWindowMinimized() ? 0 : Raylib.GetRenderWidth();
+        var height = Raylib.IsWindowMinimized() ? 0 : Raylib.GetRenderHeight();
+        if (width != start.Width || height != start.Height)
         {
-            return false;
+            start.Discard();
+            if (width <= 0 || height <= 0)
+            {
+                return false;
+            }
+
+            Draw(drawer, LoadingSketch.Compose(width, height, start.Font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, start.Track), height, cover: 0);
+            return true;
         }
 
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        if (width <= 0 || height <= 0)
-        {
-            return false;
-        }
-
-        Draw(drawer, LoadingSketch.Compose(width, height, font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, track), height, cover: 0);
+        Draw(drawer, start.List, height, cover: 0, start.Atlases);
         return true;
     }
 
@@ -69,9 +93,10 @@ internal static class LoadingFrame
 
     // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the
     // next frame. The text is drawn with sizes holding only its own characters, made in a fraction of a whole size's time.
-    private static void Draw(UiDrawer drawer, UiDrawList list, int height, int cover)
+    private static void Draw(UiDrawer drawer, UiDrawList list, int height, int cover, IReadOnlyDictionary<(string Path, int Size), Task<FontAtlas?>>? ahead = null)
     {
-        drawer.PrepareInterim(list, cover);
+        drawer.PrepareInterim(list, cover, ahead);
+        StartMarks.Mark("interim-fonts");
         Raylib.BeginDrawing();
         drawer.DrawOverCover(list, height, cover);
         Raylib.EndDrawing();

@@ -71,8 +71,9 @@ internal static class WindowHost
 
         StartMarks.Mark("boot-begun");
 
-        // What the window's first frame is drawn with is read while the window opens.
-        var sketch = Task.Run(LoadingSketchParts);
+        // The window's first frame is made ready while the window opens, for the size it will open at.
+        var (expectedWidth, expectedHeight) = stored is { Fullscreen: false } placement ? (placement.Width, placement.Height) : (InitialWidth, InitialHeight);
+        var sketch = Task.Run(() => LoadingFrame.Sketch(expectedWidth, expectedHeight));
 
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
@@ -93,7 +94,9 @@ internal static class WindowHost
 
             // The loading screen is on the window at once, drawn from its look while the first scene is still being built.
             using var interfaceDrawer = new UiDrawer();
-            var sketched = sketch.GetAwaiter().GetResult() is { } parts && LoadingFrame.PresentSketch(interfaceDrawer, parts.Font, parts.Track);
+            var start = sketch.GetAwaiter().GetResult();
+            StartMarks.Mark("sketch-parts");
+            var sketched = start is not null && LoadingFrame.PresentSketch(interfaceDrawer, start);
             if (sketched)
             {
                 StartMarks.Mark(StartMarks.FirstFrame);
@@ -279,19 +282,6 @@ internal static class WindowHost
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
     /// <param name="Sketched">Whether the loading screen was already presented from its look, before the scene was there.</param>
     private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, bool Sketched);
-
-    /// <summary>A font of the sketch's own (the scene's is not to be touched from here while it is built) and the bar's groove; none when the font cannot be read, which the start reports itself.</summary>
-    private static (Fellwood.Engine.Fonts.Font Font, Texture Track)? LoadingSketchParts()
-    {
-        try
-        {
-            return (Fellwood.Engine.Fonts.Font.Load(UiFonts.DefaultFontPath), Zorvel.Core.LoadingScreenLook.TrackTexture());
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
 
     private static bool InterfaceFontIsThere()
     {
