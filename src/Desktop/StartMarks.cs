@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -7,6 +8,9 @@ namespace Fellwood.Desktop;
 /// <remarks>
 /// The lines go to standard error as "start-mark NAME MILLISECONDS", one per step and once per run, so the start-up
 /// benchmark can time the first frame from outside and see where the time went; without the variable nothing is written.
+/// A step only notes its time: a thread of the marks' own formats and writes the lines as they come (the console's
+/// first write costs the thread that makes it some milliseconds, which the steps measured must not pay), and the
+/// lines still waiting are written before the process ends.
 /// </remarks>
 internal static class StartMarks
 {
@@ -17,15 +21,17 @@ internal static class StartMarks
     private static readonly long origin = Stopwatch.GetTimestamp();
     private static readonly bool enabled = Environment.GetEnvironmentVariable(Variable) == "1";
     private static readonly HashSet<string> written = new(StringComparer.Ordinal);
+    private static readonly BlockingCollection<(string Name, long At)>? waiting = enabled ? StartWriter() : null;
 
     /// <summary>Notes that the step <paramref name="name"/> has just ended; a step named again later is not written twice.</summary>
     public static void Mark(string name)
     {
-        if (!enabled)
+        if (waiting is null)
         {
             return;
         }
 
+        var at = Stopwatch.GetTimestamp();
         lock (written)
         {
             if (!written.Add(name))
@@ -34,8 +40,39 @@ internal static class StartMarks
             }
         }
 
-        var milliseconds = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
-        Console.Error.WriteLine(Prefix + name + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture));
-        Console.Error.Flush();
+        try
+        {
+            waiting.Add((name, at));
+        }
+        catch (InvalidOperationException)
+        {
+            // The process is ending and the writer has stopped taking lines.
+        }
+    }
+
+    private static string Line(string name, double milliseconds) =>
+        Prefix + name + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture);
+
+    private static BlockingCollection<(string Name, long At)> StartWriter()
+    {
+        var queue = new BlockingCollection<(string Name, long At)>();
+        var writer = new Thread(() =>
+        {
+            foreach (var (name, at) in queue.GetConsumingEnumerable())
+            {
+                Console.Error.WriteLine(Line(name, Stopwatch.GetElapsedTime(origin, at).TotalMilliseconds));
+                Console.Error.Flush();
+            }
+        })
+        { IsBackground = true, Name = "Start marks" };
+        writer.Start();
+
+        // Marks of the quit path come just before the end: they are written before the process goes.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            queue.CompleteAdding();
+            writer.Join(TimeSpan.FromSeconds(2));
+        };
+        return queue;
     }
 }
