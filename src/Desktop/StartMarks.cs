@@ -21,7 +21,7 @@ internal static class StartMarks
     private static readonly long origin = Stopwatch.GetTimestamp();
     private static readonly bool enabled = Environment.GetEnvironmentVariable(Variable) == "1";
     private static readonly HashSet<string> written = new(StringComparer.Ordinal);
-    private static readonly BlockingCollection<(string Name, long At)>? waiting = enabled ? StartWriter() : null;
+    private static readonly BlockingCollection<Step>? waiting = enabled ? StartWriter() : null;
 
     /// <summary>Notes that the step <paramref name="name"/> has just ended; a step named again later is not written twice.</summary>
     public static void Mark(string name)
@@ -42,7 +42,7 @@ internal static class StartMarks
 
         try
         {
-            waiting.Add((name, at));
+            waiting.Add(new Step(name, at));
         }
         catch (InvalidOperationException)
         {
@@ -53,14 +53,14 @@ internal static class StartMarks
     private static string Line(string name, double milliseconds) =>
         Prefix + name + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture);
 
-    private static BlockingCollection<(string Name, long At)> StartWriter()
+    private static BlockingCollection<Step> StartWriter()
     {
-        var queue = new BlockingCollection<(string Name, long At)>();
+        var queue = new BlockingCollection<Step>();
         var writer = new Thread(() =>
         {
-            foreach (var (name, at) in queue.GetConsumingEnumerable())
+            foreach (var step in queue.GetConsumingEnumerable())
             {
-                Console.Error.WriteLine(Line(name, Stopwatch.GetElapsedTime(origin, at).TotalMilliseconds));
+                Console.Error.WriteLine(Line(step.Name, Stopwatch.GetElapsedTime(origin, step.At).TotalMilliseconds));
                 Console.Error.Flush();
             }
         })
@@ -74,5 +74,13 @@ internal static class StartMarks
             writer.Join(TimeSpan.FromSeconds(2));
         };
         return queue;
+    }
+
+    // A class, not a tuple: the queue's code over reference types comes compiled with the runtime, so the first mark costs no compilation.
+    private sealed class Step(string name, long at)
+    {
+        public string Name { get; } = name;
+
+        public long At { get; } = at;
     }
 }

@@ -32,6 +32,7 @@ internal static class WindowHost
             Fellwood.Level.SoundBank.SynthesizeInBackground();
             _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
             ReflectionWarmUp.Run(Fellwood.Level.GameSetup.Assemblies);
+            StartupProfile.Tidy();
         })
         { IsBackground = true, Name = "Start-up work" }.Start();
 
@@ -51,6 +52,7 @@ internal static class WindowHost
         // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
         var stored = WindowKeeper.Stored(DataDirectory.PathOf(options.DataDirectory));
         Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
+        StartMarks.Mark("placement");
 
         // Opening the window is most of a bare program's start; the data folder is opened and the first scene built meanwhile.
         WindowKeeper? window = null;
