@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -21,62 +20,80 @@ internal static class StartMarks
     private static readonly long origin = Stopwatch.GetTimestamp();
     private static readonly bool enabled = Environment.GetEnvironmentVariable(Variable) == "1";
     private static readonly HashSet<string> written = new(StringComparer.Ordinal);
-    private static readonly BlockingCollection<Step>? waiting = enabled ? StartWriter() : null;
+    private static readonly List<Step> waiting = new();
+    private static readonly Thread? writer = enabled ? StartWriter() : null;
+    private static bool ending;
 
     /// <summary>Notes that the step <paramref name="name"/> has just ended; a step named again later is not written twice.</summary>
     public static void Mark(string name)
     {
-        if (waiting is null)
+        if (writer is null)
         {
             return;
         }
 
         var at = Stopwatch.GetTimestamp();
-        lock (written)
+        lock (waiting)
         {
-            if (!written.Add(name))
+            if (written.Add(name) && !ending)
             {
-                return;
+                waiting.Add(new Step(name, at));
+                Monitor.Pulse(waiting);
             }
-        }
-
-        try
-        {
-            waiting.Add(new Step(name, at));
-        }
-        catch (InvalidOperationException)
-        {
-            // The process is ending and the writer has stopped taking lines.
         }
     }
 
-    private static string Line(string name, double milliseconds) =>
-        Prefix + name + " " + milliseconds.ToString("F1", CultureInfo.InvariantCulture);
-
-    private static BlockingCollection<Step> StartWriter()
+    private static Thread StartWriter()
     {
-        var queue = new BlockingCollection<Step>();
-        var writer = new Thread(() =>
-        {
-            foreach (var step in queue.GetConsumingEnumerable())
-            {
-                Console.Error.WriteLine(Line(step.Name, Stopwatch.GetElapsedTime(origin, step.At).TotalMilliseconds));
-                Console.Error.Flush();
-            }
-        })
-        { IsBackground = true, Name = "Start marks" };
-        writer.Start();
+        var thread = new Thread(Write) { IsBackground = true, Name = "Start marks" };
+        thread.Start();
 
         // Marks of the quit path come just before the end: they are written before the process goes.
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            queue.CompleteAdding();
-            writer.Join(TimeSpan.FromSeconds(2));
+            lock (waiting)
+            {
+                ending = true;
+                Monitor.Pulse(waiting);
+            }
+
+            thread.Join(TimeSpan.FromSeconds(2));
         };
-        return queue;
+        return thread;
     }
 
-    // A class, not a tuple: the queue's code over reference types comes compiled with the runtime, so the first mark costs no compilation.
+    private static void Write()
+    {
+        var taken = new List<Step>();
+        while (true)
+        {
+            lock (waiting)
+            {
+                while (waiting.Count == 0 && !ending)
+                {
+                    Monitor.Wait(waiting);
+                }
+
+                taken.AddRange(waiting);
+                waiting.Clear();
+            }
+
+            foreach (var step in taken)
+            {
+                Console.Error.WriteLine(Prefix + step.Name + " " + Stopwatch.GetElapsedTime(origin, step.At).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
+            }
+
+            Console.Error.Flush();
+            if (taken.Count == 0)
+            {
+                return;
+            }
+
+            taken.Clear();
+        }
+    }
+
+    // A class, not a tuple: list code over reference types comes compiled with the runtime, so the first mark costs no compilation.
     private sealed class Step(string name, long at)
     {
         public string Name { get; } = name;
