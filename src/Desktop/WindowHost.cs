@@ -96,13 +96,7 @@ internal static class WindowHost
 
             // The loading screen is on the window at once, drawn from its look while the first scene is still being built.
             using var interfaceDrawer = new UiDrawer();
-            var start = sketch.GetAwaiter().GetResult();
-            StartMarks.Mark("sketch-parts");
-            var sketched = start is not null && LoadingFrame.PresentSketch(interfaceDrawer, start);
-            if (sketched)
-            {
-                StartMarks.Mark(StartMarks.FirstFrame);
-            }
+            var sketched = PresentSketch(interfaceDrawer, sketch);
 
             var renderer = GlRenderer.Name();
             Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
@@ -284,6 +278,30 @@ internal static class WindowHost
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
     /// <param name="Sketched">Whether the loading screen was already presented from its look, before the scene was there.</param>
     private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, bool Sketched);
+
+    /// <summary>Presents the loading screen drawn from its look; false when it could not be, and the scene's own loading frame is shown instead.</summary>
+    private static bool PresentSketch(UiDrawer drawer, Task<SketchStart?> sketch)
+    {
+        try
+        {
+            var start = sketch.GetAwaiter().GetResult();
+            StartMarks.Mark("sketch-parts");
+            if (start is null || !LoadingFrame.PresentSketch(drawer, start))
+            {
+                return false;
+            }
+
+            StartMarks.Mark(StartMarks.FirstFrame);
+            return true;
+        }
+#pragma warning disable CA1031 // The early picture only saves time: whatever went wrong with it, the game starts as it would without it.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Exception(exception);
+            return false;
+        }
+    }
 
     private static bool InterfaceFontIsThere()
     {
