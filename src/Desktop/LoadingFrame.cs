@@ -11,7 +11,8 @@ namespace Fellwood.Desktop;
 /// The window shows the loading screen from its first frame: drawn from the screen's look (<see cref="LoadingSketch"/>)
 /// as soon as the window is open, while the first scene is still being built on its worker. Should that frame not be
 /// possible (the window opened minimised, the font could not be read), the screen the new scene put up is drawn once
-/// the scene is there, before its first update builds the level behind it. Either way only the interface is drawn,
+/// the scene is there, before its first update builds the level behind it; so it is too when the scene's screen shows
+/// more than the sketch (a new player's welcome question over it). Either way only the interface is drawn,
 /// from the sheet that covers the whole window on, so the scene is never shown before it has started.
 /// Neither time nor the engine's frame count moves: the frames that follow are exactly those of a start without it.
 /// </remarks>
@@ -39,9 +40,9 @@ internal static class LoadingFrame
         }
     }
 
-    /// <summary>Draws and presents the loading screen's first picture from its look alone; false, with nothing drawn, when the window is minimised.</summary>
+    /// <summary>Draws and presents the loading screen's first picture from its look alone; returns what it drew, or none, with nothing drawn, when the window is minimised.</summary>
     /// <remarks>Touches nothing of the engine, so it may run while a worker builds the first scene.</remarks>
-    public static bool PresentSketch(UiDrawer drawer, SketchStart start)
+    public static UiDrawList? PresentSketch(UiDrawer drawer, SketchStart start)
     {
         var width = Raylib.IsWindowMinimized() ? 0 : Raylib.GetRenderWidth();
         var height = Raylib.IsWindowMinimized() ? 0 : Raylib.GetRenderHeight();
@@ -50,22 +51,28 @@ internal static class LoadingFrame
             start.Discard();
             if (width <= 0 || height <= 0)
             {
-                return false;
+                return null;
             }
 
-            Draw(drawer, LoadingSketch.Compose(width, height, start.Font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, start.Track), height, cover: 0);
-            return true;
+            var list = LoadingSketch.Compose(width, height, start.Font, LevelLoadingScreen.Title, LevelLoadingScreen.Message, start.Track);
+            Draw(drawer, list, height, cover: 0);
+            return list;
         }
 
         Draw(drawer, start.List, height, cover: 0, start.Atlases);
-        return true;
+        return start.List;
     }
 
     /// <summary>
-    /// Lays out the screen the new scene put up and starts its font sizes; unless <paramref name="alreadyShown"/>, also
-    /// draws and presents it. False, with nothing drawn, when the window is minimised or nothing covers it.
+    /// Lays out the screen the new scene put up and starts its font sizes; draws and presents it too, unless the window
+    /// already shows that picture (<paramref name="shown"/>, the sketch). False, with nothing drawn, when the window is
+    /// minimised or nothing covers it.
     /// </summary>
-    public static bool Present(UiDrawer drawer, float dpi, bool alreadyShown)
+    /// <remarks>
+    /// A new player's welcome question, which the scene's start puts over the loading screen, is then on the window
+    /// as early as before the sketch; a returning player's screen is the sketch's picture and is not swapped again.
+    /// </remarks>
+    public static bool Present(UiDrawer drawer, float dpi, UiDrawList? shown)
     {
         if (Raylib.IsWindowMinimized())
         {
@@ -81,7 +88,7 @@ internal static class LoadingFrame
             return false;
         }
 
-        if (!alreadyShown)
+        if (shown is null || !ShowsTheSame(shown, list, cover))
         {
             Draw(drawer, list, Screen.Height, cover);
         }
@@ -90,6 +97,33 @@ internal static class LoadingFrame
         drawer.Prepare(list, cover);
         return true;
     }
+
+    /// <summary>Whether <paramref name="shown"/>, drawn from its first command, gives the picture <paramref name="list"/> gives drawn from <paramref name="cover"/>.</summary>
+    /// <remarks>Fonts count as the same when read from the same file, textures when they hold the same pixels; polygons are never taken for the same.</remarks>
+    internal static bool ShowsTheSame(UiDrawList shown, UiDrawList list, int cover)
+    {
+        if (list.Commands.Count - cover != shown.Commands.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < shown.Commands.Count; i++)
+        {
+            var (a, b) = (shown.Commands[i], list.Commands[cover + i]);
+            if (a.Kind == UiDrawKind.Polygon
+                || a with { Font = null, Texture = null } != b with { Font = null, Texture = null }
+                || a.Font?.Path != b.Font?.Path
+                || !SamePixels(a.Texture, b.Texture))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool SamePixels(Texture? a, Texture? b) =>
+        ReferenceEquals(a, b) || (a is not null && b is not null && a.Width == b.Width && a.Height == b.Height && a.Pixels.AsSpan().SequenceEqual(b.Pixels));
 
     // What lies under the cover cannot show: the interface beneath it (and the font sizes only it uses) waits for the
     // next frame. The text is drawn with sizes holding only its own characters, made in a fraction of a whole size's time.

@@ -152,7 +152,7 @@ internal static class WindowHost
             StartMarks.Mark("scene");
 
             // The scene's first update builds the level behind the loading screen; the player sees that screen before it.
-            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi(), alreadyShown: sketched))
+            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi(), shown: sketched))
             {
                 StartMarks.Mark(StartMarks.FirstFrame);
             }
@@ -276,30 +276,30 @@ internal static class WindowHost
     }
 
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
-    /// <param name="Sketched">Whether the loading screen was already presented from its look, before the scene was there.</param>
-    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, bool Sketched);
+    /// <param name="Sketched">What the window already shows of the loading screen, drawn from its look before the scene was there.</param>
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, UiDrawList? Sketched);
 
-    /// <summary>Presents the loading screen drawn from its look; false when it could not be, and the scene's own loading frame is shown instead.</summary>
-    private static bool PresentSketch(UiDrawer drawer, Task<SketchStart?> sketch)
+    /// <summary>Presents the loading screen drawn from its look and returns what it drew; none when it could not be, and the scene's own loading frame is shown instead.</summary>
+    private static UiDrawList? PresentSketch(UiDrawer drawer, Task<SketchStart?> sketch)
     {
         try
         {
             var start = sketch.GetAwaiter().GetResult();
             StartMarks.Mark("sketch-parts");
-            if (start is null || !LoadingFrame.PresentSketch(drawer, start))
+            if (start is null || LoadingFrame.PresentSketch(drawer, start) is not { } shown)
             {
-                return false;
+                return null;
             }
 
             StartMarks.Mark(StartMarks.FirstFrame);
-            return true;
+            return shown;
         }
 #pragma warning disable CA1031 // The early picture only saves time: whatever went wrong with it, the game starts as it would without it.
         catch (Exception exception)
 #pragma warning restore CA1031
         {
             Log.Exception(exception);
-            return false;
+            return null;
         }
     }
 

@@ -26,6 +26,9 @@ public class LoadingSketchTests
 
         Assert.Equal(0, ScreenCover.LastCover(sketch, width, height));
         Assert.Equal(Describe(scene), Describe(sketch.Commands));
+
+        // So the window, which shows the sketch, need not be drawn again once the scene is there.
+        Assert.True(LoadingFrame.ShowsTheSame(sketch, Listed(scene), 0));
     }
 
     [Fact]
@@ -36,6 +39,26 @@ public class LoadingSketchTests
         // The question depends on the player's stored answers, which only the scene's start reads: it follows with the scene.
         Assert.True(scene.Count > sketch.Commands.Count, "No welcome question over the loading screen.");
         Assert.Equal(Describe(scene.Take(sketch.Commands.Count)), Describe(sketch.Commands));
+
+        // The scene's frame is presented after the sketch, so the question is up before the level is built.
+        Assert.False(LoadingFrame.ShowsTheSame(sketch, Listed(scene), 0));
+    }
+
+    [Fact]
+    public void A_window_resized_since_the_sketch_shows_another_picture()
+    {
+        using var returning = new ReturningPlayerStore();
+        var (scene, _) = FirstFrames(1280, 720);
+        var older = LoadingSketch.Compose(1024, 600, Font.Load(UiFonts.DefaultFontPath), LevelLoadingScreen.Title, LevelLoadingScreen.Message, LoadingScreenLook.TrackTexture());
+
+        Assert.False(LoadingFrame.ShowsTheSame(older, Listed(scene), 0));
+    }
+
+    private static UiDrawList Listed(IEnumerable<UiDrawCommand> commands)
+    {
+        var list = new UiDrawList();
+        list.Commands.AddRange(commands);
+        return list;
     }
 
     // The scene's interface from its covering sheet on, laid out as the window's first frame lays it out, and the sketch for the same window.
