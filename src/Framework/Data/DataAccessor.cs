@@ -9,6 +9,7 @@ namespace Zorvel.Data;
 public static class DataAccessor
 {
     private static readonly Dictionary<Type, OrderedDictionary<string, BaseDataAsset>> lookup = new();
+    private static AheadRead? aheadRead;
 
     /// <summary>The store loaded at start-up, or none when there was none to load.</summary>
     public static DataStore? DataStore { get; private set; }
@@ -35,6 +36,30 @@ public static class DataAccessor
                 File(asset);
             }
         }
+    }
+
+    /// <summary>
+    /// Starts reading the store's text on a worker, so that the start-up hook finds it read; call it after the engine's
+    /// reset, from the thread that boots. The hook still reads the store itself when it is registered as an object by
+    /// then, or its text or the program's assemblies have changed, and what the read logged is logged by the hook.
+    /// </summary>
+    public static void BeginRead()
+    {
+        aheadRead = null;
+
+        // The hook looks again and reports what it finds itself: nothing is logged twice.
+        var text = Log.Hold(() => ZorvelResourcesHelper.LoadObject<DataStore>() is null ? StoreText() : null, out _);
+        if (text is null)
+        {
+            return;
+        }
+
+        var assemblies = EngineLoop.ProgramAssemblies;
+        aheadRead = new AheadRead(text, assemblies, Task.Run(() =>
+        {
+            var store = Log.Hold(() => DataStoreReader.Read(text, DataAssetClasses.OfProgram()), out var lines);
+            return (store, lines);
+        }));
     }
 
     /// <summary>The first asset of exactly class <typeparamref name="T"/> in the store.</summary>
@@ -69,18 +94,24 @@ public static class DataAccessor
     {
         lookup.Clear();
         DataStore = null;
+        aheadRead = null;
     }
 
     private static DataStore? LoadStore()
     {
+        var ahead = aheadRead;
+        aheadRead = null;
         if (ZorvelResourcesHelper.LoadObject<DataStore>() is { } registered)
         {
             return registered;
         }
 
-        var text = ResourcesStore.Load<TextAsset>(ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore));
-        return text is null ? null : DataStoreReader.Read(text.Text, DataAssetClasses.OfProgram());
+        var text = StoreText();
+        return text is null ? null : ahead?.Take(text) ?? DataStoreReader.Read(text, DataAssetClasses.OfProgram());
     }
+
+    private static string? StoreText() =>
+        ResourcesStore.Load<TextAsset>(ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore))?.Text;
 
     private static void File(BaseDataAsset asset)
     {

@@ -24,9 +24,12 @@ internal static class ManagedFields
         return fields;
     }
 
+    /// <summary>The same fields as <see cref="Of"/>, found without reporting faulty ones and without keeping them; safe on any thread.</summary>
+    public static IReadOnlyList<(FieldInfo Field, ManagedSaveValueAttribute Attribute)> Peek(Type type) => Find(type, report: false);
+
     public static void Clear() => cache.Clear();
 
-    private static (FieldInfo Field, ManagedSaveValueAttribute Attribute)[] Find(Type type)
+    private static (FieldInfo Field, ManagedSaveValueAttribute Attribute)[] Find(Type type, bool report = true)
     {
         var found = new List<(FieldInfo, ManagedSaveValueAttribute)>();
 
@@ -41,7 +44,11 @@ internal static class ManagedFields
 
             if (field.IsInitOnly || field.IsLiteral)
             {
-                Log.Error($"Managed save-value field {type.Name}.{field.Name} is read-only; the save manager cannot assign it.");
+                if (report)
+                {
+                    Log.Error($"Managed save-value field {type.Name}.{field.Name} is read-only; the save manager cannot assign it.");
+                }
+
                 continue;
             }
 

@@ -47,10 +47,19 @@ public static class GameSetup
         // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at these assemblies.
         EngineLoop.Reset(Assemblies);
         RegisterScenes();
+
+        // Neither the tuning tables nor where the save values live depend on the player: both are read while the player's store opens.
+        Zorvel.Data.DataAccessor.BeginRead();
+        Zorvel.Save.SaveManager.BeginFindingValues();
     }
 
     /// <summary>The second half of <see cref="StartRun"/>: the start-up hooks (the saved values among them are read here) and the first scene.</summary>
-    public static void BootRun() => EngineLoop.Boot(Assemblies);
+    public static void BootRun()
+    {
+        // A returning player's values are read on workers while the first start-up hooks run.
+        Zorvel.Save.SaveManager.BeginReadingValues();
+        EngineLoop.Boot(Assemblies);
+    }
 
     public static void RegisterScenes()
     {
