@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -16,21 +17,16 @@ public static class MarkedMembers
     private const BindingFlags StaticMembers = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags DeclaredFields = StaticMembers | BindingFlags.Instance;
 
+    // A loaded assembly never changes, so each look is made once per process; a second asker waits for the first.
+    private static readonly ConcurrentDictionary<(Assembly Assembly, Type Attribute, HandleKind Kind), Lazy<IReadOnlyList<MemberInfo>>> found = new();
+
     /// <summary>
     /// The static parameterless methods marked with <typeparamref name="TAttribute"/> in <paramref name="assemblies"/>:
     /// assembly by assembly as given, then by the declaring type's full name, then by method name.
     /// </summary>
     public static IReadOnlyList<MethodInfo> StaticMethods<TAttribute>(IEnumerable<Assembly> assemblies)
         where TAttribute : Attribute =>
-        assemblies
-            .Distinct()
-            .SelectMany(assembly => (Candidates(assembly, typeof(TAttribute), HandleKind.MethodDefinition) is { } tokens
-                    ? tokens.Select(token => Resolve(() => assembly.ManifestModule.ResolveMethod(token))).OfType<MethodInfo>()
-                    : TypesOf(assembly).SelectMany(type => type.GetMethods(StaticMembers)))
-                .Where(method => method.IsStatic && method.GetCustomAttribute<TAttribute>() is not null && method.GetParameters().Length == 0)
-                .OrderBy(method => method.DeclaringType?.FullName, StringComparer.Ordinal)
-                .ThenBy(method => method.Name, StringComparer.Ordinal))
-            .ToList();
+        assemblies.Distinct().SelectMany(assembly => Found(assembly, typeof(TAttribute), HandleKind.MethodDefinition)).Cast<MethodInfo>().ToList();
 
     /// <summary>
     /// The types of <paramref name="assemblies"/> that declare a field marked with <typeparamref name="TAttribute"/>,
@@ -38,16 +34,34 @@ public static class MarkedMembers
     /// </summary>
     public static IReadOnlyList<Type> TypesDeclaringFields<TAttribute>(IEnumerable<Assembly> assemblies)
         where TAttribute : Attribute =>
-        assemblies
+        assemblies.Distinct().SelectMany(assembly => Found(assembly, typeof(TAttribute), HandleKind.FieldDefinition)).Cast<Type>().ToList();
+
+    private static IReadOnlyList<MemberInfo> Found(Assembly assembly, Type attribute, HandleKind kind) =>
+        found.GetOrAdd((assembly, attribute, kind), static key => new Lazy<IReadOnlyList<MemberInfo>>(() => Look(key.Assembly, key.Attribute, key.Kind))).Value;
+
+    private static IReadOnlyList<MemberInfo> Look(Assembly assembly, Type attribute, HandleKind kind)
+    {
+        var tokens = Candidates(assembly, attribute, kind);
+        if (kind == HandleKind.MethodDefinition)
+        {
+            return (tokens is null
+                    ? TypesOf(assembly).SelectMany(type => type.GetMethods(StaticMembers))
+                    : tokens.Select(token => Resolve(() => assembly.ManifestModule.ResolveMethod(token))).OfType<MethodInfo>())
+                .Where(method => method.IsStatic && Attribute.IsDefined(method, attribute) && method.GetParameters().Length == 0)
+                .OrderBy(method => method.DeclaringType?.FullName, StringComparer.Ordinal)
+                .ThenBy(method => method.Name, StringComparer.Ordinal)
+                .ToList();
+        }
+
+        return (tokens is null
+                ? TypesOf(assembly).SelectMany(type => type.GetFields(DeclaredFields))
+                : tokens.Select(token => Resolve(() => assembly.ManifestModule.ResolveField(token))).OfType<FieldInfo>())
+            .Where(field => Attribute.IsDefined(field, attribute))
+            .Select(field => field.DeclaringType!)
             .Distinct()
-            .SelectMany(assembly => (Candidates(assembly, typeof(TAttribute), HandleKind.FieldDefinition) is { } tokens
-                    ? tokens.Select(token => Resolve(() => assembly.ManifestModule.ResolveField(token))).OfType<FieldInfo>()
-                    : TypesOf(assembly).SelectMany(type => type.GetFields(DeclaredFields)))
-                .Where(field => field.GetCustomAttribute<TAttribute>() is not null)
-                .Select(field => field.DeclaringType!)
-                .Distinct()
-                .OrderBy(type => type.FullName, StringComparer.Ordinal))
+            .OrderBy(type => type.FullName, StringComparer.Ordinal)
             .ToList();
+    }
 
     /// <summary>Every type of <paramref name="assembly"/> that can be loaded, as a scan of every type sees them.</summary>
     internal static IEnumerable<Type> TypesOf(Assembly assembly)

@@ -1,25 +1,24 @@
 using System.Reflection;
 using Fellwood.Engine.Diagnostics;
-using Fellwood.Engine.Runtime;
+using Zorvel.Helper;
 
 namespace Zorvel.Data;
 
-/// <summary>A read of the data store's text begun on a worker, with the lines it logged held back.</summary>
-internal sealed class AheadRead(string text, IReadOnlyList<Assembly> assemblies, Task<(DataStore Store, IReadOnlyList<(LogLevel Level, string Text)> Lines)> read)
+/// <summary>A read of the data store's file begun ahead on a thread of its own, with the lines it logged held back.</summary>
+internal sealed class AheadRead(IReadOnlyList<Assembly> assemblies, Task<AheadRead.Result?> read)
 {
-    /// <summary>The store read from <paramref name="storeText"/>, its log lines written now; none when it was read from another text or for other assemblies, or the read failed.</summary>
+    /// <summary>The store read from <paramref name="storeText"/>, its log lines written now; none when the read was of another text or for other assemblies, or failed.</summary>
     public DataStore? Take(string storeText)
     {
-        if (!string.Equals(text, storeText, StringComparison.Ordinal) || !assemblies.SequenceEqual(EngineLoop.ProgramAssemblies))
+        if (!assemblies.SequenceEqual(AssemblyHelper.ProgramAssemblies))
         {
             return null;
         }
 
+        Result? result;
         try
         {
-            var (store, lines) = read.GetAwaiter().GetResult();
-            Log.Replay(lines);
-            return store;
+            result = read.GetAwaiter().GetResult();
         }
 #pragma warning disable CA1031 // The caller reads the text again on its own thread, where the same failure is handled as it always was.
         catch (Exception)
@@ -27,5 +26,16 @@ internal sealed class AheadRead(string text, IReadOnlyList<Assembly> assemblies,
         {
             return null;
         }
+
+        if (result is null || !string.Equals(result.Text, storeText, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        Log.Replay(result.Lines);
+        return result.Store;
     }
+
+    /// <summary>What was read: the text, the store read from it and the lines the read logged.</summary>
+    public sealed record Result(string Text, DataStore Store, IReadOnlyList<(LogLevel Level, string Text)> Lines);
 }

@@ -1,7 +1,9 @@
+using System.Reflection;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
 using Zorvel.Core;
+using Zorvel.Helper;
 
 namespace Zorvel.Data;
 
@@ -39,27 +41,34 @@ public static class DataAccessor
     }
 
     /// <summary>
-    /// Starts reading the store's text on a worker, so that the start-up hook finds it read; call it after the engine's
-    /// reset, from the thread that boots. The hook still reads the store itself when it is registered as an object by
-    /// then, or its text or the program's assemblies have changed, and what the read logged is logged by the hook.
+    /// Starts reading the store's file on a thread of its own, so that the start-up hook finds it read; it may start
+    /// before the engine's reset. <paramref name="assemblies"/> are the program's as the engine will list them
+    /// (<see cref="EngineLoop.ProgramAssemblies"/>: its own first, each once), and the text is parsed only once <paramref name="before"/> has ended (which makes the serializers' metadata known).
+    /// The hook still reads the store itself when the store it loads is not that file's text for those assemblies, or
+    /// the read failed; what the read logged is logged by the hook.
     /// </summary>
-    public static void BeginRead()
+    public static void BeginRead(IReadOnlyList<Assembly> assemblies, Task? before = null)
     {
-        aheadRead = null;
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var read = Task.Factory.StartNew(
+            () =>
+            {
+                // The hook loads the text again and reports what it finds itself: nothing is logged twice.
+                var text = Log.Hold(() => ResourcesStore.ReadFile(StorePath), out _);
+                if (text is null)
+                {
+                    return null;
+                }
 
-        // The hook looks again and reports what it finds itself: nothing is logged twice.
-        var text = Log.Hold(() => ZorvelResourcesHelper.LoadObject<DataStore>() is null ? StoreText() : null, out _);
-        if (text is null)
-        {
-            return;
-        }
-
-        var assemblies = EngineLoop.ProgramAssemblies;
-        aheadRead = new AheadRead(text, assemblies, Task.Run(() =>
-        {
-            var store = Log.Hold(() => DataStoreReader.Read(text, DataAssetClasses.OfProgram()), out var lines);
-            return (store, lines);
-        }));
+                var classes = new DataAssetClasses(assemblies.SelectMany(assembly => AssemblyHelper.GetConcreteDerivedTypes(typeof(BaseDataAsset), assembly: assembly)));
+                before?.GetAwaiter().GetResult();
+                var store = Log.Hold(() => DataStoreReader.Read(text, classes), out var lines);
+                return new AheadRead.Result(text, store, lines);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        aheadRead = new AheadRead(assemblies, read);
     }
 
     /// <summary>The first asset of exactly class <typeparamref name="T"/> in the store.</summary>
@@ -94,7 +103,8 @@ public static class DataAccessor
     {
         lookup.Clear();
         DataStore = null;
-        aheadRead = null;
+
+        // A read begun ahead is kept: it may have been begun for the run that is starting, and it is used only when it fits.
     }
 
     private static DataStore? LoadStore()
@@ -110,8 +120,9 @@ public static class DataAccessor
         return text is null ? null : ahead?.Take(text) ?? DataStoreReader.Read(text, DataAssetClasses.OfProgram());
     }
 
-    private static string? StoreText() =>
-        ResourcesStore.Load<TextAsset>(ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore))?.Text;
+    private static string StorePath => ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore);
+
+    private static string? StoreText() => ResourcesStore.Load<TextAsset>(StorePath)?.Text;
 
     private static void File(BaseDataAsset asset)
     {

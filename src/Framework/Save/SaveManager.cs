@@ -87,10 +87,10 @@ public static partial class SaveManager
     }
 
     /// <summary>
-    /// Starts finding the managed fields on a worker, the first half of <see cref="BeginReadingValues"/>; call it after the
-    /// engine's reset, before the preference store need be open.
+    /// Starts finding the managed fields of <paramref name="assemblies"/> (those the run will scan) on a thread of its own,
+    /// the first half of <see cref="BeginReadingValues"/>; it may start before the engine's reset and the store's opening.
     /// </summary>
-    public static void BeginFindingValues() => SaveValuesAhead.BeginFinding();
+    public static void BeginFindingValues(IReadOnlyList<Assembly> assemblies) => SaveValuesAhead.BeginFinding(assemblies);
 
     /// <summary>
     /// Starts making the managed values and reading their stored texts on workers, for <see cref="Initialize"/> to take
@@ -276,9 +276,9 @@ public static partial class SaveManager
     internal static string BaseKeyOf(FieldInfo field, ManagedSaveValueAttribute attribute) =>
         attribute.SaveKey.Length > 0 ? attribute.SaveKey : field.DeclaringType!.Name + field.Name + "SaveKey";
 
-    internal static IEnumerable<Type> ProgramTypes()
+    internal static IEnumerable<Type> ProgramTypes(IReadOnlyList<Assembly>? assemblies = null)
     {
-        var assemblies = ProgramAssemblies ?? EngineLoop.ProgramAssemblies;
+        assemblies ??= ProgramAssemblies ?? EngineLoop.ProgramAssemblies;
 
         // Only the classes that declare a marked field can hold managed values. A fixed order (assembly, then type full
         // name, then field declaration) so that keys declared twice resolve the same way every run.

@@ -1,4 +1,6 @@
+using System.Reflection;
 using Fellwood.Engine.Diagnostics;
+using Fellwood.Engine.Runtime;
 using Fellwood.Engine.Storage;
 
 namespace Zorvel.Save;
@@ -15,18 +17,18 @@ namespace Zorvel.Save;
 /// </remarks>
 internal static class SaveValuesAhead
 {
+    private const int Workers = 3;
     private static readonly object gate = new();
     private static Dictionary<string, (Type ValueType, Task<SaveValue?> Made)> pending = new(StringComparer.Ordinal);
     private static Task<List<(string Key, Type ValueType)>>? found;
 
-    /// <summary>Starts finding the managed fields with a key of their own on a worker; call it after the engine's reset.</summary>
-    public static void BeginFinding()
+    /// <summary>Starts finding the managed fields with a key of their own in <paramref name="assemblies"/> on a thread of its own; it may start before the engine's reset.</summary>
+    public static void BeginFinding(IReadOnlyList<Assembly> assemblies)
     {
-        var finding = Task.Run(Find);
+        var finding = Task.Factory.StartNew(() => Find(assemblies), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         lock (gate)
         {
             found = finding;
-            pending = new(StringComparer.Ordinal);
         }
     }
 
@@ -43,7 +45,7 @@ internal static class SaveValuesAhead
         List<(string Key, Type ValueType)> entries;
         try
         {
-            entries = (finding ?? Task.FromResult(Find())).GetAwaiter().GetResult();
+            entries = finding?.GetAwaiter().GetResult() ?? Find(SaveManager.ProgramAssemblies ?? EngineLoop.ProgramAssemblies);
         }
 #pragma warning disable CA1031 // Nothing is made ahead then; the hook finds and reports the fields itself.
         catch (Exception)
@@ -53,16 +55,42 @@ internal static class SaveValuesAhead
         }
 
         var started = new Dictionary<string, (Type ValueType, Task<SaveValue?> Made)>(StringComparer.Ordinal);
+        var work = new List<(Type ValueType, string Text, TaskCompletionSource<SaveValue?> Made)>(entries.Count);
         foreach (var (key, valueType) in entries)
         {
             // Read here, on the thread that owns the store; the workers only read the copies.
-            var text = Preferences.GetString(key);
-            started.Add(key, (valueType, Task.Run(() => Make(valueType, text))));
+            var made = new TaskCompletionSource<SaveValue?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            work.Add((valueType, Preferences.GetString(key), made));
+            started.Add(key, (valueType, made.Task));
         }
 
         lock (gate)
         {
             pending = started;
+        }
+
+        // Threads of their own, taking the values in the order the hook asks for them: the thread pool is busy at start-up.
+        var next = -1;
+        for (var i = 0; i < Math.Min(Workers, work.Count); i++)
+        {
+            new Thread(() =>
+            {
+                for (var index = Interlocked.Increment(ref next); index < work.Count; index = Interlocked.Increment(ref next))
+                {
+                    var (valueType, text, made) = work[index];
+                    try
+                    {
+                        made.SetResult(Make(valueType, text));
+                    }
+#pragma warning disable CA1031 // The hook makes the value itself, where the failure is reported as it always was.
+                    catch (Exception exception)
+#pragma warning restore CA1031
+                    {
+                        made.SetException(exception);
+                    }
+                }
+            })
+            { IsBackground = true, Name = "Save values read ahead" }.Start();
         }
     }
 
@@ -94,21 +122,21 @@ internal static class SaveValuesAhead
     }
 
     /// <summary>Forgets the values not taken; the hook calls it when it is done, and a new run before it starts.</summary>
+    /// <remarks>Fields being found are kept, since they may be found for the run that starts; a value made for a wrong guess is never handed out.</remarks>
     public static void Clear()
     {
         lock (gate)
         {
-            found = null;
             pending = new(StringComparer.Ordinal);
         }
     }
 
     // The fields the hook gives a value of their own key to, each key once: the first class's, as the hook makes it.
-    private static List<(string Key, Type ValueType)> Find()
+    private static List<(string Key, Type ValueType)> Find(IReadOnlyList<Assembly> assemblies)
     {
         var entries = new List<(string Key, Type ValueType)>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var type in SaveManager.ProgramTypes())
+        foreach (var type in SaveManager.ProgramTypes(assemblies))
         {
             var isVariantClass = typeof(ISaveValueVariant).IsAssignableFrom(type);
             foreach (var (field, attribute) in ManagedFields.Peek(type))

@@ -8,9 +8,25 @@ using static Fellwood.Tests.Framework.Data.DataStoreFixture;
 
 namespace Fellwood.Tests.Framework.Data;
 
-public class DataAccessorReadAheadTests
+public sealed class DataAccessorReadAheadTests : IDisposable
 {
     private static readonly string Faulty = Store(Resources("TreeData", Tree), """{"class": "NoSuchAsset"}""", Globals(Global.Replace("10", "\"ten\"")), Globals(Global));
+
+    private readonly TemporaryFolder content = new();
+    private readonly string contentRoot = ResourcesStore.ContentRoot;
+
+    public DataAccessorReadAheadTests()
+    {
+        Directory.CreateDirectory(Path.Combine(content.Path, "Zorvel"));
+        File.WriteAllText(Path.Combine(content.Path, "Zorvel", "DataStore.json"), Faulty);
+        ResourcesStore.ContentRoot = content.Path;
+    }
+
+    public void Dispose()
+    {
+        ResourcesStore.ContentRoot = contentRoot;
+        content.Dispose();
+    }
 
     [Fact]
     public void A_store_read_ahead_files_the_same_assets_and_logs_the_same_lines_when_the_hook_runs()
@@ -18,15 +34,14 @@ public class DataAccessorReadAheadTests
         List<string> plainErrors;
         using (var plainLog = new LogCapture())
         {
-            Load(Faulty);
+            Load(() => { });
             plainErrors = plainLog.Errors;
         }
 
         var plain = Filed();
         using var log = new LogCapture();
+        DataAccessor.BeginRead(GameSetup.Assemblies);
         EngineLoop.Reset(GameSetup.Assemblies);
-        ResourcesStore.Register("Zorvel/DataStore", new TextAsset("DataStore", Faulty));
-        DataAccessor.BeginRead();
         Thread.Sleep(50);
         Assert.Empty(log.Errors);
 
@@ -40,18 +55,23 @@ public class DataAccessorReadAheadTests
     [Fact]
     public void What_is_in_place_when_the_hook_runs_is_loaded_not_what_was_read_ahead()
     {
+        DataAccessor.BeginRead(GameSetup.Assemblies);
         EngineLoop.Reset(GameSetup.Assemblies);
-        ResourcesStore.Register("Zorvel/DataStore", new TextAsset("DataStore", Store(Resources("TreeData", Tree))));
-        DataAccessor.BeginRead();
         ResourcesStore.Register("Zorvel/DataStore", new TextAsset("DataStore", Store(Resources("PoiData", Tree))));
         DataAccessor.Initialize();
         Assert.Equal("PoiData", DataAccessor.GetData<ResourceDataAsset>().ID);
 
         var registered = new DataStore();
-        DataAccessor.BeginRead();
+        DataAccessor.BeginRead(GameSetup.Assemblies);
         ResourcesStore.Register("Zorvel/DataStore", registered);
         DataAccessor.Initialize();
         Assert.Same(registered, DataAccessor.DataStore);
+
+        // Read for other assemblies than the run's: the hook reads the file itself.
+        ResourcesStore.Unregister("Zorvel/DataStore");
+        DataAccessor.BeginRead([typeof(EngineLoop).Assembly]);
+        DataAccessor.Initialize();
+        Assert.Equal("TreeData", DataAccessor.GetData<ResourceDataAsset>().ID);
     }
 
     private static List<string> Filed() =>

@@ -81,8 +81,9 @@ public class SaveValuesAheadTests
 
     private static void StartAhead()
     {
+        // As a run starts: the fields are looked for from before the reset, the values read once the store is open.
+        SaveManager.BeginFindingValues(GameSetup.Assemblies);
         EngineLoop.Reset(GameSetup.Assemblies);
-        SaveManager.BeginFindingValues();
         SaveManager.BeginReadingValues();
     }
 
