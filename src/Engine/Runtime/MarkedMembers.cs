@@ -93,7 +93,7 @@ public static class MarkedMembers
     /// <summary>The metadata tokens of the members of kind <paramref name="kind"/> carrying an attribute named as <paramref name="attribute"/>; none when the table cannot be read.</summary>
     private static List<int>? Candidates(Assembly assembly, Type attribute, HandleKind kind)
     {
-        if (!TryRead(assembly, out var reader))
+        if (!AssemblyTables.TryRead(assembly, out var reader))
         {
             return null;
         }
@@ -129,18 +129,5 @@ public static class MarkedMembers
                 reader.StringComparer.Equals(reference.Name, attribute.Name) && reader.StringComparer.Equals(reference.Namespace, attribute.Namespace ?? string.Empty),
             _ => false,
         };
-    }
-
-    private static unsafe bool TryRead(Assembly assembly, out MetadataReader reader)
-    {
-        reader = null!;
-        if (assembly.IsDynamic || !assembly.TryGetRawMetadata(out var blob, out var length))
-        {
-            return false;
-        }
-
-        // The blob belongs to the loaded assembly, which this program never unloads.
-        reader = new MetadataReader(blob, length);
-        return true;
     }
 }

@@ -3,7 +3,6 @@ using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
 using Zorvel.Core;
-using Zorvel.Helper;
 
 namespace Zorvel.Data;
 
@@ -60,7 +59,7 @@ public static class DataAccessor
                     return null;
                 }
 
-                var classes = new DataAssetClasses(assemblies.SelectMany(assembly => AssemblyHelper.GetConcreteDerivedTypes(typeof(BaseDataAsset), assembly: assembly)));
+                var classes = DataAssetClasses.LookedUpIn(assemblies);
                 before?.GetAwaiter().GetResult();
                 var store = Log.Hold(() => DataStoreReader.Read(text, classes), out var lines);
                 return new AheadRead.Result(text, store, lines);
