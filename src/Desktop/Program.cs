@@ -35,11 +35,14 @@ if (options.Mode == HostMode.Headless)
 
 // First, so the methods the last start compiled are compiled ahead of need from here on.
 StartupProfile.Begin();
+StartMarks.Mark("profile");
 if (DisplayCheck.WhyNoWindow() is { } noWindow)
 {
     Fellwood.Engine.Diagnostics.Log.Error($"Could not open a window: {noWindow}. (--headless runs without one.)");
     return 1;
 }
+
+StartMarks.Mark("display");
 
 // The window host prepares the data folder itself, while the window opens.
 return WindowHost.Run(options, stop);
