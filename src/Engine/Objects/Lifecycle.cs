@@ -421,7 +421,7 @@ internal static class Lifecycle
         }
     }
 
-    private static void LogFailure(Component component, string stepName, Exception exception) =>
+    internal static void LogFailure(Component component, string stepName, Exception exception) =>
         Log.Error($"{component} failed in its {stepName} step: {exception}");
 
     private static void DestroyComponentNow(Component component)
