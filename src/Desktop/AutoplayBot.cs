@@ -54,6 +54,7 @@ internal sealed class AutoplayBot
     private const int GiveUpTurns = 150;
 
     private readonly AutoplayHands hands = new();
+    private readonly AutoplayGround ground = new();
     private readonly List<Wish> wishes = [];
     private readonly Dictionary<(int X, int Z), int> givenUp = [];
     private readonly int? seed;
@@ -120,11 +121,15 @@ internal sealed class AutoplayBot
         if (!hands.Busy && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
+            var sw = System.Diagnostics.Stopwatch.StartNew();
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
+            dbgPlan += sw.Elapsed.TotalMilliseconds;
         }
 
         hands.Play(snapshot);
+        if (frame % 36000 == 0) System.Console.Error.WriteLine($"DBG frame {frame} plan ms {dbgPlan:F1} idle ms {dbgIdle:F1}");
     }
+    private double dbgPlan, dbgIdle;
 
     private void Plan(int width, int height)
     {
@@ -182,7 +187,10 @@ internal sealed class AutoplayBot
         }
 
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
-        if (TryMoveIdle(standing, sight))
+        var sw2 = System.Diagnostics.Stopwatch.StartNew();
+        var movedIdle = TryMoveIdle(standing, sight);
+        dbgIdle += sw2.Elapsed.TotalMilliseconds;
+        if (movedIdle)
         {
             return;
         }
@@ -359,6 +367,7 @@ internal sealed class AutoplayBot
         var world = WorldManager.Instance;
         var crew = CrewCentre(standing);
         var goals = LandmarkGoals();
+        var looked = false;
         foreach (var lumberjack in standing)
         {
             if (lumberjack.IsChopping)
@@ -372,9 +381,16 @@ internal sealed class AutoplayBot
                 continue;
             }
 
+            // Nothing moves between the looks of one turn, so the ground is sorted out once for all its idle lumberjacks.
+            if (!looked)
+            {
+                ground.Look(world);
+                looked = true;
+            }
+
             var start = lumberjack.Tile!.Value;
             float Score(Coordinate tile) => Distance(tile, start) + (CrewPull * Distance(tile, crew)) + (LandmarkPull * DistanceToNearest(tile, goals));
-            if (BestTile(world, start, SearchRadius, Score, tile => IsWorkTile(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)
+            if (ground.BestWork(start, SearchRadius, Score, tile => sight.InReach(world.GetWorldPosition(tile), out _)) is { } near)
             {
                 Drag(sight, from, world.GetWorldPosition(near));
                 Moves++;
@@ -382,13 +398,12 @@ internal sealed class AutoplayBot
             }
 
             // Work beyond the screen: take the lumberjack as far towards it as the screen reaches, then look there.
-            if (BestTile(world, start, Math.Max(world.TotalRows, world.TotalColumns), Score, tile => IsWorkTile(world, tile)) is not { } far)
+            if (ground.BestWork(start, Math.Max(world.TotalRows, world.TotalColumns), Score, static _ => true) is not { } far)
             {
                 continue;
             }
 
-            var step = BestTile(world, start, SearchRadius, tile => Distance(tile, far),
-                tile => IsFreeGround(world, tile) && sight.InReach(world.GetWorldPosition(tile), out _));
+            var step = ground.BestFree(start, SearchRadius, tile => Distance(tile, far), tile => sight.InReach(world.GetWorldPosition(tile), out _));
             if (step is { } towards && Distance(towards, far) < Distance(start, far))
             {
                 Drag(sight, from, world.GetWorldPosition(towards));
@@ -582,40 +597,6 @@ internal sealed class AutoplayBot
             yield return back - (side * step);
         }
     }
-
-    /// <summary>The tile within <paramref name="radius"/> of <paramref name="start"/> with the lowest score that <paramref name="accept"/> takes; the first found among equals.</summary>
-    private static Coordinate? BestTile(WorldManager world, Coordinate start, int radius, Func<Coordinate, float> score, Func<Coordinate, bool> accept)
-    {
-        Coordinate? best = null;
-        var bestScore = float.MaxValue;
-
-        // Only the part of the square that lies on the grid, in the same order: a search over the whole grid from a
-        // tile near its edge would otherwise test three tiles off the grid for every one on it.
-        var (fromX, toX) = (Math.Max(start.x - radius, 0), Math.Min(start.x + radius, world.TotalColumns - 1));
-        var (fromY, toY) = (Math.Max(start.y - radius, 0), Math.Min(start.y + radius, world.TotalRows - 1));
-        for (var y = fromY; y <= toY; y++)
-        {
-            for (var x = fromX; x <= toX; x++)
-            {
-                var tile = new Coordinate(x, y);
-                var value = score(tile);
-                if (value < bestScore && accept(tile))
-                {
-                    best = tile;
-                    bestScore = value;
-                }
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>A free tile a lumberjack may stand on.</summary>
-    private static bool IsFreeGround(WorldManager world, Coordinate tile) =>
-        !world.GetTileOccupied(tile, out _) && world.GetNearestAccessibleCoordinate(world.GetWorldPosition(tile), out _);
-
-    /// <summary>A free tile a lumberjack may stand on with something to chop beside it.</summary>
-    private static bool IsWorkTile(WorldManager world, Coordinate tile) => IsFreeGround(world, tile) && world.HasChopObject(tile);
 
     /// <summary>The tile in the middle of the crew.</summary>
     private static Coordinate CrewCentre(List<LumberjackController> standing)

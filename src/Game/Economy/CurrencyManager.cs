@@ -93,6 +93,26 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
             }
         }
 
+        Span<char> digits = stackalloc char[RoundedDigits.MaxLength];
+        if (RoundedDigits.TryWrite(v, i == 0 ? 0 : 3, digits, out var length))
+        {
+            ReadOnlySpan<char> shown = digits[..length];
+            if (shown.Contains('.'))
+            {
+                if (shown.Length > 4)
+                {
+                    shown = shown[..4];
+                }
+
+                if (shown[^1] == '.')
+                {
+                    shown = shown[..^1];
+                }
+            }
+
+            return string.Concat(shown, suffix[i]);
+        }
+
         var text = v.ToString(i == 0 ? "0" : "0.###", CultureInfo.InvariantCulture);
         if (text.Contains('.', StringComparison.Ordinal))
         {

@@ -196,15 +196,23 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
     // next one, and each badge going in and out of the frames would cost more than its look.
     public void OnAfterFrame()
     {
-        var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
-        var held = Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
-        var now = (Camera.Main?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero, held);
+        var context = TreeHealthDisplay.LookContext.Now(Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false);
+        var now = (context.ViewVersion, context.HasMouse, context.Mouse, context.Held);
         if (now == watched)
         {
             return;
         }
 
+        // A sleeper's look changes with the view only through the pointer: with no pointer now nor at the last look,
+        // and the held lumberjack the same, each sleeper's look already is what it would be worked out again (a change
+        // of its tree wakes it instead).
+        var viewAlone = !now.HasMouse && !watched.HasMouse && now.Held == watched.Held;
         watched = now;
+        if (viewAlone)
+        {
+            return;
+        }
+
         var kept = 0;
         for (var i = 0; i < sleepers.Count; i++)
         {
@@ -218,7 +226,7 @@ public sealed class TreeDisplayManager : Component, ILevelBuildParticipant, ILev
             // One pooled meanwhile waits, asleep, until it is set up on its next tree.
             if (display.IsActiveAndEnabled)
             {
-                display.RefreshLook(held);
+                display.RefreshLook(context);
             }
 
             sleepers[kept++] = display;

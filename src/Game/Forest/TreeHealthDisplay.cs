@@ -173,7 +173,7 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         TimerVisible = tree.CurrentDPSReceived > 0;
         TimerText = CountdownOf(tree) ?? string.Empty;
         Transform.Position = tree.DisplayAnchorPosition;
-        Look = LookFor(tree, AnyLumberjackHeld());
+        Look = LookFor(tree, LookContext.Now(AnyLumberjackHeld()));
     }
 
     /// <summary>The tree's health changed: the bar moves towards it, the countdown is rewritten, and at 0 the display fades out.</summary>
@@ -244,15 +244,15 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
     }
 
     /// <summary>Shows as much of the badge as its tree calls for now; a display asleep is brought up to date this way.</summary>
-    public void RefreshLook() => RefreshLook(AnyLumberjackHeld());
+    public void RefreshLook() => RefreshLook(LookContext.Now(AnyLumberjackHeld()));
 
-    /// <summary>As <see cref="RefreshLook()"/>, told whether a lumberjack is held, which is the same for every display.</summary>
-    public void RefreshLook(bool lumberjackHeld)
+    /// <summary>As <see cref="RefreshLook()"/>, told what is the same for every display this frame: the view, the pointer, whether a lumberjack is held.</summary>
+    internal void RefreshLook(in LookContext context)
     {
         // A display fading out has left its tree and keeps the look it had.
         if (currentTree is { IsDestroyed: false } tree)
         {
-            Look = LookFor(tree, lumberjackHeld);
+            Look = LookFor(tree, context);
         }
     }
 
@@ -275,26 +275,29 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
 
     private static bool AnyLumberjackHeld() => Lumberjacks.LumberjackManager.Instance?.AnyHeld ?? false;
 
-    private TreeBadgeLook LookFor(TreeObject tree, bool choosing)
+    private TreeBadgeLook LookFor(TreeObject tree, in LookContext context)
     {
         var chopped = tree.CurrentDPSReceived > 0f;
         var damaged = TreeBadgeRule.IsDamaged(tree.CurrentHealth, tree.MaxHealth);
 
         // Three projections a badge a frame add up: the pointer is asked only when it is all that can decide.
-        var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree);
-        return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt, choosing);
+        var pointedAt = tree.CurrentlyVisible && !chopped && !damaged && IsPointedAt(tree, context);
+        return TreeBadgeRule.Choose(tree.CurrentlyVisible, chopped, damaged, pointedAt, context.Held);
     }
 
-    private bool IsPointedAt(TreeObject tree)
+    private bool IsPointedAt(TreeObject tree, in LookContext context)
     {
-        if (Camera.Main is not { } camera || !Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse))
+        if (context.Camera is not { } camera || !context.HasMouse)
         {
             return false;
         }
 
+        var mouse = context.Mouse;
+
         // Where the tree shows on the screen holds while neither the view nor the tree moves, however far the pointer
         // goes: a pointer moving over a still view projects nothing again.
-        var key = (camera.ViewVersion, tree.Transform.Position, tree.DisplayAnchorPosition, WorldManager.Instance.HalfGridSize);
+        var foot = tree.Transform.Position;
+        var key = (context.ViewVersion, foot, foot + tree.DisplayAnchorOffset, WorldManager.Instance.HalfGridSize);
         if (projectedFor != key)
         {
             var (_, position, anchor, halfGrid) = key;
@@ -304,13 +307,13 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
             projectedFor = key;
         }
 
-        var (foot, badge, side) = (projectedFoot, projectedBadge, projectedSide);
-        if (foot.Z <= 0f || badge.Z <= 0f)
+        var (footSeen, badge, side) = (projectedFoot, projectedBadge, projectedSide);
+        if (footSeen.Z <= 0f || badge.Z <= 0f)
         {
             return false;
         }
 
-        return TreeBadgeRule.IsPointedAt(mouse.Position, new Vector2(foot.X, foot.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - foot.X));
+        return TreeBadgeRule.IsPointedAt(mouse, new Vector2(footSeen.X, footSeen.Y), new Vector2(badge.X, badge.Y), MathF.Abs(side.X - footSeen.X));
     }
 
     private void Sleep()
@@ -348,5 +351,16 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         // The routine is ending by itself; stopping it from inside would cut it off mid-step.
         fade = null;
         Remove();
+    }
+
+    /// <summary>What every display's look is worked out against in a frame: the view, the mouse pointer, whether a lumberjack is held.</summary>
+    internal readonly record struct LookContext(Camera? Camera, long ViewVersion, bool HasMouse, Vector2 Mouse, bool Held)
+    {
+        public static LookContext Now(bool held)
+        {
+            var camera = Camera.Main;
+            var hasMouse = Input.TryGetPointer(InputSnapshot.MousePointerId, out var mouse);
+            return new LookContext(camera, camera?.ViewVersion ?? 0, hasMouse, hasMouse ? mouse.Position : Vector2.Zero, held);
+        }
     }
 }

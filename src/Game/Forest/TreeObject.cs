@@ -93,10 +93,13 @@ public sealed class TreeObject : GridObject, IChopObject
     public Transform AvatarHolder => avatarHolder is { IsDestroyed: false } holder ? holder.Transform : Transform;
 
     /// <summary>Where the health display goes: the tree's position plus the anchor's local position, a plain sum.</summary>
-    public Vector3 DisplayAnchorPosition =>
-        Transform.Position + (displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition
+    public Vector3 DisplayAnchorPosition => Transform.Position + DisplayAnchorOffset;
+
+    /// <summary>Where the health display sits, from the tree's own position.</summary>
+    public Vector3 DisplayAnchorOffset =>
+        displayAnchor is { IsDestroyed: false } anchor ? anchor.Transform.LocalPosition
             : treeLevel >= 0 && treeLevel < displayHeightByLevel.Length ? new Vector3(0f, displayHeightByLevel[treeLevel], 0f)
-            : displayAnchorOffset);
+            : displayAnchorOffset;
 
     /// <summary>What the visible-tree save keeps of this tree.</summary>
     public TreeObjectData TreeData => new(treeLevel, currentHealth / maxHealth, CurrentlyVisible ? avatarObject!.TreeData : null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
+using Zorvel.General.TargetIndicator;
 
 namespace Fellwood.Level;
 
@@ -16,7 +17,7 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
 
     internal ObjectPoolPointOfInterestTargetIndicator? pool;
 
-    private readonly List<RectTransform> markers = new();
+    private readonly List<TargetIndicator> markers = new();
 
     /// <summary>Moves apart the markers of <paramref name="positions"/> that lie closer than <paramref name="gap"/>, a few passes over every pair.</summary>
     public static void Spread(Span<Vector2> positions, float gap)
@@ -59,39 +60,74 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
         }
 
         markers.Clear();
-        foreach (var indicator in pool.AllPooledObjects)
+        var all = pool.AllPooledObjects;
+        for (var i = 0; i < all.Count; i++)
         {
+            var indicator = all[i];
             if (indicator.IsDestroyed || !indicator.IsTracking)
             {
                 continue;
             }
 
-            foreach (var target in indicator.TargetIndicators)
+            var targets = indicator.TargetIndicators;
+            for (var k = 0; k < targets.Count; k++)
             {
-                if (target.indicator is { } marker)
+                if (targets[k].indicator is not null)
                 {
-                    markers.Add(marker);
+                    markers.Add(targets[k]);
                 }
             }
         }
+
+        // Markers left out this frame (closing, or alone) show where they placed themselves.
+        PutBack(markers.Count < 2 ? null : markers);
 
         if (markers.Count < 2)
         {
             return;
         }
 
+        Span<Vector2> placed = markers.Count <= 16 ? stackalloc Vector2[markers.Count] : new Vector2[markers.Count];
         Span<Vector2> positions = markers.Count <= 16 ? stackalloc Vector2[markers.Count] : new Vector2[markers.Count];
         for (var i = 0; i < markers.Count; i++)
         {
-            positions[i] = markers[i].AnchoredPosition;
+            // Spread from where each marker placed itself this frame; one that did not keeps the place it was shown at.
+            placed[i] = markers[i].TryGetPlacedThisFrame(out var own) ? own : markers[i].indicator!.AnchoredPosition;
         }
 
+        placed.CopyTo(positions);
         Spread(positions, gap);
         for (var i = 0; i < markers.Count; i++)
         {
-            if (positions[i] != markers[i].AnchoredPosition)
+            markers[i].MoveAside(placed[i], positions[i]);
+        }
+    }
+
+    // Switched off, the spacing moves no marker aside any more: each shows at once where it placed itself.
+    protected override void OnDisable() => PutBack(null);
+
+    private void PutBack(List<TargetIndicator>? except)
+    {
+        if (pool is null)
+        {
+            return;
+        }
+
+        var all = pool.AllPooledObjects;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsDestroyed)
             {
-                markers[i].AnchoredPosition = positions[i];
+                continue;
+            }
+
+            var targets = all[i].TargetIndicators;
+            for (var k = 0; k < targets.Count; k++)
+            {
+                if (except is null || !except.Contains(targets[k]))
+                {
+                    targets[k].PutBack();
+                }
             }
         }
     }

@@ -28,6 +28,9 @@ public class TargetIndicator : Component, IFrameStep
 
     private RectTransform? cachedCanvasRectTransform;
     private bool targetIsOnScreen;
+    private Vector2 placedPosition;
+    private int placedFrame = -1;
+    private (Vector2 Placed, Vector2 Shown, int Frame)? aside;
 
     public bool IsDisplaying { get; private set; }
 
@@ -48,6 +51,43 @@ public class TargetIndicator : Component, IFrameStep
         cachedCanvasRectTransform is { IsDestroyed: false } cached ? cached : cachedCanvasRectTransform = FindCanvas()?.RectTransform;
 
     private Camera? ViewCamera => worldCamera is { IsDestroyed: false } own ? own : Camera.Main;
+
+    /// <summary>The marker's anchored position as it placed itself this frame, before anything moved it aside; false when it has not placed itself this frame.</summary>
+    public bool TryGetPlacedThisFrame(out Vector2 anchoredPosition)
+    {
+        anchoredPosition = placedPosition;
+        return placedFrame == Time.FrameCount;
+    }
+
+    /// <summary>Shows the marker at <paramref name="shown"/> instead of <paramref name="placed"/>, where it placed itself, until the end of the next frame.</summary>
+    /// <remarks>
+    /// A component that moves the marker aside after its placement, every frame, renews this each frame; while the
+    /// marker places itself where it did, it goes straight to the place shown instead of back and aside again, so a
+    /// still view leaves its canvas untouched. Unrenewed, the marker goes back to its own place in the frame after next.
+    /// </remarks>
+    public void MoveAside(Vector2 placed, Vector2 shown)
+    {
+        aside = (placed, shown, Time.FrameCount);
+        if (indicator is not null)
+        {
+            indicator.AnchoredPosition = shown;
+        }
+    }
+
+    /// <summary>Puts the marker back where it placed itself this frame, and forgets any place it was moved aside to.</summary>
+    public void PutBack()
+    {
+        if (aside is null)
+        {
+            return;
+        }
+
+        aside = null;
+        if (indicator is not null && placedFrame == Time.FrameCount)
+        {
+            indicator.AnchoredPosition = placedPosition;
+        }
+    }
 
     public void SetTarget(Transform? target)
     {
@@ -287,7 +327,10 @@ public class TargetIndicator : Component, IFrameStep
         indicator.AnchorMin = Vector2.Zero;
         indicator.AnchorMax = Vector2.Zero;
         indicator.Pivot = new Vector2(0.5f, 0.5f);
-        indicator.AnchoredPosition = (point - parentRect.Min) / (scale > 0f ? scale : 1f);
+        var placed = (point - parentRect.Min) / (scale > 0f ? scale : 1f);
+        placedPosition = placed;
+        placedFrame = Time.FrameCount;
+        indicator.AnchoredPosition = aside is { } moved && moved.Placed == placed && moved.Frame == Time.FrameCount - 1 ? moved.Shown : placed;
     }
 
     private Canvas? FindCanvas()

@@ -14,41 +14,49 @@ public sealed class BezierPath
     /// <summary>Segments per unit of straight-line distance between the ends.</summary>
     public const float SegmentsPerUnit = 4f;
 
-    private readonly Func<int, Vector3> pointAt;
     private readonly int count;
+
+    // A path between fixed points is a quadratic, worked out point by point as the walk needs it; a path between scene
+    // points keeps the points it read when it was made.
+    private readonly Vector3 from;
+    private readonly Vector3 pull;
+    private readonly Vector3 to;
+    private readonly Vector3[]? points;
     private int made;
     private PathSegement currentSegment;
 
     /// <summary>The cubic between two scene points.</summary>
     public BezierPath(BezierPoint start, BezierPoint end)
-        : this(Plan(start.Point, end.Point, t => BezierCurve.InterpolatePos(start, end, t), takeNow: true))
     {
+        count = CountBetween(start.Point, end.Point);
+        if (count > 0)
+        {
+            points = new Vector3[count + 1];
+            for (var index = 0; index <= count; index++)
+            {
+                points[index] = BezierCurve.InterpolatePos(start, end, Fraction(index, count));
+            }
+        }
+
+        Begin();
     }
 
     public BezierPath(BezierHolder start, BezierHolder end)
-        : this(Plan(start.Point, end.Point, t => BezierCurve.InterpolatePos(start, end, t), takeNow: false))
+        : this(start.Point, start.Handle, end.Point)
     {
     }
 
     public BezierPath(TempBezier start, TempBezier end)
-        : this(Plan(start.point, end.point, t => BezierCurve.InterpolatePos(start, end, t), takeNow: false))
+        : this(start.point, start.handle, end.point)
     {
     }
 
     /// <summary>The quadratic from <paramref name="startPoint"/>, pulled by <paramref name="startHandle"/>, to <paramref name="endPoint"/>.</summary>
     public BezierPath(Vector3 startPoint, Vector3 startHandle, Vector3 endPoint)
-        : this(Plan(startPoint, endPoint, t => BezierCurve.GetBezier(t, startPoint, startHandle, endPoint), takeNow: false))
     {
-    }
-
-    private BezierPath((int Count, Func<int, Vector3> PointAt) plan)
-    {
-        (count, pointAt) = plan;
-        if (count > 0)
-        {
-            currentSegment = new PathSegement(pointAt(0), pointAt(1));
-            made = 1;
-        }
+        (from, pull, to) = (startPoint, startHandle, endPoint);
+        count = CountBetween(startPoint, endPoint);
+        Begin();
     }
 
     /// <summary>How many segments are left, the current one included.</summary>
@@ -76,7 +84,7 @@ public sealed class BezierPath
                 return true;
             }
 
-            currentSegment = new PathSegement(currentSegment.end, pointAt(made + 1));
+            currentSegment = new PathSegement(currentSegment.end, PointAt(made + 1));
             made++;
             distance = remainder;
         }
@@ -84,24 +92,23 @@ public sealed class BezierPath
         return false;
     }
 
-    /// <summary>The number of segments and the curve's point at the end of each (index 0 is the start).</summary>
-    /// <param name="takeNow">Read every point now, for curves through scene points that may move before the walk gets there.</param>
-    private static (int Count, Func<int, Vector3> PointAt) Plan(Vector3 startPoint, Vector3 endPoint, Func<float, Vector3> curve, bool takeNow)
+    private static int CountBetween(Vector3 startPoint, Vector3 endPoint)
     {
         var distance = Vector3.Distance(startPoint, endPoint);
-        var count = float.IsFinite(distance) ? (int)MathF.Ceiling(distance * SegmentsPerUnit) : 0;
-        Vector3 PointAt(int index) => curve(index == 0 ? 0f : index / (float)count);
-        if (!takeNow || count == 0)
-        {
-            return (count, PointAt);
-        }
-
-        var points = new Vector3[count + 1];
-        for (var index = 0; index <= count; index++)
-        {
-            points[index] = PointAt(index);
-        }
-
-        return (count, index => points[index]);
+        return float.IsFinite(distance) ? (int)MathF.Ceiling(distance * SegmentsPerUnit) : 0;
     }
+
+    private static float Fraction(int index, int count) => index == 0 ? 0f : index / (float)count;
+
+    private void Begin()
+    {
+        if (count > 0)
+        {
+            currentSegment = new PathSegement(PointAt(0), PointAt(1));
+            made = 1;
+        }
+    }
+
+    /// <summary>The curve's point at the end of segment <paramref name="index"/> (index 0 is the start).</summary>
+    private Vector3 PointAt(int index) => points is { } kept ? kept[index] : BezierCurve.GetBezier(Fraction(index, count), from, pull, to);
 }

@@ -99,6 +99,35 @@ public sealed class TreeBadgeSleepTests
     }
 
     [Fact]
+    public void A_badge_shown_by_the_pointer_hides_when_the_pointer_is_lifted_and_stays_hidden_as_the_view_moves_without_one()
+    {
+        using var forest = ForestFixture.Start(new ForestOptions { Populate = AddCamera });
+        var tree = ForestFixture.Tree(2, 3);
+        ForestFixture.Displays.TryGetDisplay(new Coordinate(2, 3), out var badge);
+        Settle(Away);
+
+        var over = OverTree(tree);
+        Settle(over);
+        Assert.True(badge.IsAsleep);
+        Assert.Equal(TreeBadgeLook.Full, badge.Look);
+
+        Frame(pointer: null);
+        Assert.Equal(TreeBadgeLook.Hidden, badge.Look);
+
+        // The view glides on with no pointer on the screen, then a finger comes down where the tree now shows.
+        var camera = Camera.Main!;
+        for (var i = 0; i < 10; i++)
+        {
+            camera.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            Frame(pointer: null);
+            Assert.Equal(TreeBadgeLook.Hidden, badge.Look);
+        }
+
+        Frame(OverTree(tree));
+        Assert.Equal(TreeBadgeLook.Full, badge.Look);
+    }
+
+    [Fact]
     public void A_bar_stopped_by_a_pause_finishes_its_way_once_time_runs_again()
     {
         using var forest = ForestFixture.Start(new ForestOptions { Populate = AddCamera });
@@ -177,10 +206,14 @@ public sealed class TreeBadgeSleepTests
         }
     }
 
-    private static void Frame(Vector2 mouse)
+    private static void Frame(Vector2? pointer)
     {
         var snapshot = new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f };
-        snapshot.Pointers.Add(new PointerSample(InputSnapshot.MousePointerId, mouse, false));
+        if (pointer is { } mouse)
+        {
+            snapshot.Pointers.Add(new PointerSample(InputSnapshot.MousePointerId, mouse, false));
+        }
+
         InputState.Submit(snapshot);
         EngineLoop.RunFrame(TestRun.Step);
     }
