@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 
 namespace Fellwood.Engine.Input;
@@ -15,6 +16,7 @@ public static class Input
     private static readonly Dictionary<int, PointerSample> previousPointers = new();
     private static readonly HashSet<Key> previousKeys = new();
     private static readonly bool[] previousButtons = new bool[3];
+    private static readonly HashSet<Component> keyWaiters = new();
     private static InputSnapshot current = new();
     private static InputSnapshot? pending;
 
@@ -30,6 +32,18 @@ public static class Input
 
     /// <summary>Text typed this frame.</summary>
     public static string InputString => current.TypedText;
+
+    /// <summary>Whether a key is held this frame or was let go since the last one: in a frame without, no key went down, up or is held.</summary>
+    public static bool AnyKeyActive => current.KeysHeld.Count > 0 || previousKeys.Count > 0;
+
+    /// <summary>Takes <paramref name="component"/>'s per-frame step out of the frames until the first frame with a key held or let go.</summary>
+    /// <remarks>The wake comes as the frame's input is taken, before any step, so the component reads that frame's keys as if it had never slept.</remarks>
+    public static void SleepUntilKeyActive(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        keyWaiters.Add(component);
+        component.SetFrameStepActive(false);
+    }
 
     /// <summary>Hands over what the devices show; taken at the start of the next frame.</summary>
     public static void Submit(InputSnapshot snapshot) => pending = snapshot;
@@ -131,6 +145,24 @@ public static class Input
         {
             MousePosition = mouse.Position;
         }
+
+        if (keyWaiters.Count > 0 && AnyKeyActive)
+        {
+            WakeKeyWaiters();
+        }
+    }
+
+    private static void WakeKeyWaiters()
+    {
+        foreach (var component in keyWaiters)
+        {
+            if (!component.IsDestroyed && component.FrameStepAsleep)
+            {
+                component.SetFrameStepActive(true);
+            }
+        }
+
+        keyWaiters.Clear();
     }
 
     [Runtime.NewRunReset]
@@ -140,6 +172,7 @@ public static class Input
         previousPointers.Clear();
         previousKeys.Clear();
         Array.Clear(previousButtons);
+        keyWaiters.Clear();
         current = new InputSnapshot();
         pending = null;
         TouchCount = 0;

@@ -7,6 +7,7 @@ public static class Screen
     public const float FallbackDpi = 96f;
 
     private static Rect? reportedSafeArea;
+    private static bool fullScreen;
 
     public static int Width { get; private set; } = 1280;
 
@@ -22,7 +23,23 @@ public static class Screen
     public static bool IsEmpty { get; private set; }
 
     /// <summary>Whether the game wants the whole screen; the host follows it each frame and sets it when the player switches with its own key.</summary>
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value)
+            {
+                return;
+            }
+
+            fullScreen = value;
+            Diagnostics.Listeners.Raise(FullScreenChanged, nameof(FullScreenChanged));
+        }
+    }
+
+    /// <summary>Raised when <see cref="FullScreen"/> changes, so that whatever follows it can sleep until then.</summary>
+    public static event Action? FullScreenChanged;
 
     /// <summary>Whether the player wants edges smoothed by multisampling; the host keeps it with the window's settings and applies it when it opens the window.</summary>
     public static bool Multisampling { get; set; }

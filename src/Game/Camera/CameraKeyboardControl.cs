@@ -27,6 +27,13 @@ public sealed class CameraKeyboardControl : Component, IFrameStep
 
     void IFrameStep.OnFrame()
     {
+        // Home going down and the held arrows are all it reads: through frames without a key it sleeps.
+        if (!InputState.AnyKeyActive)
+        {
+            InputState.SleepUntilKeyActive(this);
+            return;
+        }
+
         // The view behind an open card stays where it is: the card's keys (S for the statistics) are not pans.
         if (cameraTouchToMove is not { IsActiveAndEnabled: true } touch || touch.cam is not { } camera || InputField.Focused is not null || Fellwood.Panels.OpenCard.AnyOpen)
         {

@@ -226,22 +226,41 @@ public sealed class FirstHints : Component, IFrameStep
     private bool ChooseHand(LumberjackManager roster)
     {
         ShowingHand = null;
-        if (roster.ActiveLumberjacks.Any(j => j.IsDragging))
+
+        // Once both hand hints are done the roster is not walked at all: this runs every frame of the game.
+        var mergeSeen = HasSeen(HintNames.MergeLumberjacks);
+        var dragSeen = HasSeen(HintNames.DragLumberjack);
+        if ((mergeSeen && dragSeen) || AnyDragging(roster))
         {
             return false;
         }
 
-        if (!HasSeen(HintNames.MergeLumberjacks) && FindPair(roster) is var (first, second))
+        if (!mergeSeen && FindPair(roster) is var (first, second))
         {
             ShowingHand = HintNames.MergeLumberjacks;
             return Place("Drop a lumberjack on another of its level", first.Transform.Position, second.Transform.Position);
         }
 
-        if (!HasSeen(HintNames.DragLumberjack) && roster.ActiveLumberjacks.Count > 0 && NearestTree(roster.ActiveLumberjacks[0]) is { } tree)
+        if (!dragSeen && roster.ActiveLumberjacks.Count > 0 && NearestTree(roster.ActiveLumberjacks[0]) is { } tree)
         {
             var from = roster.ActiveLumberjacks[0].Transform.Position;
             ShowingHand = HintNames.DragLumberjack;
             return Place("Drag a lumberjack next to a tree", from, Vector3.Lerp(from, tree, 0.7f));
+        }
+
+        return false;
+    }
+
+    private static bool AnyDragging(LumberjackManager roster)
+    {
+        // By index: the roster hands out a read-only list, whose enumerator would be boxed every frame.
+        var jacks = roster.ActiveLumberjacks;
+        for (var i = 0; i < jacks.Count; i++)
+        {
+            if (jacks[i].IsDragging)
+            {
+                return true;
+            }
         }
 
         return false;

@@ -110,6 +110,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     public void Toggle()
     {
         card.SetActive(!card.ActiveSelf);
+        SetFrameStepActive(true);
         Refresh();
     }
 
@@ -180,6 +181,11 @@ public sealed class SettingsPanel : Component, IFrameStep
         {
             timeLabel.Value = "Time played: " + FormatTimePlayed(PlayerStatTimePlayed.GetTimePlayed());
         }
+        else
+        {
+            // Closed, the card has only the host's full-screen switch to follow, and that says when it changes.
+            SetFrameStepActive(false);
+        }
     }
 
     protected override void OnCreate()
@@ -187,16 +193,20 @@ public sealed class SettingsPanel : Component, IFrameStep
         Instance = this;
         GameSettings.Load();
         AmountFormat.Changed += RewriteAmounts;
+        Screen.FullScreenChanged += WakeOnFullScreen;
     }
 
     protected override void OnDestroy()
     {
         AmountFormat.Changed -= RewriteAmounts;
+        Screen.FullScreenChanged -= WakeOnFullScreen;
         if (Instance == this)
         {
             Instance = null;
         }
     }
+
+    private void WakeOnFullScreen() => SetFrameStepActive(true);
 
     // Every amount label listens to the balances, so telling them the balances changed makes them write in the new notation.
     private static void RewriteAmounts() => CurrencyManager.Instance?.NotifyChanged();

@@ -22,6 +22,13 @@ public sealed class KeyShortcuts : Component, IFrameStep
 
     public void OnFrame()
     {
+        // Every shortcut is a key going down: through frames without a key the component sleeps.
+        if (!Input.AnyKeyActive)
+        {
+            Input.SleepUntilKeyActive(this);
+            return;
+        }
+
         // Typing into a field or answering a dialog owns the keyboard.
         if (InputField.Focused is not null || Zorvel.Dialogs.Dialog.OpenRequest is not null)
         {

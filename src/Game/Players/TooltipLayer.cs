@@ -52,6 +52,7 @@ public sealed class TooltipLayer : Component, IFrameStep
     public void Show(Tooltip tooltip, Vector2 screenPoint)
     {
         shown = tooltip;
+        SetFrameStepActive(true);
         var scale = canvasRect.ContentScale > 0f ? canvasRect.ContentScale : 1f;
         pointer = screenPoint / scale;
         Write(tooltip.Text);
@@ -71,6 +72,8 @@ public sealed class TooltipLayer : Component, IFrameStep
     {
         if (shown is null)
         {
+            // Nothing to follow until the next tooltip shows.
+            SetFrameStepActive(false);
             return;
         }
 

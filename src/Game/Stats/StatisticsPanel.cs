@@ -52,6 +52,7 @@ public sealed class StatisticsPanel : Component, IFrameStep
     public void Toggle()
     {
         root.SetActive(!root.ActiveSelf);
+        SetFrameStepActive(root.ActiveSelf);
         OnFrame();
     }
 
@@ -61,6 +62,8 @@ public sealed class StatisticsPanel : Component, IFrameStep
     {
         if (!root.ActiveSelf)
         {
+            // Closed, the totals are written by no one until it opens again.
+            SetFrameStepActive(false);
             return;
         }
 

@@ -43,6 +43,8 @@ public class FadingLoadingScreen : LoadingScreen, IFrameStep
         {
             progressMark.FillAmount = progress;
         }
+
+        SetFrameStepActive(!ShowsProgress);
     }
 
     public void OnFrame()
@@ -50,6 +52,11 @@ public class FadingLoadingScreen : LoadingScreen, IFrameStep
         if (progressMark is not null && !ShowsProgress)
         {
             progressMark.FillAmount = FloatMath.MoveTowards(progressMark.FillAmount, progress, progressSpeed * Time.UnscaledDeltaTime);
+        }
+        else
+        {
+            // The bar shows what was reported: nothing moves until the next report.
+            SetFrameStepActive(false);
         }
     }
 

@@ -98,6 +98,13 @@ public sealed class NativeDialogEditor : UiCanvas, IFrameStep
 
     public void OnFrame()
     {
+        // Enter is all it listens for: through frames without a key it sleeps, shown or not.
+        if (!Input.AnyKeyActive)
+        {
+            Input.SleepUntilKeyActive(this);
+            return;
+        }
+
         // The key press that answered the dialog before this one must not answer this one too.
         if (Shown is not null && openedOnFrame != Time.FrameCount && Input.GetKeyDown(Key.Enter))
         {
