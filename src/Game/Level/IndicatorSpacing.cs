@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
 using Zorvel.General.TargetIndicator;
@@ -18,6 +19,9 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
     internal ObjectPoolPointOfInterestTargetIndicator? pool;
 
     private readonly List<TargetIndicator> markers = new();
+    private readonly List<Vector2> spreadFrom = new();
+    private readonly List<Vector2> spreadTo = new();
+    private float spreadGap = float.NaN;
 
     /// <summary>Moves apart the markers of <paramref name="positions"/> that lie closer than <paramref name="gap"/>, a few passes over every pair.</summary>
     public static void Spread(Span<Vector2> positions, float gap)
@@ -95,8 +99,21 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
             placed[i] = markers[i].TryGetPlacedThisFrame(out var own) ? own : markers[i].indicator!.AnchoredPosition;
         }
 
-        placed.CopyTo(positions);
-        Spread(positions, gap);
+        // The spread follows from the places and the gap alone: a view at rest gives the same ones frame after frame.
+        if (gap == spreadGap && placed.SequenceEqual(CollectionsMarshal.AsSpan(spreadFrom)))
+        {
+            CollectionsMarshal.AsSpan(spreadTo).CopyTo(positions);
+        }
+        else
+        {
+            placed.CopyTo(positions);
+            Spread(positions, gap);
+            spreadGap = gap;
+            spreadFrom.Clear();
+            spreadFrom.AddRange(placed);
+            spreadTo.Clear();
+            spreadTo.AddRange(positions);
+        }
         for (var i = 0; i < markers.Count; i++)
         {
             markers[i].MoveAside(placed[i], positions[i]);
