@@ -67,7 +67,7 @@ public class TargetIndicator : Component, IFrameStep
     /// </remarks>
     public void MoveAside(Vector2 placed, Vector2 shown)
     {
-        aside = (placed, shown, Time.FrameCount);
+        aside = shown == placed ? null : (placed, shown, Time.FrameCount);
         if (indicator is not null)
         {
             indicator.AnchoredPosition = shown;
