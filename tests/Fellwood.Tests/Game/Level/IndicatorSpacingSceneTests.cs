@@ -41,8 +41,8 @@ public sealed class IndicatorSpacingSceneTests
 
         // Down to one marker, it shows where it places itself, not where it was last pushed.
         var indicators = spacing.pool!.AllPooledObjects.Where(p => p.IsTracking).ToList();
-        var last = indicators[^1];
-        foreach (var closing in indicators.Take(indicators.Count - 1))
+        var last = indicators.First(p => p.TargetIndicators[0].TryGetPlacedThisFrame(out var own) && own != p.TargetIndicators[0].indicator!.AnchoredPosition);
+        foreach (var closing in indicators.Where(p => p != last))
         {
             closing.OnReturnToPool();
         }
