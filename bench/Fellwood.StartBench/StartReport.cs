@@ -5,7 +5,7 @@ namespace Fellwood.StartBench;
 /// <summary>The medians of every variant, each beside the bare program's of the same run, and the game's steps.</summary>
 internal static class StartReport
 {
-    private static readonly string[] Steps = ["main", "data-folder", "boot-begun", "window", "sound-device", "host", "drawers", "warm-up", "scene", "first-update", "scene-drawn", "interface-drawn", ChildRun.FirstFrame];
+    private static readonly string[] Steps = ["main", "profile", "display", "placement", "data-folder", "boot-begun", "window", "sketch-parts", "interim-fonts", "sound-device", "host", "drawers", "warm-up", "scene", "first-update", "scene-drawn", "interface-drawn", ChildRun.FirstFrame];
 
     public static void Print(TextWriter output, int runs, IReadOnlyDictionary<string, List<ChildRun>> results)
     {

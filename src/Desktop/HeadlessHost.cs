@@ -44,6 +44,8 @@ internal static class HeadlessHost
         CameraFigures? view = null;
         var frameTimes = new FrameStatistics();
         PlayerFigures? player = null;
+        var loopStarted = 0L;
+        var loopEnded = 0L;
         try
         {
             var run = GameRun.Start(options);
@@ -55,6 +57,7 @@ internal static class HeadlessHost
 
             // The engine compares each frame's input with the one before, which it still holds: two snapshots take turns.
             var blanks = new[] { new InputSnapshot(), new InputSnapshot() };
+            loopStarted = Stopwatch.GetTimestamp();
             while ((frames is null || count < frames) && !Application.QuitRequested && !stop.IsRequested)
             {
                 if (script is not null || bot is not null)
@@ -71,6 +74,8 @@ internal static class HeadlessHost
                 frameTimes.Add(Stopwatch.GetElapsedTime(started));
                 checks?.AfterFrame(count);
             }
+
+            loopEnded = Stopwatch.GetTimestamp();
 
             // Read before the quit path, which destroys the scene the figures live in.
             figures = ForestFigures.Capture();
@@ -93,7 +98,10 @@ internal static class HeadlessHost
             exitCode = 1;
         }
 
-        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait, Player = player }));
+        // A run that broke off in its loop has no end mark: its pace counts until the exception.
+        var loopSeconds = loopStarted == 0 ? 0 : Stopwatch.GetElapsedTime(loopStarted, loopEnded == 0 ? Stopwatch.GetTimestamp() : loopEnded).TotalSeconds;
+        var pace = new RunPace(count * (double)Step, loopSeconds, ProcessClock.SecondsSinceStart());
+        output.WriteLine(RunReport.Build(new RunFacts(count, runLog, figures) { Lumberjacks = lumberjacks, Economy = economy, Landmarks = landmarks, Camera = view, FrameMs = frameTimes.Summarise(), Milestones = milestones, LongestWait = longestWait, Player = player, Pace = pace }));
         output.Flush();
         return exitCode;
     }

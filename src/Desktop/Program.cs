@@ -1,6 +1,7 @@
 using Fellwood.Desktop;
 
 // The desktop host: reads the command line, prepares the data folder, then runs the game in a window or headless.
+ProcessClock.MarkEntry();
 StartMarks.Mark("main");
 var options = HostOptions.Parse(args, out var error);
 if (options is null)
@@ -24,6 +25,8 @@ if (options.ExportSoundsDirectory is { } soundFolder)
 using var stop = new StopSignal();
 if (options.Mode == HostMode.Headless)
 {
+    HeadlessProfile.Begin();
+
     // Standard output carries the report and nothing else, whatever the game writes while it runs.
     var report = Console.Out;
     Console.SetOut(Console.Error);
@@ -32,11 +35,14 @@ if (options.Mode == HostMode.Headless)
 
 // First, so the methods the last start compiled are compiled ahead of need from here on.
 StartupProfile.Begin();
+StartMarks.Mark("profile");
 if (DisplayCheck.WhyNoWindow() is { } noWindow)
 {
     Fellwood.Engine.Diagnostics.Log.Error($"Could not open a window: {noWindow}. (--headless runs without one.)");
     return 1;
 }
+
+StartMarks.Mark("display");
 
 // The window host prepares the data folder itself, while the window opens.
 return WindowHost.Run(options, stop);

@@ -27,6 +27,9 @@ internal sealed record RunFacts(int Frames, RunLog Log, ForestFigures? Forest = 
     /// <summary>From one frame's start to the next's; only a window has a period of its own.</summary>
     public FrameFigures? PeriodMs { get; init; }
 
+    /// <summary>The simulated time against the wall time, or none when the host does not measure it.</summary>
+    public RunPace? Pace { get; init; }
+
     /// <summary>The player's side of the run: the gain while away, the statistics and the settings, or none when the game did not start.</summary>
     public PlayerFigures? Player { get; init; }
 }

@@ -27,6 +27,8 @@ internal static class RunReport
         new("camera", static (writer, run) => WriteCamera(writer, run.Camera!), static run => run.Camera is not null),
         new("frameMs", static (writer, run) => WriteFigures(writer, run.FrameMs!), static run => run.FrameMs is not null),
         new("periodMs", static (writer, run) => WriteFigures(writer, run.PeriodMs!), static run => run.PeriodMs is not null),
+        new("simSecondsPerSecond", static (writer, run) => writer.WriteNumberValue(Math.Round(run.Pace!.SimulatedPerSecond, 1)), static run => run.Pace is not null),
+        new("wallSeconds", static (writer, run) => writer.WriteNumberValue(Math.Round(run.Pace!.WallSeconds, 3)), static run => run.Pace is not null),
         new("away", static (writer, run) => WriteAway(writer, run.Player!.Away), static run => run.Player is not null),
         new("stats", static (writer, run) => WriteStats(writer, run.Player!.Stats), static run => run.Player is not null),
         new("settings", static (writer, run) => WriteSettings(writer, run.Player!.Settings), static run => run.Player is not null),

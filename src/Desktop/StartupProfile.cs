@@ -18,6 +18,8 @@ internal static class StartupProfile
     private const string Extension = ".jitprofile";
     private static readonly TimeSpan StaleAfter = TimeSpan.FromDays(30);
 
+    private static (string Folder, string Name)? begun;
+
     /// <summary>Starts the replay and the recording; does nothing when no cache folder can be found or made.</summary>
     public static void Begin()
     {
@@ -32,11 +34,29 @@ internal static class StartupProfile
             var name = FileName();
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
-            ForgetOld(folder, name, DateTime.UtcNow);
+            begun = (folder, name);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Nothing is lost but time: the start goes on as it would without a profile.
+        }
+    }
+
+    /// <summary>Removes other builds' stale profiles from the folder <see cref="Begin"/> used; called off the window's path, since the first listing of a folder costs several milliseconds.</summary>
+    public static void Tidy()
+    {
+        if (begun is not var (folder, name))
+        {
+            return;
+        }
+
+        try
+        {
+            ForgetOld(folder, name, DateTime.UtcNow);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A profile left behind costs only disk space; the next start tries again.
         }
     }
 

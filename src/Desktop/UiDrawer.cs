@@ -2,6 +2,7 @@ using System.Numerics;
 using Fellwood.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Fellwood.Engine.Rendering.Color;
+using EngineFont = Fellwood.Engine.Fonts.Font;
 using EngineTexture = Fellwood.Engine.Rendering.Texture;
 
 namespace Fellwood.Desktop;
@@ -40,7 +41,8 @@ internal sealed class UiDrawer : IDisposable
     /// does, and the sizes the commands from <paramref name="from"/> need are made at once with only the characters
     /// they show, until <see cref="DropInterim"/>.
     /// </summary>
-    public void PrepareInterim(UiDrawList list, int from)
+    /// <param name="ahead">Sizes already being rasterised for this list (<see cref="RasteriseInterim"/>), which are taken instead of made again.</param>
+    public void PrepareInterim(UiDrawList list, int from, IReadOnlyDictionary<(string Path, int Size), Task<FontAtlas?>>? ahead = null)
     {
         var commands = list.Commands;
         foreach (var command in commands)
@@ -51,10 +53,17 @@ internal sealed class UiDrawer : IDisposable
             }
         }
 
-        fonts.MakeInterim(commands.Skip(from)
-            .Where(command => command is { Kind: UiDrawKind.TextLine, Font: not null, Characters: not null })
-            .Select(command => (command.Font!, command.PixelSize, command.Characters!)));
+        fonts.MakeInterim(InterimLines(list, from), ahead);
     }
+
+    /// <summary>Starts making, on workers and without a window, the sizes <see cref="PrepareInterim"/> would make for the list.</summary>
+    public static Dictionary<(string Path, int Size), Task<FontAtlas?>> RasteriseInterim(UiDrawList list, int from, byte[] fontFile) =>
+        UiFontCache.RasteriseInterim(InterimLines(list, from), _ => fontFile);
+
+    private static IEnumerable<(EngineFont Font, int PixelSize, string Line)> InterimLines(UiDrawList list, int from) =>
+        list.Commands.Skip(from)
+            .Where(command => command is { Kind: UiDrawKind.TextLine, Font: not null, Characters: not null })
+            .Select(command => (command.Font!, command.PixelSize, command.Characters!));
 
     /// <summary>Lets go of what <see cref="PrepareInterim"/> made.</summary>
     public void DropInterim() => fonts.DropInterim();

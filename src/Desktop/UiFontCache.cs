@@ -41,17 +41,27 @@ internal sealed class UiFontCache : IDisposable
     /// not loaded yet with only the characters those lines show; <see cref="Get"/> draws with them until <see cref="DropInterim"/>.
     /// </summary>
     /// <remarks>Each glyph is rasterised as in the whole size, so the lines look the same; only the atlas holds fewer.</remarks>
-    public void MakeInterim(IEnumerable<(EngineFont Font, int PixelSize, string Line)> lines)
+    public void MakeInterim(IEnumerable<(EngineFont Font, int PixelSize, string Line)> lines, IReadOnlyDictionary<(string Path, int Size), Task<FontAtlas?>>? ahead = null)
+    {
+        if (ahead is not null)
+        {
+            Adopt(ahead);
+        }
+
+        Adopt(RasteriseInterim(lines.Where(line => !fonts.ContainsKey((line.Font.Path, line.PixelSize)) && !interim.ContainsKey((line.Font.Path, line.PixelSize))), FileOf));
+    }
+
+    /// <summary>
+    /// Starts rasterising, on workers, sizes holding only the characters <paramref name="lines"/> show; needs no window
+    /// and no cache, so the first frame's sizes can be made while the window is still opening.
+    /// </summary>
+    /// <param name="file">The bytes of a font file, or none when it cannot be read.</param>
+    public static Dictionary<(string Path, int Size), Task<FontAtlas?>> RasteriseInterim(IEnumerable<(EngineFont Font, int PixelSize, string Line)> lines, Func<string, byte[]?> file)
     {
         var wanted = new Dictionary<(string Path, int Size), HashSet<int>>();
         foreach (var (font, pixelSize, line) in lines)
         {
             var key = (font.Path, pixelSize);
-            if (fonts.ContainsKey(key) || interim.ContainsKey(key))
-            {
-                continue;
-            }
-
             if (!wanted.TryGetValue(key, out var characters))
             {
                 characters = new HashSet<int>();
@@ -64,19 +74,30 @@ internal sealed class UiFontCache : IDisposable
             }
         }
 
-        var made = new List<((string Path, int Size) Key, Task<FontAtlas?> Atlas)>();
+        var made = new Dictionary<(string Path, int Size), Task<FontAtlas?>>();
         foreach (var (key, characters) in wanted)
         {
-            if (FileOf(key.Path) is { } file)
+            if (file(key.Path) is { } bytes)
             {
                 var list = characters.Order().ToArray();
-                made.Add((key, Task.Run(() => FontAtlas.Rasterise(file, key.Size, list))));
+                made.Add(key, Task.Run(() => FontAtlas.Rasterise(bytes, key.Size, list)));
             }
         }
 
-        foreach (var (key, atlas) in made)
+        return made;
+    }
+
+    // Uploads what was rasterised for sizes still missing; what is no longer needed is freed.
+    private void Adopt(IReadOnlyDictionary<(string Path, int Size), Task<FontAtlas?>> atlases)
+    {
+        foreach (var (key, atlas) in atlases)
         {
-            if (atlas.GetAwaiter().GetResult()?.Upload() is { } font)
+            var made = atlas.GetAwaiter().GetResult();
+            if (fonts.ContainsKey(key) || interim.ContainsKey(key))
+            {
+                made?.Discard();
+            }
+            else if (made?.Upload() is { } font)
             {
                 interim.Add(key, font);
             }

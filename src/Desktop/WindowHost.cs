@@ -32,6 +32,7 @@ internal static class WindowHost
             Fellwood.Level.SoundBank.SynthesizeInBackground();
             _ = Task.Run(Fellwood.Level.GameSetup.PrepareSerializers);
             ReflectionWarmUp.Run(Fellwood.Level.GameSetup.Assemblies);
+            StartupProfile.Tidy();
         })
         { IsBackground = true, Name = "Start-up work" }.Start();
 
@@ -51,6 +52,7 @@ internal static class WindowHost
         // Multisampling is chosen as the window opens; the first start learns the renderer and picks the default for the next.
         var stored = WindowKeeper.Stored(DataDirectory.PathOf(options.DataDirectory));
         Screen.MultisamplingInUse = WindowKeeper.MultisamplingOf(stored);
+        StartMarks.Mark("placement");
 
         // Opening the window is most of a bare program's start; the data folder is opened and the first scene built meanwhile.
         WindowKeeper? window = null;
@@ -71,6 +73,10 @@ internal static class WindowHost
 
         StartMarks.Mark("boot-begun");
 
+        // The window's first frame is made ready while the window opens, for the size it will open at.
+        var (expectedWidth, expectedHeight) = stored is { Fullscreen: false } placement ? (placement.Width, placement.Height) : (InitialWidth, InitialHeight);
+        var sketch = Task.Run(() => LoadingFrame.Sketch(expectedWidth, expectedHeight));
+
         // Idle games keep growing while the window is minimised or in the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (Screen.MultisamplingInUse ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
@@ -83,19 +89,26 @@ internal static class WindowHost
             return 1;
         }
 
-        var renderer = GlRenderer.Name();
-        Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
-        Log.Message($"Drawing with {renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
-
         try
         {
+            // Where the player left it, before anything is drawn, so the first frame already has its size.
+            WindowKeeper.Place(stored);
+
+            // The loading screen is on the window at once, drawn from its look while the first scene is still being built.
+            using var interfaceDrawer = new UiDrawer();
+            var sketched = PresentSketch(interfaceDrawer, sketch);
+
+            var renderer = GlRenderer.Name();
+            Screen.Multisampling = stored?.Multisampling ?? WindowKeeper.MultisamplingByDefault(renderer);
+            Log.Message($"Drawing with {renderer ?? "an unnamed renderer"}, multisampling {(Screen.MultisamplingInUse ? "on" : "off")}.");
+
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
 
             // Its one warning when there is no device is the host's, not the run's: the report leaves it out.
             using var sound = runLog.Aside(RaylibAudioOutput.Open);
             StartMarks.Mark("sound-device");
-            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound));
+            return RunFrames(options, stop, new StartedHost(boot, runLog, script, () => window, sound, interfaceDrawer, sketched));
         }
         finally
         {
@@ -105,7 +118,7 @@ internal static class WindowHost
 
     private static int RunFrames(HostOptions options, StopSignal stop, StartedHost host)
     {
-        var (boot, runLog, script, preparedWindow, sound) = host;
+        var (boot, runLog, script, preparedWindow, sound, interfaceDrawer, sketched) = host;
         WindowKeeper? window = null;
         var exitCode = 0;
         var frames = 0;
@@ -121,7 +134,6 @@ internal static class WindowHost
             // The drawers need only the window: they are made while the run is still starting, and if it still is,
             // their shaders are readied for the first frame that shows the scene (the first frames show the loading screen).
             using var drawer = new SceneDrawer(instancing: !options.NoInstancing);
-            using var interfaceDrawer = new UiDrawer();
             StartMarks.Mark("drawers");
             if (!boot.IsDone)
             {
@@ -136,12 +148,11 @@ internal static class WindowHost
             }
 
             window = prepared;
-            window.Apply();
             sound?.Use();
             StartMarks.Mark("scene");
 
             // The scene's first update builds the level behind the loading screen; the player sees that screen before it.
-            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi()))
+            if (LoadingFrame.Present(interfaceDrawer, MonitorDpi(), shown: sketched))
             {
                 StartMarks.Mark(StartMarks.FirstFrame);
             }
@@ -265,7 +276,32 @@ internal static class WindowHost
     }
 
     /// <summary>What the host set up before the first frame, for the frame loop.</summary>
-    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound);
+    /// <param name="Sketched">What the window already shows of the loading screen, drawn from its look before the scene was there.</param>
+    private sealed record StartedHost(GameBoot Boot, RunLog RunLog, InputScript? Script, Func<WindowKeeper?> Window, RaylibAudioOutput? Sound, UiDrawer InterfaceDrawer, UiDrawList? Sketched);
+
+    /// <summary>Presents the loading screen drawn from its look and returns what it drew; none when it could not be, and the scene's own loading frame is shown instead.</summary>
+    private static UiDrawList? PresentSketch(UiDrawer drawer, Task<SketchStart?> sketch)
+    {
+        try
+        {
+            var start = sketch.GetAwaiter().GetResult();
+            StartMarks.Mark("sketch-parts");
+            if (start is null || LoadingFrame.PresentSketch(drawer, start) is not { } shown)
+            {
+                return null;
+            }
+
+            StartMarks.Mark(StartMarks.FirstFrame);
+            return shown;
+        }
+#pragma warning disable CA1031 // The early picture only saves time: whatever went wrong with it, the game starts as it would without it.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Log.Exception(exception);
+            return null;
+        }
+    }
 
     private static bool InterfaceFontIsThere()
     {

@@ -24,7 +24,7 @@ internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
     /// </summary>
     public static bool MultisamplingByDefault(string? renderer) => !string.IsNullOrWhiteSpace(renderer) && !SoftwareRenderer.Is(renderer);
 
-    /// <summary>Takes over whether the window was left full screen; <see cref="Apply"/> puts the open window where it was.</summary>
+    /// <summary>Takes over whether the window was left full screen; <see cref="Place"/> puts the open window where it was.</summary>
     /// <remarks>Needs no window, so the host calls it before the game's run starts, which may choose full screen itself.</remarks>
     public void Read()
     {
@@ -38,7 +38,8 @@ internal sealed class WindowKeeper(string dataFolder, WindowPlacement? stored)
         Fellwood.Engine.Rendering.Screen.FullScreen = applied;
     }
 
-    public void Apply()
+    /// <summary>Puts the open window where <paramref name="stored"/> had it: its size, its place when that is on a monitor, full screen.</summary>
+    public static void Place(WindowPlacement? stored)
     {
         if (stored is not { } placement)
         {

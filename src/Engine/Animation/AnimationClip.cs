@@ -6,6 +6,7 @@ public sealed class AnimationClip
     private readonly List<ClipCurve> curves = new();
     private readonly List<AnimationEvent> events = new();
     private float? length;
+    private (int Version, long CurveEdits, float Length) lengthFromKeys = (-1, -1, 0f);
 
     public AnimationClip(string name)
     {
@@ -19,7 +20,7 @@ public sealed class AnimationClip
     /// <summary>Seconds of the clip: as set, else the last key or event of any curve.</summary>
     public float Length
     {
-        get => length ?? FromKeysAndEvents();
+        get => length ?? LengthFromKeys();
         set => length = Math.Max(0f, value);
     }
 
@@ -57,7 +58,17 @@ public sealed class AnimationClip
     /// <summary>Applies the clip's pose at <paramref name="time"/> seconds to <paramref name="root"/> at once, without events.</summary>
     public void SampleAnimation(Objects.SceneObject root, float time) => new ClipBinding(this, root).Apply(time);
 
-    // Asked of every playing clip every frame, so plain loops; curves stay editable, so nothing is kept.
+    // Asked of every playing clip several times a frame; kept until this clip or any curve's keys change.
+    private float LengthFromKeys()
+    {
+        if (lengthFromKeys.Version != Version || lengthFromKeys.CurveEdits != AnimationCurve.EditCount)
+        {
+            lengthFromKeys = (Version, AnimationCurve.EditCount, FromKeysAndEvents());
+        }
+
+        return lengthFromKeys.Length;
+    }
+
     private float FromKeysAndEvents()
     {
         var lastKey = 0f;

@@ -24,10 +24,14 @@ public sealed class AnimationCurve
             keys.Clear();
             keys.AddRange(value);
             keys.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            EditCount++;
         }
     }
 
     public int Length => keys.Count;
+
+    /// <summary>Grows by one at every change of any curve's keys, so what is worked out from keys can tell it still holds.</summary>
+    internal static long EditCount { get; private set; }
 
     public Keyframe this[int index] => keys[index];
 
@@ -69,6 +73,7 @@ public sealed class AnimationCurve
 
         index = index < 0 ? keys.Count : index;
         keys.Insert(index, key);
+        EditCount++;
         return index;
     }
 
@@ -79,6 +84,7 @@ public sealed class AnimationCurve
     {
         var old = keys[index];
         keys.RemoveAt(index);
+        EditCount++;
         var added = AddKey(key);
         if (added >= 0)
         {
@@ -90,7 +96,11 @@ public sealed class AnimationCurve
         return index;
     }
 
-    public void RemoveKey(int index) => keys.RemoveAt(index);
+    public void RemoveKey(int index)
+    {
+        keys.RemoveAt(index);
+        EditCount++;
+    }
 
     /// <summary>The curve's value at <paramref name="time"/>: 0 with no keys, the end values outside the keys.</summary>
     public float Evaluate(float time)
@@ -150,6 +160,7 @@ public sealed class AnimationCurve
         key.InTangent = slope;
         key.OutTangent = slope;
         keys[index] = key;
+        EditCount++;
     }
 
     private static float SegmentSlope(Keyframe a, Keyframe b) => b.Time == a.Time ? 0f : (b.Value - a.Value) / (b.Time - a.Time);

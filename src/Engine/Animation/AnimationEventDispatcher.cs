@@ -14,8 +14,10 @@ internal static class AnimationEventDispatcher
     public static void Dispatch(SceneObject target, AnimationEvent animationEvent, string clipName)
     {
         var received = false;
-        foreach (var component in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled || !HandlersOf(component.GetType()).TryGetValue(animationEvent.FunctionName, out var methods))
             {
                 continue;

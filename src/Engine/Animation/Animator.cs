@@ -15,6 +15,7 @@ public sealed class Animator : Component, IPlayback
     private readonly Dictionary<int, bool> values = new();
     private readonly Dictionary<AnimationClip, ClipBinding> bindings = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<int> warnedParameters = new();
+    private ClipBinding? lastBinding;
     private AnimatorController? controller;
     private AnimatorState? current;
     private float stateTime;
@@ -28,6 +29,7 @@ public sealed class Animator : Component, IPlayback
             controller = value;
             values.Clear();
             bindings.Clear();
+            lastBinding = null;
             current = null;
             if (value is not null)
             {
@@ -287,12 +289,19 @@ public sealed class Animator : Component, IPlayback
 
     private ClipBinding BindingOf(AnimationClip clip)
     {
+        // A state plays one clip frame after frame: the binding of the last frame is nearly always the one wanted.
+        if (lastBinding is { } last && last.Clip == clip && last.Version == clip.Version)
+        {
+            return last;
+        }
+
         if (!bindings.TryGetValue(clip, out var binding) || binding.Version != clip.Version)
         {
             binding = new ClipBinding(clip, SceneObject);
             bindings[clip] = binding;
         }
 
+        lastBinding = binding;
         return binding;
     }
 }

@@ -83,6 +83,16 @@ internal sealed class ClipBinding
         private bool hasScale;
         private bool hasColor;
 
+        // The angles of the rotation last read, and the rotation last made from sampled angles: both are pure
+        // functions of their exact input, so a frame that meets the same input again takes the answer it had.
+        private bool hasEulerMemo;
+        private Quaternion eulerFrom;
+        private Vector3 eulerOfFrom;
+        private bool hasRotationMemo;
+        private Vector3 rotationFrom;
+        private Quaternion rotationOfFrom;
+        private Quaternion normalisedRotationOfFrom;
+
         public Target(SceneObject sceneObject)
         {
             this.sceneObject = sceneObject;
@@ -111,21 +121,32 @@ internal sealed class ClipBinding
 
         public void Apply(float time)
         {
+            // A pose equal to the one the object already has is not written: held curves (a body kept upright, a ring
+            // at rest) would otherwise mark the whole model as moved in every frame of the clip.
             var transform = sceneObject.Transform;
             if (hasPosition)
             {
-                transform.LocalPosition = Sample(transform.LocalPosition, (int)AnimatedProperty.PositionX, time);
+                var position = transform.LocalPosition;
+                var sampled = Sample(position, (int)AnimatedProperty.PositionX, time);
+                if (!SameBits(sampled, position))
+                {
+                    transform.LocalPosition = sampled;
+                }
             }
 
             if (hasRotation)
             {
-                var euler = transform.LocalRotation.ToEulerDegrees();
-                transform.LocalRotation = QuaternionExtensions.FromEulerDegrees(Sample(euler, (int)AnimatedProperty.RotationX, time));
+                ApplyRotation(transform, time);
             }
 
             if (hasScale)
             {
-                transform.LocalScale = Sample(transform.LocalScale, (int)AnimatedProperty.ScaleX, time);
+                var scale = transform.LocalScale;
+                var sampled = Sample(scale, (int)AnimatedProperty.ScaleX, time);
+                if (!SameBits(sampled, scale))
+                {
+                    transform.LocalScale = sampled;
+                }
             }
 
             if (hasColor && color is not null)
@@ -147,6 +168,43 @@ internal sealed class ClipBinding
                 }
             }
         }
+
+        private void ApplyRotation(Transform transform, float time)
+        {
+            var current = transform.LocalRotation;
+            if (!hasEulerMemo || !SameBits(current, eulerFrom))
+            {
+                eulerOfFrom = current.ToEulerDegrees();
+                eulerFrom = current;
+                hasEulerMemo = true;
+            }
+
+            var sampled = Sample(eulerOfFrom, (int)AnimatedProperty.RotationX, time);
+            if (!hasRotationMemo || !SameBits(sampled, rotationFrom))
+            {
+                rotationOfFrom = QuaternionExtensions.FromEulerDegrees(sampled);
+                normalisedRotationOfFrom = Quaternion.Normalize(rotationOfFrom);
+                rotationFrom = sampled;
+                hasRotationMemo = true;
+            }
+
+            // The transform normalises a rotation as it is set, so this is what setting it would leave there.
+            if (!SameBits(normalisedRotationOfFrom, current))
+            {
+                transform.LocalRotation = rotationOfFrom;
+            }
+        }
+
+        private static bool SameBits(Vector3 a, Vector3 b) =>
+            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+        private static bool SameBits(Quaternion a, Quaternion b) =>
+            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
         private Vector3 Sample(Vector3 current, int first, float time) => new(
             axes[first]?.Evaluate(time) ?? current.X,

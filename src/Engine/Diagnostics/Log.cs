@@ -7,6 +7,9 @@ public static class Log
     private static int warningCount;
     private static int errorCount;
 
+    [ThreadStatic]
+    private static List<(LogLevel Level, string Text)>? heldLines;
+
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? LineLogged;
 
@@ -30,6 +33,12 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        if (heldLines is { } held)
+        {
+            held.Add((level, text));
+            return;
+        }
+
         if (level == LogLevel.Warning)
         {
             Interlocked.Increment(ref warningCount);
@@ -53,6 +62,38 @@ public static class Log
         }
 
         LineLogged?.Invoke(level, text);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with the lines this thread logs meanwhile held back instead of written, and hands
+    /// them out in <paramref name="lines"/>, so that work done ahead on a worker can be reported later, where and when
+    /// the run would have done it itself (see <see cref="Replay"/>).
+    /// </summary>
+    public static T Hold<T>(Func<T> work, out IReadOnlyList<(LogLevel Level, string Text)> lines)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var outer = heldLines;
+        var held = new List<(LogLevel Level, string Text)>();
+        heldLines = held;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            heldLines = outer;
+            lines = held;
+        }
+    }
+
+    /// <summary>Writes lines held back by <see cref="Hold"/>, in their order, as if logged now.</summary>
+    public static void Replay(IEnumerable<(LogLevel Level, string Text)> lines)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        foreach (var (level, text) in lines)
+        {
+            Write(level, text);
+        }
     }
 
     /// <summary>Forgets the counters and listeners; used when the engine starts a new run.</summary>

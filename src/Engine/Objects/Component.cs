@@ -80,6 +80,12 @@ public abstract class Component
     /// <summary>Whether the engine holds this component in its per-frame list right now.</summary>
     internal bool InFrameSteps { get; set; }
 
+    /// <summary>How many routines this component owns that have not ended.</summary>
+    internal int RunningRoutines { get; set; }
+
+    /// <summary>Whether the engine holds this component in its after-frame list right now.</summary>
+    internal bool InAfterFrameSteps { get; set; }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 

@@ -10,19 +10,17 @@ internal static class Lifecycle
 {
     private static readonly Dictionary<Type, int> orderByType = new();
     private static readonly List<Component> pendingStart = new();
-    private static readonly List<Component> frameSteps = new();
-    private static readonly List<Component> afterFrameSteps = new();
+    private static readonly StepList frameSteps = new(afterFrame: false);
+    private static readonly StepList afterFrameSteps = new(afterFrame: true);
     private static readonly List<object> pendingDestroy = new();
+    private static readonly Stack<List<SceneObject>> spareObjectLists = new();
+    private static readonly Stack<List<Component>> spareComponentLists = new();
 
     // The created components whose class hears focus, pause or quit notices; the others are never visited for them.
     private static readonly HashSet<Component> noticeListeners = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Type, Notice> noticesByType = new();
     private static long nextSequence;
     private static bool frameListsDirty;
-
-    // While the frame steps run: the index of the step being called and the end of the list, both moved by wakes and sleeps.
-    private static int runningIndex = -1;
-    private static int runningCount;
 
     public static void Reset()
     {
@@ -33,8 +31,6 @@ internal static class Lifecycle
         noticeListeners.Clear();
         nextSequence = 0;
         frameListsDirty = false;
-        runningIndex = -1;
-        runningCount = 0;
     }
 
     public static int PendingStartCount => pendingStart.Count;
@@ -135,12 +131,22 @@ internal static class Lifecycle
             return;
         }
 
-        var objects = new List<SceneObject>();
+        // Badges and pooled sounds are shown and hidden many times a second: the lists are lent, not made. A step
+        // called from here may show or hide another object, so each call takes lists of its own.
+        var objects = RentObjects();
         Flatten(sceneObject, objects);
         if (isActive)
         {
-            var components = objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToList();
-            components.Sort(CompareCreation);
+            var components = RentComponents();
+            foreach (var o in objects)
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    components.AddRange(o.Components);
+                }
+            }
+
+            components.Sort(CreationOrder.Comparer);
             foreach (var component in components)
             {
                 Create(component);
@@ -153,13 +159,17 @@ internal static class Lifecycle
                     Enable(component);
                 }
             }
+
+            Return(components);
         }
         else
         {
             foreach (var o in objects)
             {
-                foreach (var component in o.Components)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var component = components[i];
                     if (component.EnableCalled)
                     {
                         Disable(component);
@@ -169,6 +179,8 @@ internal static class Lifecycle
                 }
             }
         }
+
+        Return(objects);
     }
 
     public static void RunStartSteps()
@@ -196,119 +208,104 @@ internal static class Lifecycle
 
             component.Started = true;
             Invoke(component, static c => c.RunStart(), "start");
-            if (component is IFrameStep && !component.FrameStepAsleep && !component.InFrameSteps)
-            {
-                component.InFrameSteps = true;
-                frameSteps.Add(component);
-                frameListsDirty = true;
-            }
 
-            if (component is IAfterFrameStep)
+            // A start step may have disabled its own component; it joins the frames when it is enabled again.
+            if (component.EnableCalled && !component.IsDestroyed)
             {
-                afterFrameSteps.Add(component);
-                frameListsDirty = true;
+                if (component is IFrameStep && !component.FrameStepAsleep)
+                {
+                    frameSteps.Append(component);
+                }
+
+                if (component is IAfterFrameStep)
+                {
+                    afterFrameSteps.Append(component);
+                }
             }
         }
     }
 
     public static void RunFrameSteps()
     {
-        SortFrameListsIfNeeded();
-        runningCount = frameSteps.Count;
-        try
-        {
-            for (runningIndex = 0; runningIndex < runningCount; runningIndex++)
-            {
-                RunStep(frameSteps[runningIndex], afterFrame: false);
-            }
-        }
-        finally
-        {
-            runningIndex = -1;
-        }
+        PruneFrameListsIfNeeded();
+        frameSteps.Walk();
     }
 
     public static void RunAfterFrameSteps()
     {
-        SortFrameListsIfNeeded();
-        var count = afterFrameSteps.Count;
-        for (var i = 0; i < count; i++)
-        {
-            RunStep(afterFrameSteps[i], afterFrame: true);
-        }
+        PruneFrameListsIfNeeded();
+        afterFrameSteps.Walk();
     }
 
     /// <summary>Takes a started per-frame step out of the list or puts it back at its place in the order.</summary>
     public static void SetFrameStepActive(Component component, bool active)
     {
         component.FrameStepAsleep = !active;
-        if (component is not IFrameStep || !component.Started || component.IsDestroyed || component.InFrameSteps == active)
+        if (component is not IFrameStep || !component.Started || component.IsDestroyed)
         {
             return;
         }
 
-        // Components started since the last frame wait unsorted at the end; the order has to be right before it is searched.
-        // Only this list is put in order: the after-frame one may be being walked right now.
-        if (runningIndex < 0 && frameListsDirty)
-        {
-            frameSteps.RemoveAll(static c => c.IsDestroyed);
-            frameSteps.Sort(CompareCreation);
-        }
-
-        component.InFrameSteps = active;
-        var at = frameSteps.BinarySearch(component, CreationOrder);
-        if (active)
-        {
-            at = ~at;
-            frameSteps.Insert(at, component);
-            Moved(at, +1);
-        }
-        else if (at >= 0)
-        {
-            frameSteps.RemoveAt(at);
-            Moved(at, -1);
-        }
+        // A disabled component stays out until it is enabled again, awake or not.
+        frameSteps.Set(component, active && component.EnableCalled);
     }
 
-    // Keeps the running loop on the component it is calling and its end where it was, whatever moved before them.
-    private static void Moved(int at, int by)
+    // A component enabled or disabled after its start joins or leaves the frames; before its start, the start adds it.
+    private static void JoinFrames(Component component, bool enabled)
     {
-        if (runningIndex < 0)
+        if (!component.Started || component.IsDestroyed)
         {
             return;
         }
 
-        runningCount += by;
-        if (at <= runningIndex)
+        if (component is IFrameStep)
         {
-            runningIndex += by;
+            frameSteps.Set(component, enabled && !component.FrameStepAsleep);
+        }
+
+        if (component is IAfterFrameStep)
+        {
+            afterFrameSteps.Set(component, enabled);
         }
     }
 
-    private static void RunStep(Component component, bool afterFrame)
+    // Called here rather than through Invoke: these run for every badge every frame, and a delegate per call adds up.
+    // The lists keep each component typed as its step, so no call pays for a cast.
+    internal static void RunFrameStep(Component component, IFrameStep step)
     {
         if (!component.IsActiveAndEnabled)
         {
             return;
         }
 
-        // Called here rather than through Invoke: this loop runs for every badge every frame, and a delegate per call adds up.
         try
         {
-            if (afterFrame)
-            {
-                ((IAfterFrameStep)component).OnAfterFrame();
-            }
-            else
-            {
-                ((IFrameStep)component).OnFrame();
-            }
+            step.OnFrame();
         }
 #pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            LogFailure(component, afterFrame ? "after-frame" : "per-frame", exception);
+            LogFailure(component, "per-frame", exception);
+        }
+    }
+
+    internal static void RunAfterFrameStep(Component component, IAfterFrameStep step)
+    {
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            step.OnAfterFrame();
+        }
+#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            LogFailure(component, "after-frame", exception);
         }
     }
 
@@ -335,11 +332,7 @@ internal static class Lifecycle
             }
         }
 
-        if (frameListsDirty)
-        {
-            frameSteps.RemoveAll(static c => c.IsDestroyed);
-            afterFrameSteps.RemoveAll(static c => c.IsDestroyed);
-        }
+        PruneFrameListsIfNeeded();
     }
 
     public static void DestroyNow(SceneObject sceneObject)
@@ -491,6 +484,7 @@ internal static class Lifecycle
     private static void Enable(Component component)
     {
         component.EnableCalled = true;
+        JoinFrames(component, enabled: true);
         Invoke(component, static c => c.RunEnable(), "enable");
         if (!component.Started && !component.StartQueued && !component.IsDestroyed)
         {
@@ -502,6 +496,7 @@ internal static class Lifecycle
     private static void Disable(Component component)
     {
         component.EnableCalled = false;
+        JoinFrames(component, enabled: false);
         Invoke(component, static c => c.RunDisable(), "disable");
     }
 
@@ -519,6 +514,22 @@ internal static class Lifecycle
         }
     }
 
+    private static List<SceneObject> RentObjects() => spareObjectLists.TryPop(out var list) ? list : new List<SceneObject>();
+
+    private static List<Component> RentComponents() => spareComponentLists.TryPop(out var list) ? list : new List<Component>();
+
+    private static void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        spareObjectLists.Push(list);
+    }
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        spareComponentLists.Push(list);
+    }
+
     private static void Flatten(SceneObject root, List<SceneObject> into)
     {
         into.Add(root);
@@ -528,27 +539,20 @@ internal static class Lifecycle
         }
     }
 
-    private static void SortFrameListsIfNeeded()
+    // Destroyed components are dropped between walks, never during one (the positions of a walk must stay put).
+    private static void PruneFrameListsIfNeeded()
     {
-        if (!frameListsDirty)
+        if (!frameListsDirty || frameSteps.IsWalking || afterFrameSteps.IsWalking)
         {
             return;
         }
 
-        frameSteps.RemoveAll(static c => c.IsDestroyed);
-        afterFrameSteps.RemoveAll(static c => c.IsDestroyed);
-        frameSteps.Sort(CompareCreation);
-        afterFrameSteps.Sort(CompareCreation);
+        frameSteps.Tidy();
+        afterFrameSteps.Tidy();
         frameListsDirty = false;
     }
 
-    private static readonly Comparer<Component> CreationOrder = Comparer<Component>.Create(CompareCreation);
-
-    private static int CompareCreation(Component a, Component b)
-    {
-        var byOrder = a.Order.CompareTo(b.Order);
-        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-    }
+    private static int CompareCreation(Component a, Component b) => CreationOrder.Compare(a, b);
 
     private static int OrderOf(Type type)
     {

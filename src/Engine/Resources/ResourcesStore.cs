@@ -48,6 +48,12 @@ public static class ResourcesStore
         return null;
     }
 
+    /// <summary>
+    /// The text of the file resource at <paramref name="path"/>, whatever is registered there; none when there is no such
+    /// file or it cannot be read (logged). Reads no registration, so it is safe on any thread, for reads made ahead.
+    /// </summary>
+    public static string? ReadFile(string path) => Normalize(path) is { } key ? LoadText(key)?.Text : null;
+
     /// <summary>Every file resource directly in <paramref name="folder"/>, by resource path.</summary>
     public static IReadOnlyList<string> ListTextResources(string folder)
     {

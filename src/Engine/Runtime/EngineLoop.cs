@@ -193,17 +193,7 @@ public static class EngineLoop
     private static List<Assembly> WithEngine(IEnumerable<Assembly> assemblies) =>
         assemblies.Prepend(typeof(EngineLoop).Assembly).Distinct().ToList();
 
-    private static IEnumerable<MethodInfo> FindMarked<TAttribute>(IEnumerable<Assembly> assemblies)
-        where TAttribute : Attribute
-    {
-        // A fixed order (assembly as given, then type and method names) so that every run does the same.
-        return assemblies
-            .Distinct()
-            .SelectMany(assembly => assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-            .SelectMany(type => type
-                .GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(m => m.GetCustomAttribute<TAttribute>() is not null && m.GetParameters().Length == 0)
-                .OrderBy(m => m.Name, StringComparer.Ordinal))
-            .ToList();
-    }
+    // A fixed order (assembly as given, then type and method names) so that every run does the same.
+    private static IReadOnlyList<MethodInfo> FindMarked<TAttribute>(IEnumerable<Assembly> assemblies)
+        where TAttribute : Attribute => MarkedMembers.StaticMethods<TAttribute>(assemblies);
 }

@@ -14,6 +14,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        owner.RunningRoutines++;
         stack.Push(body);
     }
 
@@ -24,7 +25,7 @@ public sealed class Routine
     /// <summary>Ends the routine where it stands; it never resumes.</summary>
     public void Stop()
     {
-        IsRunning = false;
+        End();
         stack.Clear();
         waitState = null;
         waitingFor = null;
@@ -105,7 +106,16 @@ public sealed class Routine
             }
         }
 
-        IsRunning = false;
+        End();
+    }
+
+    private void End()
+    {
+        if (IsRunning)
+        {
+            IsRunning = false;
+            Owner.RunningRoutines--;
+        }
     }
 
     private sealed class WaitableState(IWaitable waitable) : Wait.IWaitState

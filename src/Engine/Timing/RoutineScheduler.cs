@@ -26,6 +26,12 @@ internal static class RoutineScheduler
 
     public static void StopAll(Component owner)
     {
+        // Asked for every component of every object hidden or destroyed; most never ran a routine.
+        if (owner.RunningRoutines == 0)
+        {
+            return;
+        }
+
         foreach (var routine in routines)
         {
             if (routine.Owner == owner)

@@ -145,7 +145,8 @@ public sealed class RectTransform : Component
 
     /// <summary>What <see cref="Resolve"/> worked out, so that a layout moved as a whole can shift it rather than work it out again.</summary>
     /// <param name="parentIndex">Where in the same capture the rectangle it was resolved from stands; -1 for the canvas's own.</param>
-    internal Resolved Capture(int parentIndex) => new(this, rect, resolvedParent, parentIndex);
+    /// <param name="end">Where in the capture the rectangles beneath this one end: the index after the last of them.</param>
+    internal Resolved Capture(int parentIndex, int end) => new(this, rect, resolvedParent, parentIndex, end);
 
     /// <summary>Places the element where <paramref name="laidOut"/> had it, moved by <paramref name="delta"/> with its parent.</summary>
     /// <remarks>
@@ -168,8 +169,8 @@ public sealed class RectTransform : Component
         resolvedVersion = -1;
     }
 
-    /// <summary>A resolved rectangle, the parent rectangle it was resolved from, and where that parent stands in its capture.</summary>
-    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent, int ParentIndex);
+    /// <summary>A resolved rectangle, the parent rectangle it was resolved from, where that parent stands in its capture and where the rectangles beneath it end.</summary>
+    internal readonly record struct Resolved(RectTransform Owner, Rect Rect, Rect Parent, int ParentIndex, int End);
 
     private void Set(ref Vector2 field, Vector2 value)
     {

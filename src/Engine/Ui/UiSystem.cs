@@ -21,6 +21,7 @@ public static class UiSystem
     private static List<RectTransform.Resolved> visitingRects = new();
     private static List<int> visitingSources = new();
     private static Canvas? visitingCanvas;
+    private static bool[] movedRects = new bool[64];
     private static bool canvasesChanged = true;
     private static LayoutInputs laidOutFor;
 
@@ -240,7 +241,11 @@ public static class UiSystem
                 ApplyShift(canvas);
                 if (canvas.KeptFor is { } was && was.Version == keyFor.SubtreeVersion)
                 {
-                    Reflow(canvas, rect);
+                    // Parts of the capture may be passed over only while every rectangle stands where it was captured:
+                    // the root where the last full layout had it, and no shift since that moved them elsewhere.
+                    var inPlace = SameBits(was.Root, canvas.LaidOutRoot) && SameBits(keyFor.Rect, canvas.LaidOutRoot)
+                        && BitConverter.SingleToInt32Bits(was.Scale) == BitConverter.SingleToInt32Bits(keyFor.ContentScale);
+                    Reflow(canvas, rect, was.RectVersion, inPlace);
                 }
                 else
                 {
@@ -277,16 +282,51 @@ public static class UiSystem
 
     // The objects, groups and elements under the canvas are those of its last full layout; only rectangles' values
     // changed (a marker moved, a bar resized). Each rectangle is worked out again from its parent's, in the order the
-    // full layout went, which is just what that layout would do now.
-    private static void Reflow(Canvas canvas, RectTransform root)
+    // full layout went, which is just what that layout would do now. While the root stands where the rectangles were
+    // captured, a rectangle whose parent kept its place and beneath which no value changed since the last layout
+    // (its stamp is no newer) keeps its place with everything beneath it, so that part of the capture is passed over.
+    private static void Reflow(Canvas canvas, RectTransform root, long laidOutRectVersion, bool inPlace)
     {
         var rects = canvas.LaidOutRects;
-        for (var i = 0; i < rects.Count; i++)
+        var changed = !SameBits(root.Rect, canvas.LaidOutRoot);
+        var passOver = inPlace && !changed;
+        if (movedRects.Length < rects.Count)
+        {
+            movedRects = new bool[Math.Max(rects.Count, movedRects.Length * 2)];
+        }
+
+        var moved = movedRects;
+        Array.Clear(moved, 0, rects.Count);
+        for (var i = 0; i < rects.Count;)
         {
             var entry = rects[i];
+            if (passOver
+                && (entry.ParentIndex < 0 || !moved[entry.ParentIndex])
+                && entry.Owner.SceneObject.RectSubtreeVersion <= laidOutRectVersion)
+            {
+                i = entry.End;
+                continue;
+            }
+
             var parent = entry.ParentIndex < 0 ? root : rects[entry.ParentIndex].Owner;
+            var scaleBefore = entry.Owner.ContentScale;
             entry.Owner.Resolve(parent.Rect, parent.ContentScale);
-            rects[i] = entry.Owner.Capture(entry.ParentIndex);
+            var now = entry.Owner.Capture(entry.ParentIndex, entry.End);
+            if (!SameBits(now.Rect, entry.Rect) || !SameBits(now.Parent, entry.Parent) || BitConverter.SingleToInt32Bits(entry.Owner.ContentScale) != BitConverter.SingleToInt32Bits(scaleBefore))
+            {
+                rects[i] = now;
+                moved[i] = true;
+                changed = true;
+            }
+
+            i++;
+        }
+
+        // Values set and set back within a frame (a marker placed, then pushed aside to where it stood) leave every
+        // rectangle where the last layout put it: the elements, their reach and the kept layout stand as they are.
+        if (!changed)
+        {
+            return;
         }
 
         var kept = canvas.KeptElements;
@@ -299,6 +339,12 @@ public static class UiSystem
 
         KeepAsLaidOut(canvas, root.Rect);
     }
+
+    private static bool SameBits(Rect a, Rect b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width)
+        && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
 
     private static void KeepAsLaidOut(Canvas canvas, Rect root)
     {
@@ -400,7 +446,7 @@ public static class UiSystem
                 rect.Resolve(parentRect, parentScale);
                 rect.LayoutCanvas = visitingCanvas;
                 ownIndex = visitingRects.Count;
-                visitingRects.Add(rect.Capture(parentIndex));
+                visitingRects.Add(rect.Capture(parentIndex, ownIndex + 1));
             }
 
             ownRect = rect.Rect;
@@ -424,6 +470,11 @@ public static class UiSystem
             {
                 Visit(child, ownRect, ownScale, alpha, blocks, null, ownIndex, isRoot: false);
             }
+        }
+
+        if (ownIndex != parentIndex)
+        {
+            visitingRects[ownIndex] = visitingRects[ownIndex] with { End = visitingRects.Count };
         }
     }
 

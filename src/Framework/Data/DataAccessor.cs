@@ -1,3 +1,4 @@
+using System.Reflection;
 using Fellwood.Engine.Diagnostics;
 using Fellwood.Engine.Resources;
 using Fellwood.Engine.Runtime;
@@ -9,6 +10,7 @@ namespace Zorvel.Data;
 public static class DataAccessor
 {
     private static readonly Dictionary<Type, OrderedDictionary<string, BaseDataAsset>> lookup = new();
+    private static AheadRead? aheadRead;
 
     /// <summary>The store loaded at start-up, or none when there was none to load.</summary>
     public static DataStore? DataStore { get; private set; }
@@ -35,6 +37,37 @@ public static class DataAccessor
                 File(asset);
             }
         }
+    }
+
+    /// <summary>
+    /// Starts reading the store's file on a thread of its own, so that the start-up hook finds it read; it may start
+    /// before the engine's reset. <paramref name="assemblies"/> are the program's as the engine will list them
+    /// (<see cref="EngineLoop.ProgramAssemblies"/>: its own first, each once), and the text is parsed only once <paramref name="before"/> has ended (which makes the serializers' metadata known).
+    /// The hook still reads the store itself when the store it loads is not that file's text for those assemblies, or
+    /// the read failed; what the read logged is logged by the hook.
+    /// </summary>
+    public static void BeginRead(IReadOnlyList<Assembly> assemblies, Task? before = null)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var read = Task.Factory.StartNew(
+            () =>
+            {
+                // The hook loads the text again and reports what it finds itself: nothing is logged twice.
+                var text = Log.Hold(() => ResourcesStore.ReadFile(StorePath), out _);
+                if (text is null)
+                {
+                    return null;
+                }
+
+                var classes = DataAssetClasses.LookedUpIn(assemblies);
+                before?.GetAwaiter().GetResult();
+                var store = Log.Hold(() => DataStoreReader.Read(text, classes), out var lines);
+                return new AheadRead.Result(text, store, lines);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        aheadRead = new AheadRead(assemblies, read);
     }
 
     /// <summary>The first asset of exactly class <typeparamref name="T"/> in the store.</summary>
@@ -69,18 +102,26 @@ public static class DataAccessor
     {
         lookup.Clear();
         DataStore = null;
+
+        // A read begun ahead is kept: it may have been begun for the run that is starting, and it is used only when it fits.
     }
 
     private static DataStore? LoadStore()
     {
+        var ahead = aheadRead;
+        aheadRead = null;
         if (ZorvelResourcesHelper.LoadObject<DataStore>() is { } registered)
         {
             return registered;
         }
 
-        var text = ResourcesStore.Load<TextAsset>(ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore));
-        return text is null ? null : DataStoreReader.Read(text.Text, DataAssetClasses.OfProgram());
+        var text = StoreText();
+        return text is null ? null : ahead?.Take(text) ?? DataStoreReader.Read(text, DataAssetClasses.OfProgram());
     }
+
+    private static string StorePath => ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(Data.DataStore);
+
+    private static string? StoreText() => ResourcesStore.Load<TextAsset>(StorePath)?.Text;
 
     private static void File(BaseDataAsset asset)
     {

@@ -79,10 +79,25 @@ public static partial class SaveManager
             RegisterManagedFieldsOf(type);
         }
 
+        SaveValuesAhead.Clear();
+
         SceneLoader.LoadedFirstValidSceneAction -= OnLoadedFirstValidScene;
         SceneLoader.LoadedFirstValidSceneAction += OnLoadedFirstValidScene;
         isInitialized = true;
     }
+
+    /// <summary>
+    /// Starts finding the managed fields of <paramref name="assemblies"/> (those the run will scan) on a thread of its own,
+    /// the first half of <see cref="BeginReadingValues"/>; it may start before the engine's reset and the store's opening.
+    /// </summary>
+    public static void BeginFindingValues(IReadOnlyList<Assembly> assemblies) => SaveValuesAhead.BeginFinding(assemblies);
+
+    /// <summary>
+    /// Starts making the managed values and reading their stored texts on workers, for <see cref="Initialize"/> to take
+    /// finished; the values, their order and what is logged stay the same. Call it once the preference store is open, on
+    /// the thread that then boots.
+    /// </summary>
+    public static void BeginReadingValues() => SaveValuesAhead.BeginReading();
 
     /// <summary>Saves every managed value, then writes the preference store to disk once, then raises <see cref="SavedAllAction"/>.</summary>
     /// <remarks>A value that fails to save is logged and skipped, so that one broken value does not cost the others.</remarks>
@@ -258,32 +273,16 @@ public static partial class SaveManager
     }
 
     /// <summary>The attribute's key; for a field without one, the declaring class's name + the field's name + "SaveKey".</summary>
-    private static string BaseKeyOf(FieldInfo field, ManagedSaveValueAttribute attribute) =>
+    internal static string BaseKeyOf(FieldInfo field, ManagedSaveValueAttribute attribute) =>
         attribute.SaveKey.Length > 0 ? attribute.SaveKey : field.DeclaringType!.Name + field.Name + "SaveKey";
 
-    private static IEnumerable<Type> ProgramTypes()
+    internal static IEnumerable<Type> ProgramTypes(IReadOnlyList<Assembly>? assemblies = null)
     {
-        var assemblies = ProgramAssemblies ?? EngineLoop.ProgramAssemblies;
+        assemblies ??= ProgramAssemblies ?? EngineLoop.ProgramAssemblies;
 
-        // A fixed order (assembly, then type full name, then field declaration) so that keys declared twice resolve the same way every run.
-        return assemblies
-            .Distinct()
-            .SelectMany(assembly => LoadableTypes(assembly)
-                .Where(type => !type.ContainsGenericParameters)
-                .OrderBy(type => type.FullName, StringComparer.Ordinal));
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException exception)
-        {
-            Log.Warning($"Some types of {assembly.GetName().Name} could not be loaded; their save values are not managed.");
-            return exception.Types.OfType<Type>();
-        }
+        // Only the classes that declare a marked field can hold managed values. A fixed order (assembly, then type full
+        // name, then field declaration) so that keys declared twice resolve the same way every run.
+        return MarkedMembers.TypesDeclaringFields<ManagedSaveValueAttribute>(assemblies).Where(type => !type.ContainsGenericParameters);
     }
 
     private static void OnLoadedFirstValidScene()
@@ -337,6 +336,7 @@ public static partial class SaveManager
         CategoryContainingTypes.Clear();
         ResetVariantState();
         ManagedFields.Clear();
+        SaveValuesAhead.Clear();
         isInitialized = false;
     }
 }

@@ -43,7 +43,7 @@ public abstract class SaveValue
             return existing;
         }
 
-        var created = SaveValueFactory.Create(type, saveKey);
+        var created = SaveValuesAhead.Take(type, saveKey) ?? SaveValueFactory.Create(type, saveKey);
         created?.Initialize(saveKey);
         return created;
     }
@@ -109,6 +109,11 @@ public abstract class SaveValue
     /// <summary>Reads <paramref name="text"/> the way this value reads its stored text, which also reads the general form.</summary>
     /// <exception cref="System.Text.Json.JsonException">The text is damaged or of the wrong shape.</exception>
     internal virtual object? ReadStateText(string text) => throw new NotSupportedException("This value has no text form of its own.");
+
+    /// <summary>Reads <paramref name="text"/> ahead of the load, on any thread, for the first load to use while the store still holds that text.</summary>
+    internal virtual void ReadAhead(string text)
+    {
+    }
 
     /// <summary>Marks the value as holding data; run on the first assignment.</summary>
     protected virtual void OnSetValueForFirstTime() => IsPopulated = true;

@@ -16,6 +16,9 @@ public abstract class SaveValue<T> : SaveValue
     private bool hasInitialized;
     private Func<T?>? grabSaveValueFunction;
 
+    // What a worker read ahead of the first load (see ReadAhead); used once, and only for the same text.
+    private AheadText? readAhead;
+
     // Set while the stored text could not be read: writing the default over it would destroy the only copy of the
     // player's data, so writes wait until the game assigns a value of its own (or the text is replaced or reset).
     private bool storedTextUnreadable;
@@ -114,13 +117,14 @@ public abstract class SaveValue<T> : SaveValue
         string stored = Preferences.GetString(SaveKey);
         if (string.IsNullOrEmpty(stored))
         {
+            readAhead = null;
             storedTextUnreadable = false;
             return default;
         }
 
         try
         {
-            var loaded = DeserializeValue(stored);
+            var loaded = TakeReadAhead(stored, out var ahead) ? ahead : DeserializeValue(stored);
             IsPopulated = true;
             storedTextUnreadable = false;
             return loaded;
@@ -158,6 +162,21 @@ public abstract class SaveValue<T> : SaveValue
 
     internal override object? ReadStateText(string text) => DeserializeValue(text);
 
+    internal override void ReadAhead(string text)
+    {
+        try
+        {
+            var read = Log.Hold(() => DeserializeValue(text), out var lines);
+            readAhead = new AheadText(text, read, lines);
+        }
+#pragma warning disable CA1031 // The load reads the text again and reports why it cannot be read, in its place.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            readAhead = null;
+        }
+    }
+
     /// <summary>The stored text of <paramref name="value"/>; a value of a large, hot shape may write a compact form of its own.</summary>
     /// <exception cref="System.Text.Json.JsonException">The value cannot be written.</exception>
     protected virtual string SerializeValue(T value) => Serializer.Serialize(value);
@@ -169,6 +188,21 @@ public abstract class SaveValue<T> : SaveValue
     /// <summary>Runs at the end of the first <see cref="Initialize()"/>.</summary>
     protected virtual void OnInitializeComplete()
     {
+    }
+
+    private bool TakeReadAhead(string stored, out T? read)
+    {
+        var ahead = readAhead;
+        readAhead = null;
+        if (ahead is null || !string.Equals(ahead.Text, stored, StringComparison.Ordinal))
+        {
+            read = default;
+            return false;
+        }
+
+        Log.Replay(ahead.Lines);
+        read = ahead.Value;
+        return true;
     }
 
     private void OnSetValue(T? newValue, bool fromStore)
@@ -194,4 +228,6 @@ public abstract class SaveValue<T> : SaveValue
             Save(newValue);
         }
     }
+
+    private sealed record AheadText(string Text, T? Value, IReadOnlyList<(LogLevel Level, string Text)> Lines);
 }

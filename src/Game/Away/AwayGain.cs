@@ -13,10 +13,10 @@ public readonly record struct AwayGain(double Seconds, double Wood)
 
     /// <summary>
     /// The gain for a game last saved at <paramref name="lastSeenUnixSeconds"/> and started at <paramref name="nowUnixSeconds"/>:
-    /// the income times the seconds away (capped) times the efficiency. No stamp, a clock that went backwards or a short
-    /// absence earn nothing; an income that is not a sound number earns nothing either.
+    /// what the crew earns in the seconds away (capped) times the efficiency, where the crew earns its income until the
+    /// trees in its reach are down. No stamp, a clock that went backwards or a short absence earn nothing.
     /// </summary>
-    public static AwayGain Compute(double? lastSeenUnixSeconds, double nowUnixSeconds, double woodPerSecond, float efficiency, float capHours)
+    public static AwayGain Compute(double? lastSeenUnixSeconds, double nowUnixSeconds, CrewPotential crew, float efficiency, float capHours)
     {
         if (lastSeenUnixSeconds is not { } last || !double.IsFinite(last) || last <= 0d || !double.IsFinite(nowUnixSeconds))
         {
@@ -30,8 +30,7 @@ public readonly record struct AwayGain(double Seconds, double Wood)
         }
 
         var seconds = Math.Min(away, Math.Max(0d, capHours) * 3600d);
-        var income = double.IsFinite(woodPerSecond) && woodPerSecond > 0d ? woodPerSecond : 0d;
-        var wood = income * seconds * Math.Clamp(efficiency, 0f, 1f);
+        var wood = crew.WoodIn(seconds) * Math.Clamp(efficiency, 0f, 1f);
         return new AwayGain(seconds, double.IsFinite(wood) ? wood : 0d) { AwaySeconds = away };
     }
 }

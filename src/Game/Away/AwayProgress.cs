@@ -162,12 +162,13 @@ public sealed class AwayProgress : Component, IFrameStep
         }
 
         var tuning = Tuning();
-        // The restored crew has picked its trees by the run's first frame, so this is what it earns at them now.
-        var income = LumberjackManager.Instance?.CalculateTotalWoodGatheringPotential() ?? 0d;
+        // The restored crew has picked its trees by the run's first frame, so this is what it earns at them now; the
+        // forest is not changed while away, so the trees beside the crew bound what the time can have earned.
+        var crew = CrewPotential.Measure(LumberjackManager.Instance);
         var gain = AwayGain.Compute(
             last,
             now,
-            income,
+            crew,
             tuning?.OfflineEfficiency ?? GlobalData.DefaultOfflineEfficiency,
             tuning?.OfflineCapHours ?? GlobalData.DefaultOfflineCapHours);
         ThisStart = gain;

@@ -28,6 +28,9 @@ public static class ForestHud
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
 
+        // Over the buildings' and landmarks' badges floating in the world, which would otherwise draw across the tip.
+        canvas.SortingOrder = 15;
+
         var tip = SceneObject.Create("Tip Card", root.Transform);
         var tipImage = tip.AddComponent<Image>();
         tipImage.Color = TipCard;
@@ -57,7 +60,14 @@ public static class ForestHud
         labelText.FontSize = 27;
         labelText.Color = Ink;
         labelText.RectTransform.Stretch();
-        button.OnClick.AddListener(() => tip.SetActive(!tip.ActiveSelf));
-        SettingsPanel.Build(root.Transform);
+        var settings = SettingsPanel.Build(root.Transform);
+
+        // The tip and the settings share the top-right corner: opening one puts the other away, so neither opens unseen under the other.
+        button.OnClick.AddListener(() =>
+        {
+            settings.Close();
+            tip.SetActive(!tip.ActiveSelf);
+        });
+        settings.GetComponent<Button>()!.OnClick.AddListener(() => tip.SetActive(false));
     }
 }

@@ -10,7 +10,9 @@ public static class GameSetup
 {
     public const string ForestSceneName = "Forest";
 
-    /// <summary>The program's own assemblies: the platform layer, the framework and the game.</summary>
+    private static Task? generatedMetadata;
+
+    /// <summary>The program's own assemblies: the platform layer (first, as the engine lists them), the framework and the game.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(EngineLoop).Assembly,
@@ -41,8 +43,16 @@ public static class GameSetup
     /// </summary>
     public static void PrepareRun()
     {
-        // Before anything is read or written, so no stored shape of the game is ever looked at by reflection.
-        JsonMetadata.AddGenerated(GameJsonContext.Default);
+        // Before anything is read or written, so no stored shape of the game is ever looked at by reflection; the
+        // engine's reset needs no serializer, so it goes on meanwhile and the boot waits for it (see BootRun).
+        var generated = Task.Factory.StartNew(RegisterGeneratedMetadata, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        generatedMetadata = generated;
+
+        // The tuning tables are the same for every player and every run: they are read on a thread of their own from here.
+        Zorvel.Data.DataAccessor.BeginRead(Assemblies, before: generated);
+
+        // Where the save values live does not depend on the player either.
+        Zorvel.Save.SaveManager.BeginFindingValues(Assemblies);
 
         // The framework's discovery (save fields, data-asset classes, pluggable services) looks only at these assemblies.
         EngineLoop.Reset(Assemblies);
@@ -50,10 +60,20 @@ public static class GameSetup
     }
 
     /// <summary>The second half of <see cref="StartRun"/>: the start-up hooks (the saved values among them are read here) and the first scene.</summary>
-    public static void BootRun() => EngineLoop.Boot(Assemblies);
+    public static void BootRun()
+    {
+        Interlocked.Exchange(ref generatedMetadata, null)?.GetAwaiter().GetResult();
+        RegisterGeneratedMetadata();
+
+        // A returning player's values are read on workers while the first start-up hooks run.
+        Zorvel.Save.SaveManager.BeginReadingValues();
+        EngineLoop.Boot(Assemblies);
+    }
 
     public static void RegisterScenes()
     {
         SceneManager.Register(ForestSceneName, ForestScene.Build);
     }
+
+    private static void RegisterGeneratedMetadata() => JsonMetadata.AddGenerated(GameJsonContext.Default);
 }

@@ -114,13 +114,14 @@ internal static class GeneratorContent
         generator.unlockPrice = ScreenWidgets.Label(build.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(64f, 30f), new Vector2(-8f, 0f), 18f, PriceColours.Affordable, TextAnchor.MiddleRight, shadow: true);
         generator.unlockPrice.ShrinkToFit = true;
         SetPivot(generator.unlockPrice, new Vector2(1f, 0.5f));
-        NamePlate(build.SceneObject, new Vector2(0f, 42f), tier);
+        // The plate hangs from its top: its foot comes to rest just over the button, so the two read as one badge.
+        NamePlate(build.SceneObject, new Vector2(0f, 27f), tier);
         generator.unlockButton = build;
 
         var cycle = SceneObject.Create("Cycle", panel.Transform);
         cycle.AddComponent<RectTransform>().Stretch();
         NamePlate(cycle, Vector2.Zero, tier);
-        ScreenWidgets.Label(cycle, "Level Caption", new Vector2(1f, 1f), new Vector2(20f, 24f), new Vector2(-30f, 0f), 13f, new Color(220, 240, 210), TextAnchor.MiddleRight).Value = "Lv";
+        ScreenWidgets.Label(cycle, "Level Caption", new Vector2(1f, 1f), new Vector2(20f, 24f), new Vector2(-33f, 0f), 13f, new Color(220, 240, 210), TextAnchor.MiddleRight).Value = "Lv";
         generator.levelText = ScreenWidgets.Label(cycle, "Level", new Vector2(1f, 1f), new Vector2(26f, 24f), new Vector2(-4f, 0f), 16f, new Color(220, 240, 210), TextAnchor.MiddleLeft);
         generator.timerFill = ScreenWidgets.FillBar(cycle, "Fill", new Vector2(0f, 1f), new Vector2(BadgeSize.X - 34f, 16f), new Vector2(0f, -27f), FillGreen);
         generator.currentFillText = ScreenWidgets.Label(generator.timerFill.SceneObject.Parent!, "Amount", new Vector2(0.5f, 0.5f), new Vector2(BadgeSize.X - 36f, 16f), Vector2.Zero, 13f, ScreenWidgets.Cream, shadow: true);

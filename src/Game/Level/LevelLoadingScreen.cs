@@ -17,6 +17,9 @@ public sealed class LevelLoadingScreen : Component
 {
     public const string Message = "Growing the forest…";
 
+    /// <summary>The title over the message; the screen first shows both with an empty bar.</summary>
+    public const string Title = ForestHud.Title;
+
     /// <summary>The chime the forest is revealed with.</summary>
     public const string ReadySound = SoundBank.Merge;
 
@@ -31,7 +34,7 @@ public sealed class LevelLoadingScreen : Component
     public static void RegisterTemplate() =>
         ResourcesStore.Register(
             ZorvelResourcesHelper.ZorvelRelativeResourcesLocation + nameof(LoadingScreen),
-            new ObjectTemplate(nameof(LoadingScreen), root => FrameworkCanvasTemplates.ComposeLoadingScreen(root, ForestHud.Title)));
+            new ObjectTemplate(nameof(LoadingScreen), root => FrameworkCanvasTemplates.ComposeLoadingScreen(root, Title)));
 
     public static void Build() => SceneObject.Create("Loading Screen").AddComponent<LevelLoadingScreen>();
 

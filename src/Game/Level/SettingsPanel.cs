@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fellwood.Engine.Fonts;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Rendering;
 using Fellwood.Engine.Ui;
@@ -27,8 +28,8 @@ public sealed class SettingsPanel : Component, IFrameStep
     /// <summary>The centre of the settings button, in reference pixels from the screen's top-right corner.</summary>
     public static readonly Vector2 ButtonFromTopRight = new(230, 40);
 
-    /// <summary>The centre of the "Smooth edges" switch on the open card, in reference pixels from the screen's top-right corner (rows count up from the card's centre).</summary>
-    public static Vector2 MultisamplingSwitchFromTopRight => CardCentreFromTopRight - new Vector2(SwitchX, MultisamplingRow);
+    /// <summary>The centre of the "Smooth edges" switch on the open card, in reference pixels from the screen's top-right corner (rows count up from the middle of the card's rows).</summary>
+    public static Vector2 MultisamplingSwitchFromTopRight => RowsCentreFromTopRight - new Vector2(SwitchX, MultisamplingRow);
 
     public const string MultisamplingCaption = "Smooth edges";
     public const string MultisamplingAtNextStart = "Edges change at the next start.";
@@ -37,13 +38,29 @@ public sealed class SettingsPanel : Component, IFrameStep
     public const string ResetMessage = "This starts the forest again: your wood, every lumberjack, the felled trees and cleared fog, the points of interest and the generators are lost. Gold, gems, upgrades, statistics and settings are kept.";
 
     private const float CardWidth = 440f;
-    private const float CardHeight = 620f;
+
+    /// <summary>The frame the rows are laid out in, from the card's top; row positions count from its middle.</summary>
+    private const float RowsHeight = 620f;
+
+    /// <summary>Down to the reset button's foot with the same margin as above the first row.</summary>
+    private const float CardHeight = 574f;
+
+    /// <summary>What the card grows by while it shows the message of an export, an import or a switch: three lines at the usual size.</summary>
+    private const float StatusHeight = 62f;
+    private const float StatusWidth = 410f;
+    private const float StatusFontSize = 17f;
+
+    /// <summary>The size a message of more than three lines (a path and the system's reason for a failure) is written at, so it stays on the card.</summary>
+    private const float LongStatusFontSize = 13f;
     private const float SwitchX = 25f;
     private const float MultisamplingRow = -35f;
     private static readonly Vector2 CardFromTopRight = new(20, 76);
-    private static readonly Vector2 CardCentreFromTopRight = CardFromTopRight + (new Vector2(CardWidth, CardHeight) / 2f);
+    private static readonly Vector2 RowsCentreFromTopRight = CardFromTopRight + (new Vector2(CardWidth, RowsHeight) / 2f);
 
     private SceneObject card = null!;
+    private Image cardFace = null!;
+    private Texture plainFace = null!;
+    private Texture grownFace = null!;
     private Text timeLabel = null!;
     private (Image Face, Text Label) music;
     private (Image Face, Text Label) sound;
@@ -116,12 +133,12 @@ public sealed class SettingsPanel : Component, IFrameStep
     public void ToggleMultisampling()
     {
         Screen.Multisampling = !Screen.Multisampling;
-        statusLabel.Value = Screen.Multisampling == Screen.MultisamplingInUse ? string.Empty : MultisamplingAtNextStart;
+        ShowStatus(Screen.Multisampling == Screen.MultisamplingInUse ? string.Empty : MultisamplingAtNextStart);
     }
 
-    public void Export() => statusLabel.Value = SaveExchange.Export().Message;
+    public void Export() => ShowStatus(SaveExchange.Export().Message);
 
-    public void Import() => statusLabel.Value = SaveExchange.Import().Message;
+    public void Import() => ShowStatus(SaveExchange.Import().Message);
 
     /// <summary>Asks first, naming what is lost; only the dialog's positive button resets.</summary>
     /// <remarks>The reset is the level reset, which clears the forest's own values; reloading the scene alone would bring the same forest back.</remarks>
@@ -190,31 +207,38 @@ public sealed class SettingsPanel : Component, IFrameStep
         var layer = ScreenWidgets.Layer("Settings Layer", 40);
         card = SceneObject.Create("Settings Card", layer.Transform);
         card.AddComponent<Fellwood.Panels.OpenCard>();
-        var image = card.AddComponent<Image>();
-        image.Color = Card;
-        image.Texture = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
-        image.RaycastTarget = true;
-        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), -CardFromTopRight, new Vector2(1f, 1f));
+        cardFace = card.AddComponent<Image>();
+        cardFace.Color = Card;
+        cardFace.RaycastTarget = true;
+        cardFace.RectTransform.Place(new Vector2(1f, 1f), new Vector2(CardWidth, CardHeight), -CardFromTopRight, new Vector2(1f, 1f));
+        plainFace = Texture.RoundedRectangle((int)CardWidth, (int)CardHeight, 14);
+        grownFace = Texture.RoundedRectangle((int)CardWidth, (int)(CardHeight + StatusHeight), 14);
+        cardFace.Texture = plainFace;
 
-        music = Switch(card, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
-        musicSlider = Slider(card, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
-        sound = Switch(card, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
-        soundSlider = Slider(card, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
-        notation = Switch(card, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
-        fullscreen = Switch(card, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
-        reducedMotion = Switch(card, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
-        timeLabel = Label(card, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
-        ActionButton(card, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
-        ActionButton(card, "Privacy", new Vector2(105, -122), ReviewPrivacy);
-        ActionButton(card, "Export save", new Vector2(-105, -170), Export);
-        ActionButton(card, "Import save", new Vector2(105, -170), Import);
-        ActionButton(card, "Reset game", new Vector2(0, -218), AskReset);
-        statusLabel = Label(card, string.Empty, 17, new Vector2(0, -268), new Vector2(410, 60));
+        // The rows hang from the card's top, so the card can grow at its foot for a message without moving them.
+        var rows = SceneObject.Create("Rows", card.Transform);
+        rows.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, RowsHeight), Vector2.Zero, new Vector2(0.5f, 1f));
+
+        music = Switch(rows, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
+        musicSlider = Slider(rows, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
+        sound = Switch(rows, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
+        soundSlider = Slider(rows, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
+        notation = Switch(rows, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
+        fullscreen = Switch(rows, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
+        reducedMotion = Switch(rows, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
+        timeLabel = Label(rows, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
+        ActionButton(rows, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
+        ActionButton(rows, "Privacy", new Vector2(105, -122), ReviewPrivacy);
+        ActionButton(rows, "Export save", new Vector2(-105, -170), Export);
+        ActionButton(rows, "Import save", new Vector2(105, -170), Import);
+        ActionButton(rows, "Reset game", new Vector2(0, -218), AskReset);
+        statusLabel = Label(card, string.Empty, StatusFontSize, new Vector2(0, (StatusHeight / 2f) + 4f), new Vector2(StatusWidth, StatusHeight - 8f));
+        statusLabel.RectTransform.AnchorMin = statusLabel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         statusLabel.Wrap = true;
 
-        hints = Switch(card, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
+        hints = Switch(rows, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
 
-        vibrationRow = SceneObject.Create("Vibration", card.Transform);
+        vibrationRow = SceneObject.Create("Vibration", rows.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
         var vibration = Switch(vibrationRow, "Vibration", -35, HapticManager.ToggleHapticEnabled);
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
@@ -222,12 +246,24 @@ public sealed class SettingsPanel : Component, IFrameStep
         vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);
 
         // Devices that vibrate have no window to smooth; the window host keeps the choice with its own settings.
-        var multisamplingRow = SceneObject.Create("Multisampling", card.Transform);
+        var multisamplingRow = SceneObject.Create("Multisampling", rows.Transform);
         multisamplingRow.AddComponent<RectTransform>().Stretch();
         multisampling = Switch(multisamplingRow, MultisamplingCaption, MultisamplingRow, ToggleMultisampling);
         multisamplingRow.SetActive(!vibrationRow.ActiveSelf);
 
         card.SetActive(false);
+    }
+
+    /// <summary>Shows a message at the card's foot, growing the card to hold it; an empty message folds the foot away.</summary>
+    private void ShowStatus(string message)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Layout(statusLabel.Font ?? UiFonts.Default, message, StatusFontSize, StatusWidth, wrap: true, lines);
+        statusLabel.FontSize = lines.Count > 3 ? LongStatusFontSize : StatusFontSize;
+        statusLabel.Value = message;
+        var grown = message.Length > 0;
+        cardFace.RectTransform.SizeDelta = new Vector2(CardWidth, grown ? CardHeight + StatusHeight : CardHeight);
+        cardFace.Texture = grown ? grownFace : plainFace;
     }
 
     private void Refresh()

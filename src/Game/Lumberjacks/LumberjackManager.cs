@@ -372,26 +372,32 @@ public sealed class LumberjackManager : Component, ILevelBuildParticipant, ILeve
     /// </summary>
     public double CalculateTotalWoodGatheringPotential()
     {
-        var earnings = UpgradeValues()?.GetUpgradeValue(TreeObject.EarningsUpgradeId) ?? 0d;
-        var multiplier = LumberjackWoodValueMultiplier;
         var total = 0d;
         foreach (var lumberjack in currentActiveLumberjacks)
         {
-            // One merged away is disposed at once but leaves the list only when its object goes at the frame's end.
-            if (lumberjack.IsDisposed)
-            {
-                continue;
-            }
-
-            if (lumberjack.ChopTarget is not TreeObject tree)
-            {
-                continue;
-            }
-
-            total += (earnings + 1d) * (GetDataForLevel(lumberjack.Level).BaseDPS * multiplier) * tree.WoodPerHitPoint;
+            total += WoodPerSecondOf(lumberjack);
         }
 
         return total;
+    }
+
+    /// <summary>Wood per second one lumberjack earns at the tree it is chopping now; 0 when it chops no tree or was merged away.</summary>
+    public double WoodPerSecondOf(LumberjackController lumberjack)
+    {
+        // One merged away is disposed at once but leaves the list only when its object goes at the frame's end.
+        if (lumberjack.IsDisposed || lumberjack.ChopTarget is not TreeObject tree)
+        {
+            return 0d;
+        }
+
+        return GetDataForLevel(lumberjack.Level).BaseDPS * PaidWoodPerHitPoint(tree);
+    }
+
+    /// <summary>Wood a tree pays for each point of health chopped off, with the wood value level and the earnings upgrade as a chop applies them.</summary>
+    public double PaidWoodPerHitPoint(TreeObject tree)
+    {
+        var earnings = UpgradeValues()?.GetUpgradeValue(TreeObject.EarningsUpgradeId) ?? 0d;
+        return (earnings + 1d) * LumberjackWoodValueMultiplier * tree.WoodPerHitPoint;
     }
 
     protected override void OnCreate()

@@ -27,6 +27,11 @@ public class HostProcessTests
         Assert.True(root.GetProperty("wood").GetDouble() > 0);
         Assert.Equal(0, root.GetProperty("felled").GetInt32());
         Assert.InRange(root.GetProperty("accessible").GetInt32(), 1, root.GetProperty("visible").GetInt32() - 1);
+
+        // The rate counts the loop alone; the wall time the whole process, so it holds at least the loop's 1.5 game seconds at that rate.
+        var rate = root.GetProperty("simSecondsPerSecond").GetDouble();
+        Assert.True(rate > 0, $"rate {rate}");
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 1.5 / rate, report.RootElement.ToString());
     }
 
     [Fact]

@@ -110,6 +110,23 @@ public class RunReportTests
         Assert.Equal(16.7, root.GetProperty("periodMs").GetProperty("median").GetDouble());
     }
 
+    [Theory]
+    [InlineData(3600.0, 1.8, 7.25, 2000.0)]
+    [InlineData(0.0, 0.0, 0.4, 0.0)]
+    [InlineData(0.5, 0.0, 0.4, 0.0)]
+    public void Carries_the_simulated_rate_of_the_loop_and_the_wall_time_of_the_whole_run(double simulated, double loop, double wall, double rate)
+    {
+        using var runLog = new RunLog();
+        using var json = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog) { Pace = new RunPace(simulated, loop, wall) }));
+        var root = json.RootElement;
+
+        Assert.Equal(rate, root.GetProperty("simSecondsPerSecond").GetDouble());
+        Assert.Equal(wall, root.GetProperty("wallSeconds").GetDouble());
+
+        using var none = JsonDocument.Parse(RunReport.Build(new RunFacts(5, runLog)));
+        Assert.False(none.RootElement.TryGetProperty("simSecondsPerSecond", out _));
+    }
+
     [Fact]
     public void Carries_upgrade_levels_by_ID_and_generator_levels_by_tier()
     {

@@ -62,7 +62,7 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_loading_screen_is_on_the_window_before_the_first_update_and_the_renderer_is_named()
+    public void The_loading_screen_is_on_the_window_before_the_first_scene_is_there_and_the_renderer_is_named()
     {
         using var folder = new TemporaryFolder();
         var environment = new Dictionary<string, string?> { ["FELLWOOD_START_MARKS"] = "1" };
@@ -74,7 +74,8 @@ public class WindowSmokeTests
             .Where(line => line.StartsWith("start-mark ", StringComparison.Ordinal))
             .Select(line => line.Split(' ')[1])
             .ToList();
-        Assert.True(marks.IndexOf("first-frame") is >= 0 and var shown && shown < marks.IndexOf("first-update"), string.Join(", ", marks));
+        // Drawn from the screen's look while the scene is still being built, not from the scene.
+        Assert.True(marks.IndexOf("first-frame") is >= 0 and var shown && shown < marks.IndexOf("scene") && marks.IndexOf("scene") < marks.IndexOf("first-update"), string.Join(", ", marks));
         Assert.Single(marks, "first-frame");
         Assert.Contains("Drawing with ", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("an unnamed renderer", errors, StringComparison.Ordinal);

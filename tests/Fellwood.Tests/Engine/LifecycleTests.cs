@@ -279,6 +279,106 @@ public class LifecycleTests
         Assert.Equal((during, after), (first, string.Join(" ", journal)));
     }
 
+    public static TheoryData<string, string, string, string> SwitchesDuringTheFrame => new()
+    {
+        // actor and the step it acts in, what it does to which target, the frame in which it happens, the frame after;
+        // each frame reads its per-frame steps, then its after-frame steps
+        { "b:frame", "disable c", "a b d | a b d", "a b d | a b d" },
+        { "b:frame", "hide c", "a b d | a b d", "a b d | a b d" },
+        { "c:frame", "enable a", "b c d | a b c d", "a b c d | a b c d" },
+        { "b:frame", "show d", "a b c d | a b c d", "a b c d | a b c d" },
+        { "c:after", "disable b", "a b c d | a b c d", "a c d | a c d" },
+        { "c:after", "hide d", "a b c d | a b c", "a b c | a b c" },
+        { "d:after", "enable a", "b c d | b c d", "a b c d | a b c d" },
+        { "b:after", "show c", "a b d | a b c d", "a b c d | a b c d" },
+        { "b:frame", "disable b", "a b c d | a c d", "a c d | a c d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchesDuringTheFrame))]
+    public void A_component_enabled_or_disabled_during_the_frame_runs_its_steps_as_if_it_had_been_skipped_while_off(
+        string actorAndStep, string action, string during, string after)
+    {
+        var switchers = new Dictionary<string, Switcher>();
+        TestRun.Start(("Only", _ =>
+        {
+            foreach (var label in new[] { "a", "b", "c", "d" })
+            {
+                switchers[label] = SceneObject.Create(label).AddComponent<Switcher>();
+                switchers[label].Label = label;
+            }
+        }));
+
+        var (verb, targetLabel) = (action.Split(' ')[0], action.Split(' ')[1]);
+        var target = switchers[targetLabel];
+
+        // A target to be switched on has started and run, then been switched off a frame before.
+        TestRun.Frames();
+        if (verb == "enable")
+        {
+            target.Enabled = false;
+        }
+        else if (verb == "show")
+        {
+            target.SceneObject.SetActive(false);
+        }
+
+        TestRun.Frames();
+        Action act = verb switch
+        {
+            "disable" => () => target.Enabled = false,
+            "enable" => () => target.Enabled = true,
+            "hide" => () => target.SceneObject.SetActive(false),
+            _ => () => target.SceneObject.SetActive(true),
+        };
+        var actor = switchers[actorAndStep.Split(':')[0]];
+        if (actorAndStep.EndsWith(":frame", StringComparison.Ordinal))
+        {
+            actor.ActInFrame = act;
+        }
+        else
+        {
+            actor.ActAfterFrame = act;
+        }
+
+        journal.Clear();
+        TestRun.Frames();
+        var first = Switcher.Read();
+        journal.Clear();
+        TestRun.Frames();
+
+        Assert.Equal((during, after), (first, Switcher.Read()));
+    }
+
+    private sealed class Switcher : Component, IFrameStep, IAfterFrameStep
+    {
+        public string Label { get; set; } = "?";
+
+        public Action? ActInFrame { get; set; }
+
+        public Action? ActAfterFrame { get; set; }
+
+        public static string Read() =>
+            $"{string.Join(" ", journal.Where(e => e.EndsWith(":frame", StringComparison.Ordinal)).Select(e => e[..^6]))} | "
+            + string.Join(" ", journal.Where(e => e.EndsWith(":after", StringComparison.Ordinal)).Select(e => e[..^6]));
+
+        public void OnFrame()
+        {
+            journal.Add($"{Label}:frame");
+            var act = ActInFrame;
+            ActInFrame = null;
+            act?.Invoke();
+        }
+
+        public void OnAfterFrame()
+        {
+            journal.Add($"{Label}:after");
+            var act = ActAfterFrame;
+            ActAfterFrame = null;
+            act?.Invoke();
+        }
+    }
+
     private sealed class Stepper : Component, IFrameStep
     {
         public string Label { get; set; } = "?";

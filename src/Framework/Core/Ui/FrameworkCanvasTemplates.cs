@@ -11,14 +11,14 @@ namespace Zorvel.Core;
 public static class FrameworkCanvasTemplates
 {
     /// <summary>Drawn over every other canvas.</summary>
-    public const int LoadingScreenSortingOrder = 1000;
+    public const int LoadingScreenSortingOrder = LoadingScreenLook.SortingOrder;
 
     /// <summary>A deep forest green, so the cover reads as the game and not as an empty window.</summary>
-    public static readonly Color LoadingBackdrop = new(31, 66, 44);
+    public static readonly Color LoadingBackdrop = LoadingScreenLook.Backdrop;
 
-    public static readonly Color LoadingInk = new(240, 232, 206);
-    public static readonly Color LoadingTrack = new(18, 40, 26);
-    public static readonly Color LoadingFill = new(222, 172, 84);
+    public static readonly Color LoadingInk = LoadingScreenLook.Ink;
+    public static readonly Color LoadingTrack = LoadingScreenLook.Track;
+    public static readonly Color LoadingFill = LoadingScreenLook.Fill;
 
     /// <summary>Registers each template unless one is already registered under its name (a game may bring its own).</summary>
     [StartupHook]
@@ -44,12 +44,14 @@ public static class FrameworkCanvasTemplates
     public static void ComposeLoadingScreen(SceneObject root, string title)
     {
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = LoadingScreenSortingOrder;
+        canvas.SortingOrder = LoadingScreenLook.SortingOrder;
+        canvas.ReferenceResolution = LoadingScreenLook.ReferenceResolution;
+        canvas.MatchWidthOrHeight = LoadingScreenLook.MatchWidthOrHeight;
         var screen = root.AddComponent<FadingLoadingScreen>();
 
         var overlay = SceneObject.Create("Overlay", root.Transform);
         var backdrop = overlay.AddComponent<Image>();
-        backdrop.Color = LoadingBackdrop;
+        backdrop.Color = LoadingScreenLook.Backdrop;
         backdrop.RaycastTarget = true;
         backdrop.RectTransform.Stretch();
         var group = overlay.AddComponent<CanvasGroup>();
@@ -58,27 +60,29 @@ public static class FrameworkCanvasTemplates
         fade.canvasGroup = group;
         fade.disableObjectOnFullyOut = true;
 
-        var titleText = AddText(overlay, "Title", title, 104, new Vector2(0, 70), new Vector2(1000, 140));
-        titleText.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
-        var message = AddText(overlay, "Message", "Loading…", 32, new Vector2(0, -20), new Vector2(1000, 60));
+        var titleText = AddText(overlay, "Title", title, LoadingScreenLook.Title);
+        var shadow = titleText.SceneObject.AddComponent<Shadow>();
+        shadow.EffectDistance = LoadingScreenLook.TitleShadowDistance;
+        shadow.EffectColor = LoadingScreenLook.TitleShadowColor;
+        var message = AddText(overlay, "Message", LoadingScreenLook.DefaultMessage, LoadingScreenLook.Message);
 
         var track = SceneObject.Create("Progress Track", overlay.Transform);
         var trackImage = track.AddComponent<Image>();
-        trackImage.Color = LoadingTrack;
-        trackImage.Texture = Texture.RoundedRectangle(440, 18, 9);
+        trackImage.Color = LoadingScreenLook.Track;
+        trackImage.Texture = LoadingScreenLook.TrackTexture();
         trackImage.RaycastTarget = false;
-        trackImage.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(440, 18), new Vector2(0, -90));
+        trackImage.RectTransform.Place(new Vector2(0.5f, 0.5f), LoadingScreenLook.TrackSize, LoadingScreenLook.TrackPosition);
         var bar = SceneObject.Create("Progress Bar", track.Transform);
         var barImage = bar.AddComponent<Image>();
-        barImage.Color = LoadingFill;
-        barImage.Texture = Texture.RoundedRectangle(432, 10, 5);
+        barImage.Color = LoadingScreenLook.Fill;
+        barImage.Texture = LoadingScreenLook.BarTexture();
         barImage.RaycastTarget = false;
         barImage.Type = ImageType.Filled;
         barImage.FillMethod = FillMethod.Horizontal;
         barImage.FillAmount = 0f;
         var barRect = barImage.RectTransform;
         barRect.Stretch();
-        barRect.SizeDelta = new Vector2(-8, -8);
+        barRect.SizeDelta = LoadingScreenLook.BarInset;
 
         overlay.SetActive(false);
         screen.screenObject = overlay;
@@ -88,15 +92,15 @@ public static class FrameworkCanvasTemplates
         screen.fade = fade;
     }
 
-    private static Text AddText(SceneObject parent, string name, string value, float size, Vector2 position, Vector2 box)
+    private static Text AddText(SceneObject parent, string name, string value, LoadingScreenLabel look)
     {
         var label = SceneObject.Create(name, parent.Transform);
         var text = label.AddComponent<Text>();
         text.Value = value;
-        text.FontSize = size;
-        text.Color = LoadingInk;
+        text.FontSize = look.FontSize;
+        text.Color = LoadingScreenLook.Ink;
         text.RaycastTarget = false;
-        text.RectTransform.Place(new Vector2(0.5f, 0.5f), box, position);
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), look.Box, look.Position);
         return text;
     }
 }

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using Fellwood;
 using Fellwood.Engine.Objects;
+using Fellwood.Engine.Timing;
 using Fellwood.Engine.Ui;
 
 namespace Lumberjacks;
@@ -35,6 +37,7 @@ public sealed class WoodValueCounter : Component
         {
             roster.OnLumberjackSpawned.AddListener(UpdateTotal);
             roster.OnValueUpgradePurchased.AddListener(UpdateTotal);
+            roster.OnLumberjackDragEnded.AddListener(UpdateAfterDrop);
         }
 
         if (UpgradeManager.Instance is { } upgrades)
@@ -55,4 +58,19 @@ public sealed class WoodValueCounter : Component
     }
 
     private void OnGridChanged(Coordinate atCoord, bool affectVisibility) => UpdateTotal();
+
+    /// <summary>A dropped lumberjack picks its tree only after the drop is announced, so the total is read a frame later.</summary>
+    private void UpdateAfterDrop()
+    {
+        if (!IsDestroyed && SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(UpdateNextFrame());
+        }
+    }
+
+    private IEnumerator UpdateNextFrame()
+    {
+        yield return Wait.NextFrame;
+        UpdateTotal();
+    }
 }

@@ -306,6 +306,114 @@ public class KeptLayoutTests
         Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
     }
 
+    [Fact]
+    public void A_marker_placed_and_pushed_back_within_a_frame_stays_as_laid_out_and_its_next_real_move_shows()
+    {
+        RectTransform? marker = null;
+        UiScene.Start(root =>
+        {
+            var strip = UiScene.Add<Image>(root, "strip", new Vector2(0.5f), new Vector2(600, 100), Vector2.Zero);
+            marker = UiScene.Add<Image>(strip.SceneObject, "marker", new Vector2(0.5f), new Vector2(40, 40), new Vector2(-100, 0)).RectTransform;
+            UiScene.Add<Image>(strip.SceneObject, "other", new Vector2(0.5f), new Vector2(40, 40), new Vector2(100, 0));
+        });
+
+        UiScene.Frame();
+        var before = Snapshot();
+
+        // What an indicator and its spacing do every frame: one places the marker, the other puts it back where it stood.
+        marker!.AnchoredPosition = new Vector2(-80, 0);
+        marker.AnchoredPosition = new Vector2(-100, 0);
+        UiScene.Frame();
+        Assert.Equal(before, Snapshot());
+
+        marker.AnchoredPosition = new Vector2(-60, 0);
+        marker.AnchoredPosition = new Vector2(-40, 0);
+        UiScene.Frame();
+        var moved = Snapshot();
+        Assert.NotEqual(before, moved);
+        Assert.Equal("marker", UiSystem.HitTest(marker.Rect.Center)?.Name);
+        LayOutAfresh();
+        Assert.Equal(Snapshot(), moved);
+    }
+
+    [Fact]
+    public void A_badge_carried_by_the_view_whose_inside_is_set_and_set_back_stands_where_a_fresh_layout_puts_it()
+    {
+        Canvas? badge = null;
+        RectTransform? flag = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(40, 20));
+            flag = UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        camera.Transform.Position = new Vector3(0.8f, 0.3f, -10);
+        UiScene.Frame();
+
+        // The pan left the badge's rectangles to be moved when read; the inside then changes and changes back.
+        camera.Transform.Position = new Vector3(1.6f, 0.6f, -10);
+        TestRun.Frames(1);
+        flag!.AnchoredPosition = new Vector2(0, 30);
+        flag.AnchoredPosition = new Vector2(0, 60);
+        UiScene.Frame();
+        var carried = flag.Rect;
+        var drawn = UiSystem.DrawList.Commands[^1].Rect;
+        Assert.Equal("flag", UiSystem.HitTest(carried.Center)?.Name);
+
+        LayOutAfresh();
+        Assert.Equal(carried, drawn);
+        Assert.InRange(carried.X - flag.Rect.X, -1e-3f, 1e-3f);
+        Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("back where it was")]
+    [InlineData("elsewhere")]
+    public void A_badge_carried_away_by_the_view_and_changed_inside_stands_where_a_fresh_layout_puts_it(string cameraEndsUp)
+    {
+        Canvas? badge = null;
+        RectTransform? moved = null;
+        RectTransform? still = null;
+        RectTransform? stillInside = null;
+        UiScene.Start(root =>
+        {
+            AddCamera();
+            badge = AddWorldBadge(null, new Vector2(80, 40));
+            moved = UiScene.Add<Image>(badge.SceneObject, "moved", new Vector2(0.5f), new Vector2(20, 20), new Vector2(-20, 0)).RectTransform;
+            still = UiScene.Add<Image>(badge.SceneObject, "still", new Vector2(0.5f), new Vector2(20, 20), new Vector2(20, 0)).RectTransform;
+            stillInside = UiScene.Add<Image>(still.SceneObject, "inside", new Vector2(0.5f), new Vector2(8, 8), new Vector2(0, 4)).RectTransform;
+        });
+
+        UiScene.Frame();
+        var camera = Fellwood.Engine.Rendering.Camera.Main!;
+        var start = camera.Transform.Position;
+
+        // A pan carries the whole badge; its rectangles are moved when next read.
+        camera.Transform.Position = start + new Vector3(0.9f, -0.4f, 0);
+        UiScene.Frame();
+        _ = still!.Rect;
+
+        camera.Transform.Position = cameraEndsUp == "back where it was" ? start : start + new Vector3(-0.6f, 0.3f, 0);
+        moved!.AnchoredPosition = new Vector2(-25, 5);
+        UiScene.Frame();
+        var kept = new[] { moved.Rect, still.Rect, stillInside!.Rect };
+        var drawn = UiSystem.DrawList.Commands.Select(c => c.Rect).ToArray();
+
+        LayOutAfresh();
+        var fresh = new[] { moved.Rect, still.Rect, stillInside.Rect };
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            Assert.InRange(kept[i].X - fresh[i].X, -1e-3f, 1e-3f);
+            Assert.InRange(kept[i].Y - fresh[i].Y, -1e-3f, 1e-3f);
+            Assert.Equal(fresh[i].Size, kept[i].Size);
+        }
+
+        Assert.Equal(UiSystem.DrawList.Commands.Select(c => c.Rect.ToString()), drawn.Select(r => r.ToString()));
+    }
+
     private static void AddCamera() =>
         SceneObject.Create("camera").AddComponent<Fellwood.Engine.Rendering.Camera>().Transform.Position = new Vector3(0, 0, -10);
 

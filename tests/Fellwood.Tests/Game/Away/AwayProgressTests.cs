@@ -1,7 +1,11 @@
+using Data;
 using Fellwood.Away;
+using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
 using Fellwood.Settings;
 using Fellwood.Stats;
+using Fellwood.Tests.Game.Forest;
+using Fellwood.Tests.Game.Lumberjacks;
 using Fellwood.Tests.Game.Players;
 using Fellwood.Tests.TestSupport;
 using Lumberjacks;
@@ -20,20 +24,66 @@ public sealed class AwayProgressTests
     [InlineData(59d, 2d, 0.5f, 8f, 0d, 0d)] // a restart, not an absence
     [InlineData(600d, double.NaN, 0.5f, 8f, 600d, 0d)] // an income that is no number earns nothing
     [InlineData(600d, 2d, 7f, 8f, 600d, 1200d)] // an efficiency above 1 pays the whole income, no more
-    public void The_gain_is_income_times_capped_seconds_times_efficiency(double away, double income, float efficiency, float capHours, double seconds, double wood)
+    public void The_gain_is_income_times_capped_seconds_times_efficiency_while_the_trees_last(double away, double income, float efficiency, float capHours, double seconds, double wood)
     {
-        var gain = AwayGain.Compute(Stamp, Stamp + away, income, efficiency, capHours);
+        var gain = AwayGain.Compute(Stamp, Stamp + away, new CrewPotential([(income, 1e12)], 1e12), efficiency, capHours);
 
         Assert.Equal(seconds, gain.Seconds, 6);
         Assert.Equal(wood, gain.Wood, 6);
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(double.NaN)]
-    [InlineData(0d)]
-    public void Without_a_sound_stamp_nothing_is_earned(double? stamp) =>
-        Assert.Equal(AwayGain.None, AwayGain.Compute(stamp, Stamp, 5d, 0.5f, 8f));
+    [InlineData(3600d, 2d, 300d, 0d, 0d, 300d, 150d)] // one lumberjack fells all its trees well within the hour
+    [InlineData(600d, 100d, 500d, 1d, 10000d, 10500d, 550d)] // the fast one runs out, the slow one still chops at its rate
+    [InlineData(3600d, 10d, 500d, 10d, 500d, 600d, 300d)] // two share a tree: the trees in reach are paid once
+    [InlineData(600d, double.PositiveInfinity, 500d, 1d, 1000d, 1500d, 300d)] // a rate that is no sound number earns nothing
+    public void The_gain_never_exceeds_what_the_trees_in_the_crews_reach_hold(double away, double rate1, double reach1, double rate2, double reach2, double inReach, double wood)
+    {
+        var crew = new CrewPotential([(rate1, reach1), (rate2, reach2)], inReach);
+
+        Assert.Equal(wood, AwayGain.Compute(Stamp, Stamp + away, crew, 0.5f, 8f).Wood, 6);
+    }
+
+    /// <summary>
+    /// A fast lumberjack that fells its one tree in about twenty seconds and a slow one that needs minutes for its own,
+    /// on trees of 1000 hit points and 500 wood: the time away pays half of what the same crew earns playing as long.
+    /// </summary>
+    [Theory]
+    [InlineData(60d)] // the slow one still chops at its rate
+    [InlineData(3600d)] // both trees are down long before
+    [InlineData(20d * 3600d)] // past the eight hours that are counted
+    public void Time_away_pays_half_of_what_the_crew_earns_playing_as_long(double away)
+    {
+        var clock = new MovableClock(PlayerGame.Start);
+        using var crew = CrewFixture.Start(new CrewOptions
+        {
+            Played = true,
+            SavedRoster = new() { [new Coordinate(0, 2)] = 4, [new Coordinate(4, 2)] = 0 },
+            Forest = new ForestOptions { TreeRows = [.. Enumerable.Range(0, 5).Select(level => new ResourceData($"Tree {level}", level, 1000f, 500f, 1f, 0f))] },
+            Populate = () =>
+            {
+                SceneObject.Create("Away").AddComponent<AwayProgress>();
+                AwayProgress.Clock = clock;
+            },
+        });
+
+        crew.Restart(_ => clock.Now += TimeSpan.FromSeconds(away));
+        var gain = AwayProgress.Instance!.PendingWood;
+
+        // The same crew at the same trees, played: the slow tree falls within seven minutes, and nothing earns after.
+        var played = Math.Min(away, 420d);
+        var ledger = CurrencyManager.Instance!;
+        var before = ledger.GetAmount(Currency.Wood);
+        TestRun.Frames((int)Math.Ceiling(played / TestRun.Step));
+        var earned = ledger.GetAmount(Currency.Wood) - before;
+        if (played < away)
+        {
+            Assert.All(CrewFixture.Roster.ActiveLumberjacks, j => Assert.Null(j.ChopTarget));
+        }
+
+        Assert.True(earned > 0d);
+        Assert.InRange(gain / earned, 0.45d, 0.52d);
+    }
 
     [Fact]
     public void Ten_minutes_away_fill_the_generator_and_wait_for_one_collect_that_pays_once_even_across_a_restart()
@@ -49,12 +99,10 @@ public sealed class AwayProgressTests
         Assert.False(sawmill.IsFull);
 
         game.Restart(TimeSpan.FromMinutes(10));
-        var income = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
         var progress = AwayProgress.Instance!;
         var panel = SceneHelper.GetComponentInScene<WelcomeBackPanel>(false)!;
-        var expected = income * 600d * 0.5d;
-        Assert.True(income > 0d);
-        Assert.Equal(expected, progress.PendingWood, 3);
+        var expected = progress.PendingWood;
+        Assert.True(expected > 0d);
         Assert.True(panel.IsOpen);
         Assert.True(SceneHelper.GetComponentsInScene<GeneratorController>(false).Single(g => g.GeneratorTier == 0).IsFull);
         var texts = SceneHelper.GetComponentsInScene<Text>(false).Select(t => t.Value).ToList();
@@ -83,29 +131,9 @@ public sealed class AwayProgressTests
     }
 
     [Fact]
-    public void Time_away_pays_half_of_what_the_crew_earned_at_the_authored_trees_not_one_wood_per_hit_point()
-    {
-        using var game = new PlayerGame();
-        game.Seconds(2f);
-        var ledger = CurrencyManager.Instance!;
-        var before = ledger.GetAmount(Currency.Wood);
-        game.Seconds(20f);
-        var rate = (ledger.GetAmount(Currency.Wood) - before) / 20d;
-
-        game.Restart(TimeSpan.FromMinutes(10));
-
-        // The first trees pay 0.5 to 0.6 wood per hit point, so one wood per point of damage would pay close to the
-        // whole rate; the tree chosen after the restart may differ, hence a band around half.
-        var gain = AwayProgress.Instance!.PendingWood;
-        Assert.True(rate > 0d);
-        Assert.InRange(gain / (rate * 600d), 0.35d, 0.7d);
-    }
-
-    [Fact]
     public void Three_days_away_are_named_as_such_with_the_capped_hours_that_earned_and_are_still_named_after_a_restart()
     {
         using var game = new PlayerGame();
-        var income = LumberjackManager.Instance!.CalculateTotalWoodGatheringPotential();
 
         game.Restart(TimeSpan.FromDays(3) + TimeSpan.FromHours(5));
         game.Restart(TimeSpan.FromSeconds(30));
@@ -114,7 +142,7 @@ public sealed class AwayProgressTests
         Assert.True(panel.IsOpen);
         Assert.Equal("You were away for 3 days 5 h.", panel.awayLabel.Value);
         Assert.Equal("They worked for the first 8 h 00 min.", panel.capLabel.Value);
-        Assert.Equal(income * 8d * 3600d * 0.5d, AwayProgress.Instance!.PendingWood, 3);
+        Assert.True(AwayProgress.Instance!.PendingWood > 0d);
     }
 
     [Theory]

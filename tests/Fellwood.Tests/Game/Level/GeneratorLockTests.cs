@@ -48,4 +48,19 @@ public sealed class GeneratorLockTests : IDisposable
         Assert.True(first.target!.Unlocked);
         Assert.False(first.lockedHint!.ActiveSelf);
     }
+
+    [Fact]
+    public void An_unbuilt_building_s_name_sits_on_its_build_button_with_no_gap_between()
+    {
+        GameSetup.StartRun();
+        Input.Submit(new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f });
+        TestRun.Frames(3);
+
+        var sawmill = SceneHelper.GetComponentsInScene<GeneratorController>(false).Single(g => g.GeneratorTier == 0);
+        var build = sawmill.UnlockButton!.GetComponent<RectTransform>()!.Rect;
+        var plate = sawmill.UnlockButton.SceneObject.Children.Single(c => c.Name == "Name Plate").GetComponent<RectTransform>()!.Rect;
+
+        // Rectangles count y upwards: the plate's foot is just over the button's top, a sliver apart for the button's outline.
+        Assert.InRange(plate.Y - build.YMax, 0f, plate.Height * 0.25f);
+    }
 }

@@ -78,6 +78,36 @@ public sealed class MainScreenPlayTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void The_tip_and_the_settings_in_the_top_right_corner_never_stand_one_under_the_other()
+    {
+        Boot();
+
+        // Past the loading screen's fade, which holds the pointer.
+        Seconds(5f);
+        var hud = Fellwood.Engine.Scenes.SceneManager.AllRoots().Single(o => o.Name == "Forest Interface");
+        var tip = hud.FindChild("Tip Card")!;
+        var tips = hud.GetComponentsInChildren<Button>().Single(b => b.Name == "Tips Button");
+        var settingsButton = hud.GetComponentsInChildren<Button>().Single(b => b.Name == SettingsPanel.ButtonLabel + " Button");
+        var settings = SettingsPanel.Instance!;
+        var seen = new List<(bool Tip, bool Settings)>();
+
+        Press(tips);
+        seen.Add((tip.ActiveSelf, settings.IsOpen));
+        Press(settingsButton);
+        seen.Add((tip.ActiveSelf, settings.IsOpen));
+        Press(tips);
+        seen.Add((tip.ActiveSelf, settings.IsOpen));
+        Press(tips);
+        seen.Add((tip.ActiveSelf, settings.IsOpen));
+
+        Assert.Equal([(true, false), (false, true), (true, false), (false, false)], seen);
+
+        // The tip is drawn over every badge that floats in the world, which can stand where it opens.
+        var hudOrder = hud.GetComponent<Canvas>()!.SortingOrder;
+        Assert.All(SceneHelper.GetComponentsInScene<Canvas>(false).Where(c => c.RenderMode == CanvasRenderMode.WorldSpace), c => Assert.True(c.SortingOrder < hudOrder, c.Name));
+    }
+
     private static void Boot()
     {
         GameSetup.StartRun();

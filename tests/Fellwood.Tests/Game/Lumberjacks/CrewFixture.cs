@@ -136,9 +136,10 @@ internal sealed class CrewFixture : IDisposable
     public static void Click(Vector2 at) => TestRun.Play(new InputScript().Click(at).Wait());
 
     /// <summary>Quits (the bulk save runs) and boots again on the same store.</summary>
-    public void Restart()
+    /// <param name="whileStopped">Done between the two runs, as a hand on the store or a wall clock moving on would.</param>
+    public void Restart(Action<InMemoryPreferenceStore>? whileStopped = null)
     {
-        Forest.Restart();
+        Forest.Restart(whileStopped);
         Input.Submit(new InputSnapshot());
         TestRun.Frames();
     }

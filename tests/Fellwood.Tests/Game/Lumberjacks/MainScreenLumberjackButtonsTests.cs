@@ -102,6 +102,21 @@ public class MainScreenLumberjackButtonsTests
         Assert.Equal("17/s", counter.maxPotentialLabel.Value);
     }
 
+    [Fact]
+    public void The_income_label_follows_a_lumberjack_moved_from_open_ground_to_a_tree_and_back()
+    {
+        using var crew = Start(wood: 0f, trees: [.. ForestFixture.Rows(5).Select(t => new ResourceData($"Tree {t.Level}", t.Level, t.HitPoints, t.HitPoints, 0f, 0f))]);
+        CrewFixture.Place(0, 1, 0);
+        var counter = SceneHelper.GetComponentInScene<WoodValueCounter>(false)!;
+        Assert.Equal("0/s", counter.maxPotentialLabel!.Value);
+
+        CrewFixture.Drag(new Coordinate(0, 1), new Coordinate(0, 2));
+        Assert.Equal("3/s", counter.maxPotentialLabel.Value);
+
+        CrewFixture.Drag(new Coordinate(0, 2), new Coordinate(0, 1));
+        Assert.Equal("0/s", counter.maxPotentialLabel.Value);
+    }
+
     private static CrewFixture Start(float wood, float[]? dps = null, ResourceData[]? trees = null) => CrewFixture.Start(new CrewOptions
     {
         Played = true,
