@@ -55,6 +55,10 @@ internal sealed class AutoplayBot
 
     private readonly AutoplayHands hands = new();
     private readonly AutoplayGround ground = new();
+    private readonly List<(GeneratorController Generator, Button? Button, float Price)> offers = [];
+    private readonly List<int> levels = [];
+    private readonly List<LumberjackController> members = [];
+    private readonly List<(LumberjackController A, LumberjackController B, int Distance)> pairs = [];
     private readonly List<Wish> wishes = [];
     private readonly Dictionary<(int X, int Z), int> givenUp = [];
     private readonly int? seed;
@@ -271,19 +275,47 @@ internal sealed class AutoplayBot
     private bool TryMerge(List<LumberjackController> standing, LumberjackManager roster, AutoplaySight sight)
     {
         var world = WorldManager.Instance;
-        foreach (var group in standing.Where(j => j.Level < roster.MaxLumberjackLevel).GroupBy(j => j.Level).OrderBy(g => g.Key))
+
+        // The levels present, lowest first; each level's members in the order they stand in the roster.
+        levels.Clear();
+        foreach (var j in standing)
         {
-            var members = group.ToList();
-            var pairs = new List<(LumberjackController A, LumberjackController B, int Distance)>();
+            if (j.Level < roster.MaxLumberjackLevel && !levels.Contains(j.Level))
+            {
+                levels.Add(j.Level);
+            }
+        }
+
+        levels.Sort();
+        foreach (var level in levels)
+        {
+            members.Clear();
+            foreach (var j in standing)
+            {
+                if (j.Level == level)
+                {
+                    members.Add(j);
+                }
+            }
+
+            // Nearest pairs first, and among equally near ones in the order they were listed.
+            pairs.Clear();
             for (var i = 0; i < members.Count; i++)
             {
                 for (var k = i + 1; k < members.Count; k++)
                 {
-                    pairs.Add((members[i], members[k], Distance(members[i].Tile!.Value, members[k].Tile!.Value)));
+                    var pair = (members[i], members[k], Distance(members[i].Tile!.Value, members[k].Tile!.Value));
+                    var at = pairs.Count;
+                    while (at > 0 && pairs[at - 1].Distance > pair.Item3)
+                    {
+                        at--;
+                    }
+
+                    pairs.Insert(at, pair);
                 }
             }
 
-            foreach (var (a, b, _) in pairs.OrderBy(p => p.Distance))
+            foreach (var (a, b, _) in pairs)
             {
                 foreach (var (moved, kept) in new[] { (a, b), (b, a) })
                 {
@@ -298,7 +330,7 @@ internal sealed class AutoplayBot
 
             if (pairs.Count > 0)
             {
-                var (a, b, _) = pairs.MinBy(p => p.Distance);
+                var (a, b, _) = pairs[0];
                 AddWish(WishKind.Crew, (a.Transform.Position + b.Transform.Position) / 2f);
             }
         }
@@ -421,10 +453,33 @@ internal sealed class AutoplayBot
     private bool TryInvest(AutoplaySight sight)
     {
         // A new building before more levels of an old one, and the cheapest level first, so every building grows.
-        var offers = generators!.Select(g => (Generator: g, Button: g.UnlockButton?.UnderlyingButton, Price: -1f))
-            .Concat(generators!.Where(g => g.CurrentLevel >= 0).Select(g => (Generator: g, Button: g.PurchaseButton?.UnderlyingButton, Price: g.GetCostForLevel(g.CurrentLevel))))
-            .OrderBy(o => o.Price)
-            .ToList();
+        offers.Clear();
+        foreach (var g in generators!)
+        {
+            offers.Add((g, g.UnlockButton?.UnderlyingButton, -1f));
+        }
+
+        foreach (var g in generators!)
+        {
+            if (g.CurrentLevel >= 0)
+            {
+                offers.Add((g, g.PurchaseButton?.UnderlyingButton, g.GetCostForLevel(g.CurrentLevel)));
+            }
+        }
+
+        // Cheapest first, and among equal prices in the order listed.
+        for (var i = 1; i < offers.Count; i++)
+        {
+            var offer = offers[i];
+            var k = i - 1;
+            for (; k >= 0 && Comparer<float>.Default.Compare(offers[k].Price, offer.Price) > 0; k--)
+            {
+                offers[k + 1] = offers[k];
+            }
+
+            offers[k + 1] = offer;
+        }
+
         foreach (var (generator, button, price) in offers)
         {
             if (button is not { IsInteractable: true } || !button.SceneObject.ActiveInHierarchy)
@@ -451,9 +506,18 @@ internal sealed class AutoplayBot
             return true;
         }
 
-        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
-            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
-            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
+        var anyAffordable = false;
+        foreach (var p in upgradePanels!)
+        {
+            if (UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
+                && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
+                && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d))
+            {
+                anyAffordable = true;
+                break;
+            }
+        }
+
         return anyAffordable && TryClick(upgradesToggle?.Button, sight.Width, sight.Height, requireHit: true);
     }
 
