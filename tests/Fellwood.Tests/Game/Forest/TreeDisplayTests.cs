@@ -160,6 +160,25 @@ public class TreeDisplayTests
         Assert.Equal(1f, display.groupFader!.Alpha);
     }
 
+    [Theory]
+    [InlineData(59d)]
+    [InlineData(3599d)]
+    [InlineData(86399d)]
+    [InlineData(9d * 86400d)]
+    [InlineData(1e9d)]
+    public void The_countdown_box_holds_every_form_of_the_countdown_on_one_line(double seconds)
+    {
+        using var forest = ForestFixture.Start();
+        ForestFixture.Displays.TryGetDisplay(new Coordinate(1, 3), out var display);
+        var box = display.timerText!;
+        var lines = new List<Fellwood.Engine.Fonts.TextLine>();
+
+        Fellwood.Engine.Fonts.TextLayout.Layout(box.Font ?? Fellwood.Engine.Ui.UiFonts.Default, CountdownText.Format(seconds), box.FontSize, box.RectTransform.SizeDelta.X, box.Wrap, lines);
+
+        Assert.Single(lines);
+        Assert.True(lines[0].Width <= box.RectTransform.SizeDelta.X, $"\"{lines[0].Characters}\" is {lines[0].Width} wide in a box of {box.RectTransform.SizeDelta.X}.");
+    }
+
     [Fact]
     public void A_tree_with_room_that_lies_under_the_fog_gets_no_display()
     {
