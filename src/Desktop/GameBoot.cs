@@ -22,7 +22,8 @@ internal sealed class GameBoot
         new(Task.Factory.StartNew(
             () =>
             {
-                var prepared = Task.Run(prepare);
+                // A thread of its own: the thread pool is busy with the sound synthesis at start-up.
+                var prepared = Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 GameSetup.PrepareRun();
                 return prepared.GetAwaiter().GetResult() ? GameRun.Start(options, prepared: true) : null;
             },
