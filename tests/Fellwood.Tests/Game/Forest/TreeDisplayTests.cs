@@ -170,13 +170,9 @@ public class TreeDisplayTests
     {
         using var forest = ForestFixture.Start();
         ForestFixture.Displays.TryGetDisplay(new Coordinate(1, 3), out var display);
-        var box = display.timerText!;
-        var lines = new List<Fellwood.Engine.Fonts.TextLine>();
+        var text = CountdownText.Format(seconds);
 
-        Fellwood.Engine.Fonts.TextLayout.Layout(box.Font ?? Fellwood.Engine.Ui.UiFonts.Default, CountdownText.Format(seconds), box.FontSize, box.RectTransform.SizeDelta.X, box.Wrap, lines);
-
-        Assert.Single(lines);
-        Assert.True(lines[0].Width <= box.RectTransform.SizeDelta.X, $"\"{lines[0].Characters}\" is {lines[0].Width} wide in a box of {box.RectTransform.SizeDelta.X}.");
+        Assert.True(TextFit.OnOneLine(display.timerText!, text), $"\"{text}\" lays out as {TextFit.Measure(display.timerText!, text)}.");
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Fellwood.Engine.Fonts;
 using Fellwood.Engine.Ui;
 using Fellwood.Stats;
 using Fellwood.Tests.Game.CameraControl;
@@ -17,14 +16,8 @@ public class StatisticsPanelTests
         TestRun.Frames();
         var captions = PlayerStatistics.Entries.Select(e => e.Caption).Append("Time played").ToHashSet(StringComparer.Ordinal);
         var labels = SceneHelper.GetComponentsInScene<Text>(includeDontDestroyScene: false).Where(t => captions.Contains(t.Value)).ToList();
-        var lines = new List<TextLine>();
 
         Assert.Equal(captions.Count, labels.Count);
-        Assert.All(labels, label =>
-        {
-            var width = label.RectTransform.SizeDelta.X;
-            TextLayout.Layout(label.Font ?? UiFonts.Default, label.Value, label.FontSize, width, label.Wrap, lines);
-            Assert.True(lines.Count == 1 && lines[0].Width <= width, $"\"{label.Value}\" takes {lines.Count} lines, {lines.Sum(l => l.Width)} wide, in a row {width} wide.");
-        });
+        Assert.All(labels, label => Assert.True(TextFit.OnOneLine(label), $"\"{label.Value}\" lays out as {TextFit.Measure(label)}."));
     }
 }
