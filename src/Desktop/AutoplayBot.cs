@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fellwood.Away;
 using Fellwood.Engine;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Rendering;
@@ -10,7 +11,7 @@ using Zorvel.Dialogs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, buys value levels and upgrades, and pans to whatever it wants to touch.</summary>
+/// <summary>Plays the game through the same input a player gives: it answers an open dialog, collects the welcome-back gain, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, buys value levels and upgrades, and pans to whatever it wants to touch.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
@@ -70,6 +71,7 @@ internal sealed class AutoplayBot
     private int waitFrames = ThinkFrames;
     private int turn;
     private int frame;
+    private WelcomeBackPanel? welcomeBack;
     private readonly InputSnapshot[] snapshots = { new(), new() };
     private int lastGeneratorFrame;
     private (Wish Wish, Vector3 CameraAt)? lastPan;
@@ -125,15 +127,11 @@ internal sealed class AutoplayBot
         if (!hands.Busy && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
-            var sw = System.Diagnostics.Stopwatch.StartNew();
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
-            dbgPlan += sw.Elapsed.TotalMilliseconds;
         }
 
         hands.Play(snapshot);
-        if (frame % 36000 == 0) System.Console.Error.WriteLine($"DBG frame {frame} plan ms {dbgPlan:F1} idle ms {dbgIdle:F1}");
     }
-    private double dbgPlan, dbgIdle;
 
     private void Plan(int width, int height)
     {
@@ -159,6 +157,13 @@ internal sealed class AutoplayBot
         }
 
         FindControls();
+
+        // The welcome-back card covers the game until its gain is collected: a player presses Collect first.
+        if (welcomeBack is { IsOpen: true } card)
+        {
+            TryClick(card.CollectButton?.UnderlyingButton, width, height, requireHit: true);
+            return;
+        }
 
         // An open panel covers the rest of the screen: buy from it, or close it, before anything else.
         if (upgradesToggle is { IsOpen: true } toggle)
@@ -191,10 +196,7 @@ internal sealed class AutoplayBot
         }
 
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
-        var sw2 = System.Diagnostics.Stopwatch.StartNew();
-        var movedIdle = TryMoveIdle(standing, sight);
-        dbgIdle += sw2.Elapsed.TotalMilliseconds;
-        if (movedIdle)
+        if (TryMoveIdle(standing, sight))
         {
             return;
         }
@@ -220,6 +222,7 @@ internal sealed class AutoplayBot
             valueButton = SceneHelper.GetComponentInScene<LumberjackValueUpgradeButton>(false);
             upgradesToggle = SceneHelper.GetComponentInScene<PanelToggle>(false);
             upgradePanels = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(true);
+            welcomeBack = SceneHelper.GetComponentInScene<WelcomeBackPanel>(true);
         }
     }
 
