@@ -75,5 +75,10 @@ public static class Screen
 
     // Every run starts on the host's usual window until its first snapshot says otherwise; the window's own settings (full screen, multisampling) belong to the host and outlive a restart of the game.
     [Runtime.NewRunReset]
-    private static void Reset() => SetSize(1280, 720, FallbackDpi);
+    private static void Reset()
+    {
+        // Listeners of an ended run must not be kept alive, nor called, by the next one.
+        FullScreenChanged = null;
+        SetSize(1280, 720, FallbackDpi);
+    }
 }
