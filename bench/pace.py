@@ -25,7 +25,7 @@ TARGETS = {  # milestone -> the latest it should come, in game seconds
 def play(seed, minutes):
     with tempfile.TemporaryDirectory() as root:
         frames = str(int(minutes * 60 * 60))
-        out = subprocess.run(["dotnet", "run", "--project", "src/Desktop", "--no-build", "--", "--headless", "--autoplay",
+        out = subprocess.run(["dotnet", "run", "-c", "Release", "--project", "src/Desktop", "--no-build", "--", "--headless", "--autoplay",
                               str(seed), "--frames", frames, "--data-dir", root], check=True, capture_output=True, text=True)
         return json.loads(out.stdout.strip().splitlines()[0])
 
