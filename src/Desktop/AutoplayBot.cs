@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fellwood.Away;
 using Fellwood.Engine;
 using Fellwood.Engine.Input;
 using Fellwood.Engine.Rendering;
@@ -10,7 +11,7 @@ using Zorvel.Dialogs;
 
 namespace Fellwood.Desktop;
 
-/// <summary>Plays the game through the same input a player gives: it answers an open dialog, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, buys value levels and upgrades, and pans to whatever it wants to touch.</summary>
+/// <summary>Plays the game through the same input a player gives: it answers an open dialog, collects the welcome-back gain, claims full generators, buys lumberjacks, merges equal levels, moves idle lumberjacks next to standing trees, builds and upgrades generators, buys value levels and upgrades, and pans to whatever it wants to touch.</summary>
 /// <remarks>
 /// Before each frame the host asks for the bot's input snapshot. Between gestures the bot looks at the scene and picks
 /// its next move; a gesture is a press, a few pointer moves and a release, one per frame, so the engine's event system
@@ -55,6 +56,10 @@ internal sealed class AutoplayBot
 
     private readonly AutoplayHands hands = new();
     private readonly AutoplayGround ground = new();
+    private readonly List<(GeneratorController Generator, Button? Button, float Price)> offers = [];
+    private readonly List<int> levels = [];
+    private readonly List<LumberjackController> members = [];
+    private readonly List<(LumberjackController A, LumberjackController B, int Distance)> pairs = [];
     private readonly List<Wish> wishes = [];
     private readonly Dictionary<(int X, int Z), int> givenUp = [];
     private readonly int? seed;
@@ -66,6 +71,7 @@ internal sealed class AutoplayBot
     private int waitFrames = ThinkFrames;
     private int turn;
     private int frame;
+    private WelcomeBackPanel? welcomeBack;
     private readonly InputSnapshot[] snapshots = { new(), new() };
     private int lastGeneratorFrame;
     private (Wish Wish, Vector3 CameraAt)? lastPan;
@@ -121,15 +127,11 @@ internal sealed class AutoplayBot
         if (!hands.Busy && --waitFrames <= 0)
         {
             waitFrames = ThinkFrames;
-            var sw = System.Diagnostics.Stopwatch.StartNew();
             Plan(snapshot.WindowWidth, snapshot.WindowHeight);
-            dbgPlan += sw.Elapsed.TotalMilliseconds;
         }
 
         hands.Play(snapshot);
-        if (frame % 36000 == 0) System.Console.Error.WriteLine($"DBG frame {frame} plan ms {dbgPlan:F1} idle ms {dbgIdle:F1}");
     }
-    private double dbgPlan, dbgIdle;
 
     private void Plan(int width, int height)
     {
@@ -155,6 +157,13 @@ internal sealed class AutoplayBot
         }
 
         FindControls();
+
+        // The welcome-back card covers the game until its gain is collected: a player presses Collect first.
+        if (welcomeBack is { IsOpen: true } card)
+        {
+            TryClick(card.CollectButton?.UnderlyingButton, width, height, requireHit: true);
+            return;
+        }
 
         // An open panel covers the rest of the screen: buy from it, or close it, before anything else.
         if (upgradesToggle is { IsOpen: true } toggle)
@@ -187,10 +196,7 @@ internal sealed class AutoplayBot
         }
 
         // Idle lumberjacks earn nothing: putting them back to work comes before spending on buildings.
-        var sw2 = System.Diagnostics.Stopwatch.StartNew();
-        var movedIdle = TryMoveIdle(standing, sight);
-        dbgIdle += sw2.Elapsed.TotalMilliseconds;
-        if (movedIdle)
+        if (TryMoveIdle(standing, sight))
         {
             return;
         }
@@ -216,6 +222,7 @@ internal sealed class AutoplayBot
             valueButton = SceneHelper.GetComponentInScene<LumberjackValueUpgradeButton>(false);
             upgradesToggle = SceneHelper.GetComponentInScene<PanelToggle>(false);
             upgradePanels = SceneHelper.GetComponentsInScene<UpgradePurchaseUI>(true);
+            welcomeBack = SceneHelper.GetComponentInScene<WelcomeBackPanel>(true);
         }
     }
 
@@ -271,19 +278,47 @@ internal sealed class AutoplayBot
     private bool TryMerge(List<LumberjackController> standing, LumberjackManager roster, AutoplaySight sight)
     {
         var world = WorldManager.Instance;
-        foreach (var group in standing.Where(j => j.Level < roster.MaxLumberjackLevel).GroupBy(j => j.Level).OrderBy(g => g.Key))
+
+        // The levels present, lowest first; each level's members in the order they stand in the roster.
+        levels.Clear();
+        foreach (var j in standing)
         {
-            var members = group.ToList();
-            var pairs = new List<(LumberjackController A, LumberjackController B, int Distance)>();
+            if (j.Level < roster.MaxLumberjackLevel && !levels.Contains(j.Level))
+            {
+                levels.Add(j.Level);
+            }
+        }
+
+        levels.Sort();
+        foreach (var level in levels)
+        {
+            members.Clear();
+            foreach (var j in standing)
+            {
+                if (j.Level == level)
+                {
+                    members.Add(j);
+                }
+            }
+
+            // Nearest pairs first, and among equally near ones in the order they were listed.
+            pairs.Clear();
             for (var i = 0; i < members.Count; i++)
             {
                 for (var k = i + 1; k < members.Count; k++)
                 {
-                    pairs.Add((members[i], members[k], Distance(members[i].Tile!.Value, members[k].Tile!.Value)));
+                    var pair = (members[i], members[k], Distance(members[i].Tile!.Value, members[k].Tile!.Value));
+                    var at = pairs.Count;
+                    while (at > 0 && pairs[at - 1].Distance > pair.Item3)
+                    {
+                        at--;
+                    }
+
+                    pairs.Insert(at, pair);
                 }
             }
 
-            foreach (var (a, b, _) in pairs.OrderBy(p => p.Distance))
+            foreach (var (a, b, _) in pairs)
             {
                 foreach (var (moved, kept) in new[] { (a, b), (b, a) })
                 {
@@ -298,7 +333,7 @@ internal sealed class AutoplayBot
 
             if (pairs.Count > 0)
             {
-                var (a, b, _) = pairs.MinBy(p => p.Distance);
+                var (a, b, _) = pairs[0];
                 AddWish(WishKind.Crew, (a.Transform.Position + b.Transform.Position) / 2f);
             }
         }
@@ -421,10 +456,33 @@ internal sealed class AutoplayBot
     private bool TryInvest(AutoplaySight sight)
     {
         // A new building before more levels of an old one, and the cheapest level first, so every building grows.
-        var offers = generators!.Select(g => (Generator: g, Button: g.UnlockButton?.UnderlyingButton, Price: -1f))
-            .Concat(generators!.Where(g => g.CurrentLevel >= 0).Select(g => (Generator: g, Button: g.PurchaseButton?.UnderlyingButton, Price: g.GetCostForLevel(g.CurrentLevel))))
-            .OrderBy(o => o.Price)
-            .ToList();
+        offers.Clear();
+        foreach (var g in generators!)
+        {
+            offers.Add((g, g.UnlockButton?.UnderlyingButton, -1f));
+        }
+
+        foreach (var g in generators!)
+        {
+            if (g.CurrentLevel >= 0)
+            {
+                offers.Add((g, g.PurchaseButton?.UnderlyingButton, g.GetCostForLevel(g.CurrentLevel)));
+            }
+        }
+
+        // Cheapest first, and among equal prices in the order listed.
+        for (var i = 1; i < offers.Count; i++)
+        {
+            var offer = offers[i];
+            var k = i - 1;
+            for (; k >= 0 && Comparer<float>.Default.Compare(offers[k].Price, offer.Price) > 0; k--)
+            {
+                offers[k + 1] = offers[k];
+            }
+
+            offers[k + 1] = offer;
+        }
+
         foreach (var (generator, button, price) in offers)
         {
             if (button is not { IsInteractable: true } || !button.SceneObject.ActiveInHierarchy)
@@ -451,9 +509,18 @@ internal sealed class AutoplayBot
             return true;
         }
 
-        var anyAffordable = upgradePanels!.Any(p => UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
-            && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
-            && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d));
+        var anyAffordable = false;
+        foreach (var p in upgradePanels!)
+        {
+            if (UpgradeManager.Instance is { } upgrades && !upgrades.IsAtMaxLevel(p.UpgradeID)
+                && upgrades.GetUpgrade(p.UpgradeID) is { } upgrade
+                && upgrades.GetUpgradeCost(p.UpgradeID) <= (CurrencyManager.Instance?.GetAmount(upgrade.CostCurrency) ?? 0d))
+            {
+                anyAffordable = true;
+                break;
+            }
+        }
+
         return anyAffordable && TryClick(upgradesToggle?.Button, sight.Width, sight.Height, requireHit: true);
     }
 

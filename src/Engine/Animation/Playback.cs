@@ -7,27 +7,26 @@ namespace Fellwood.Engine.Animation;
 internal static class Playback
 {
     private static readonly List<Component> playing = new();
-    private static readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
 
     private static readonly List<Component> frameSnapshot = new();
-    private static readonly Action<Component> AdvanceOne = static c => keepPlaying = ((IPlayback)c).Advance();
     private static bool advancing;
-    private static bool keepPlaying;
 
     public static int Count => playing.Count;
 
     public static void Add(Component player)
     {
-        if (members.Add(player))
+        if (!player.InPlayback)
         {
+            player.InPlayback = true;
             playing.Add(player);
         }
     }
 
     public static void Remove(Component player)
     {
-        if (members.Remove(player))
+        if (player.InPlayback)
         {
+            player.InPlayback = false;
             playing.Remove(player);
         }
     }
@@ -67,7 +66,7 @@ internal static class Playback
     {
         foreach (var player in snapshot)
         {
-            if (!members.Contains(player))
+            if (!player.InPlayback)
             {
                 continue;
             }
@@ -78,22 +77,37 @@ internal static class Playback
                 continue;
             }
 
-            if (player.IsActiveAndEnabled)
+            if (player.IsActiveAndEnabled && !AdvanceOne(player))
             {
-                keepPlaying = true;
-                Lifecycle.Invoke(player, AdvanceOne, "animation");
-                if (!keepPlaying)
-                {
-                    Remove(player);
-                }
+                Remove(player);
             }
+        }
+    }
+
+    // Called here rather than through a delegate: every playing animator and burst comes through once a frame.
+    private static bool AdvanceOne(Component player)
+    {
+        try
+        {
+            return ((IPlayback)player).Advance();
+        }
+#pragma warning disable CA1031 // One faulty player must not stop the others; it stays on the list, as before it failed.
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Lifecycle.LogFailure(player, "animation", exception);
+            return true;
         }
     }
 
     [Runtime.NewRunReset]
     public static void Reset()
     {
+        foreach (var player in playing)
+        {
+            player.InPlayback = false;
+        }
+
         playing.Clear();
-        members.Clear();
     }
 }

@@ -96,8 +96,13 @@ public static class Input
             previousPointers[pointer.Id] = pointer;
         }
 
+        // Plain loops: this runs every frame, and the set and list methods taking any sequence box their enumerators.
         previousKeys.Clear();
-        previousKeys.UnionWith(current.KeysHeld);
+        foreach (var key in current.KeysHeld)
+        {
+            previousKeys.Add(key);
+        }
+
         current.MouseButtons.CopyTo(previousButtons, 0);
 
         if (pending is { } next)
@@ -115,7 +120,13 @@ public static class Input
         pointers.Clear();
         pointers.AddRange(current.Pointers);
         pointers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        TouchCount = pointers.Count(static p => p.Id != InputSnapshot.MousePointerId);
+        var touches = 0;
+        foreach (var pointer in pointers)
+        {
+            touches += pointer.Id != InputSnapshot.MousePointerId ? 1 : 0;
+        }
+
+        TouchCount = touches;
         if (TryGetPointer(InputSnapshot.MousePointerId, out var mouse))
         {
             MousePosition = mouse.Position;

@@ -80,6 +80,9 @@ public abstract class Component
     /// <summary>Whether the engine holds this component in its per-frame list right now.</summary>
     internal bool InFrameSteps { get; set; }
 
+    /// <summary>Whether this component, a player of animations or particles, is on the list of those playing.</summary>
+    internal bool InPlayback { get; set; }
+
     /// <summary>How many routines this component owns that have not ended.</summary>
     internal int RunningRoutines { get; set; }
 

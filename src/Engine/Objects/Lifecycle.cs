@@ -269,9 +269,9 @@ internal static class Lifecycle
         }
     }
 
-    // Called here rather than through Invoke: these run for every badge every frame, and a delegate per call adds up.
-    // The lists keep each component typed as its step, so no call pays for a cast.
-    internal static void RunFrameStep(Component component, IFrameStep step)
+    // Called here rather than through Invoke: this runs for every badge every frame, and a delegate per call adds up.
+    // The lists keep each component typed as its step (one of the two given), so no call pays for a cast.
+    internal static void RunStep(Component component, IFrameStep? frameStep, IAfterFrameStep? afterFrameStep)
     {
         if (!component.IsActiveAndEnabled)
         {
@@ -280,32 +280,20 @@ internal static class Lifecycle
 
         try
         {
-            step.OnFrame();
+            if (frameStep is not null)
+            {
+                frameStep.OnFrame();
+            }
+            else
+            {
+                afterFrameStep!.OnAfterFrame();
+            }
         }
 #pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            LogFailure(component, "per-frame", exception);
-        }
-    }
-
-    internal static void RunAfterFrameStep(Component component, IAfterFrameStep step)
-    {
-        if (!component.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        try
-        {
-            step.OnAfterFrame();
-        }
-#pragma warning disable CA1031 // One faulty component must not stop the frame for every other one.
-        catch (Exception exception)
-#pragma warning restore CA1031
-        {
-            LogFailure(component, "after-frame", exception);
+            LogFailure(component, frameStep is not null ? "per-frame" : "after-frame", exception);
         }
     }
 
@@ -421,7 +409,7 @@ internal static class Lifecycle
         }
     }
 
-    private static void LogFailure(Component component, string stepName, Exception exception) =>
+    internal static void LogFailure(Component component, string stepName, Exception exception) =>
         Log.Error($"{component} failed in its {stepName} step: {exception}");
 
     private static void DestroyComponentNow(Component component)

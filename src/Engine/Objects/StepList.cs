@@ -83,14 +83,7 @@ internal sealed class StepList
             for (runningIndex = 0; runningIndex < runningCount; runningIndex++)
             {
                 var entry = items[runningIndex];
-                if (afterFrame)
-                {
-                    Lifecycle.RunAfterFrameStep(entry.Component, entry.AfterFrame!);
-                }
-                else
-                {
-                    Lifecycle.RunFrameStep(entry.Component, entry.Frame!);
-                }
+                Lifecycle.RunStep(entry.Component, afterFrame ? null : entry.Frame, afterFrame ? entry.AfterFrame : null);
             }
         }
         finally

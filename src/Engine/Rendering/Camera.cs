@@ -90,6 +90,13 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
         RefreshProjection();
+        return ProjectWithKeptMatrices(worldPoint);
+    }
+
+    /// <summary>What <see cref="WorldToScreenPoint"/> gives, for a caller that has just called <see cref="RefreshProjection"/> and moved nothing since.</summary>
+    /// <remarks>A layout projects every world badge after one refresh; checking the camera again for each of them is wasted.</remarks>
+    internal Vector3 ProjectWithKeptMatrices(Vector3 worldPoint)
+    {
         var view = Vector3.Transform(worldPoint, cachedView);
         var clip = Vector4.Transform(new Vector4(view, 1f), cachedProjection);
         var w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;

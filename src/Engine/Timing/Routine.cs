@@ -115,6 +115,7 @@ public sealed class Routine
         {
             IsRunning = false;
             Owner.RunningRoutines--;
+            RoutineScheduler.NoteEnded();
         }
     }
 

@@ -8,6 +8,7 @@ namespace Fellwood.Engine.Timing;
 internal static class RoutineScheduler
 {
     private static readonly List<Routine> routines = new();
+    private static int endedSinceSweep;
 
     public static int Count => routines.Count;
 
@@ -58,10 +59,22 @@ internal static class RoutineScheduler
             }
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        // Most frames end no routine: the list is swept only after one ended.
+        if (endedSinceSweep > 0)
+        {
+            routines.RemoveAll(static r => !r.IsRunning);
+            endedSinceSweep = 0;
+        }
     }
 
-    public static void Reset() => routines.Clear();
+    /// <summary>Notes that a routine on the list ended, so the next pass sweeps the list.</summary>
+    public static void NoteEnded() => endedSinceSweep++;
+
+    public static void Reset()
+    {
+        routines.Clear();
+        endedSinceSweep = 0;
+    }
 
     private static void StepSafely(Routine routine)
     {

@@ -156,6 +156,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Where the canvas's object appears through <paramref name="camera"/>; kept while neither moves.</summary>
+    /// <remarks>The layout brought the camera's matrices up to date before placing any canvas (<paramref name="cameraVersion"/>).</remarks>
     private Vector3 Project(Camera? camera, long cameraVersion)
     {
         if (camera is null)
@@ -175,7 +176,7 @@ public sealed class Canvas : Component
         var position = Transform.Position;
         if (projectedFor?.Camera != cameraVersion || !SameBits(position, projectedPosition))
         {
-            projected = camera.WorldToScreenPoint(position);
+            projected = camera.ProjectWithKeptMatrices(position);
             projectedPosition = position;
         }
 

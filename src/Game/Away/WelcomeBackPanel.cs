@@ -19,8 +19,12 @@ public sealed class WelcomeBackPanel : Component
     internal Text gainLabel = null!;
 
     private AwayProgress? progress;
+    private ButtonGrey? collectButton;
 
     public bool IsOpen => root.ActiveSelf;
+
+    /// <summary>The card's one button, for whatever presses it as a player would (the autoplay bot).</summary>
+    public ButtonGrey? CollectButton => collectButton;
 
     public static WelcomeBackPanel Build()
     {
@@ -38,6 +42,7 @@ public sealed class WelcomeBackPanel : Component
         panel.gainLabel.ShrinkToFit = true;
         panel.gainLabel.MinFontSize = 14f;
         var collect = ScreenWidgets.GreyButton(card, CollectButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 70f), new Vector2(0f, 24f), ScreenWidgets.ButtonGreen, panel.Collect, new Vector2(0.5f, 0f));
+        panel.collectButton = collect;
         ScreenWidgets.Label(collect.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(200f, 50f), Vector2.Zero, 30f, ScreenWidgets.Cream, shadow: true).Value = "Collect";
         return panel;
     }

@@ -79,7 +79,12 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
         Settings.AmountFormat.Format(valueToConvert, Settings.AmountFormat.Current, ShortForm);
 
     /// <summary>The short form of an amount: 1.23k, 45.6m, 7BZ; exponent form beyond the table.</summary>
-    public static string ShortForm(double valueToConvert)
+    public static string ShortForm(double valueToConvert) => ShortForm(valueToConvert, integerDigits: true);
+
+    /// <summary>The short form with its digits written by the float format alone; the integer digits read exactly the same.</summary>
+    internal static string ShortFormThroughFloat(double valueToConvert) => ShortForm(valueToConvert, integerDigits: false);
+
+    private static string ShortForm(double valueToConvert, bool integerDigits)
     {
         var i = 0;
         var v = valueToConvert;
@@ -94,40 +99,24 @@ public sealed class CurrencyManager : Component, ILevelResetParticipant
         }
 
         Span<char> digits = stackalloc char[RoundedDigits.MaxLength];
-        if (RoundedDigits.TryWrite(v, i == 0 ? 0 : 3, digits, out var length))
+        ReadOnlySpan<char> shown = integerDigits && RoundedDigits.TryWrite(v, i == 0 ? 0 : 3, digits, out var length)
+            ? digits[..length]
+            : v.ToString(i == 0 ? "0" : "0.###", CultureInfo.InvariantCulture);
+        if (shown.Contains('.'))
         {
-            ReadOnlySpan<char> shown = digits[..length];
-            if (shown.Contains('.'))
+            if (shown.Length > 4)
             {
-                if (shown.Length > 4)
-                {
-                    shown = shown[..4];
-                }
-
-                if (shown[^1] == '.')
-                {
-                    shown = shown[..^1];
-                }
+                shown = shown[..4];
             }
 
-            return string.Concat(shown, suffix[i]);
-        }
-
-        var text = v.ToString(i == 0 ? "0" : "0.###", CultureInfo.InvariantCulture);
-        if (text.Contains('.', StringComparison.Ordinal))
-        {
-            if (text.Length > 4)
+            // The point is the only one: a point left last goes.
+            if (shown[^1] == '.')
             {
-                text = text[..4];
-            }
-
-            if (text[^1] == '.')
-            {
-                text = text.Replace(".", string.Empty, StringComparison.Ordinal);
+                shown = shown[..^1];
             }
         }
 
-        return text + suffix[i];
+        return string.Concat(shown, suffix[i]);
     }
 
     /// <summary>The suffix of the factor 1000^<paramref name="index"/>.</summary>

@@ -147,8 +147,8 @@ public sealed class TreeHealthDisplay : Component, IFrameStep
         }
     }
 
-    /// <summary>The countdown text: whole seconds, rounded, and the letter s.</summary>
-    public static string FormatCountdown(float seconds) => seconds.ToString("0s", CultureInfo.InvariantCulture);
+    /// <summary>The countdown text, as <see cref="CountdownText.Format"/> writes it.</summary>
+    public static string FormatCountdown(float seconds) => CountdownText.Format(seconds);
 
     /// <summary>Binds the display to a tree and shows its level, health and countdown at once, at the tree's display anchor.</summary>
     public void Setup(TreeObject tree)

@@ -99,7 +99,8 @@ internal static class ForestPanels
         display.timerText = Child<Text>(root, "Countdown");
         display.timerText.FontSize = 14;
         display.timerText.Color = Ink;
-        display.timerText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(44, 16), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
+        // Wide enough for the longest countdown, "23h 59m", on one line.
+        display.timerText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(72, 16), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
         display.timerText.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1, -1);
         display.timerText.SceneObject.SetActive(false);
     });

@@ -26,6 +26,8 @@ internal static class GeneratorContent
         new(13.2f, 0f, 12f),
     ];
 
+    private static readonly float NearestRow = Positions.Min(p => p.Z);
+
     /// <summary>How high over its building each badge floats, in world units: just over the roof, so it reads as the building's own.</summary>
     private static readonly float[] BadgeHeights = [2.3f, 2.3f, 1.1f, 1.1f];
 
@@ -106,6 +108,9 @@ internal static class GeneratorContent
         var lift = new Vector3(0f, BadgeHeights[tier], 0f);
         var panel = WorldCanvas(root, "Panel", lift, BadgeSize, inward);
         badge = panel;
+
+        // Zoomed out, a far building's badge reaches down over the near one's: the near badges are drawn last, on top.
+        panel.GetComponent<Canvas>()!.SortingOrder = Positions[tier].Z > NearestRow ? -1 : 0;
 
         var build = ScreenWidgets.GreyButton(panel, "Build", new Vector2(0.5f, 0f), new Vector2(BadgeSize.X, 34f), new Vector2(0f, 14f), new Color(168, 104, 44), generator.Upgrade, new Vector2(0.5f, 0f));
         ScreenWidgets.Label(build.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 30f), new Vector2(8f, 0f), 17f, ScreenWidgets.Cream, TextAnchor.MiddleLeft, shadow: true).Value = "Build";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fellwood.Engine.Objects;
 using Fellwood.Engine.Ui;
 using Zorvel.General.TargetIndicator;
@@ -18,6 +19,13 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
     internal ObjectPoolPointOfInterestTargetIndicator? pool;
 
     private readonly List<TargetIndicator> markers = new();
+    private readonly List<Vector2> spreadFrom = new();
+    private readonly List<Vector2> spreadTo = new();
+    private float spreadGap = float.NaN;
+
+    // The markers moved aside in the last frame, and the list kept for the frame before, swapped each frame.
+    private List<TargetIndicator> moved = new();
+    private List<TargetIndicator> movedBefore = new();
 
     /// <summary>Moves apart the markers of <paramref name="positions"/> that lie closer than <paramref name="gap"/>, a few passes over every pair.</summary>
     public static void Spread(Span<Vector2> positions, float gap)
@@ -79,8 +87,16 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
             }
         }
 
-        // Markers left out this frame (closing, or alone) show where they placed themselves.
-        PutBack(markers.Count < 2 ? null : markers);
+        // Markers moved aside last frame and left out now (closing, or alone) show where they placed themselves.
+        (movedBefore, moved) = (moved, movedBefore);
+        moved.Clear();
+        foreach (var marker in movedBefore)
+        {
+            if (!marker.IsDestroyed && (markers.Count < 2 || !markers.Contains(marker)))
+            {
+                marker.PutBack();
+            }
+        }
 
         if (markers.Count < 2)
         {
@@ -95,40 +111,43 @@ internal sealed class IndicatorSpacing : Component, IAfterFrameStep
             placed[i] = markers[i].TryGetPlacedThisFrame(out var own) ? own : markers[i].indicator!.AnchoredPosition;
         }
 
-        placed.CopyTo(positions);
-        Spread(positions, gap);
+        // The spread follows from the places and the gap alone: a view at rest gives the same ones frame after frame.
+        if (gap == spreadGap && placed.SequenceEqual(CollectionsMarshal.AsSpan(spreadFrom)))
+        {
+            CollectionsMarshal.AsSpan(spreadTo).CopyTo(positions);
+        }
+        else
+        {
+            placed.CopyTo(positions);
+            Spread(positions, gap);
+            spreadGap = gap;
+            spreadFrom.Clear();
+            spreadFrom.AddRange(placed);
+            spreadTo.Clear();
+            spreadTo.AddRange(positions);
+        }
+
         for (var i = 0; i < markers.Count; i++)
         {
             markers[i].MoveAside(placed[i], positions[i]);
+            if (positions[i] != placed[i])
+            {
+                moved.Add(markers[i]);
+            }
         }
     }
 
     // Switched off, the spacing moves no marker aside any more: each shows at once where it placed itself.
-    protected override void OnDisable() => PutBack(null);
-
-    private void PutBack(List<TargetIndicator>? except)
+    protected override void OnDisable()
     {
-        if (pool is null)
+        foreach (var marker in moved)
         {
-            return;
-        }
-
-        var all = pool.AllPooledObjects;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i].IsDestroyed)
+            if (!marker.IsDestroyed)
             {
-                continue;
-            }
-
-            var targets = all[i].TargetIndicators;
-            for (var k = 0; k < targets.Count; k++)
-            {
-                if (except is null || !except.Contains(targets[k]))
-                {
-                    targets[k].PutBack();
-                }
+                marker.PutBack();
             }
         }
+
+        moved.Clear();
     }
 }

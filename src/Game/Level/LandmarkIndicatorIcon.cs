@@ -37,6 +37,11 @@ internal sealed class LandmarkIndicatorIcon : Component, IAfterFrameStep
             ShowTarget();
         }
 
-        Transform.Rotation = System.Numerics.Quaternion.Identity;
+        // Upright in the world: the inverse of the turn above it, set only when that turn changed.
+        var upright = Transform.Parent is { } parent ? System.Numerics.Quaternion.Inverse(parent.Rotation) * System.Numerics.Quaternion.Identity : System.Numerics.Quaternion.Identity;
+        if (System.Numerics.Quaternion.Normalize(upright) != Transform.LocalRotation)
+        {
+            Transform.LocalRotation = upright;
+        }
     }
 }

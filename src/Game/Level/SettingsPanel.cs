@@ -42,8 +42,8 @@ public sealed class SettingsPanel : Component, IFrameStep
     /// <summary>The frame the rows are laid out in, from the card's top; row positions count from its middle.</summary>
     private const float RowsHeight = 620f;
 
-    /// <summary>Down to the reset button's foot with the same margin as above the first row.</summary>
-    private const float CardHeight = 574f;
+    /// <summary>Down to the reset button's foot with the same margin as above the first row; it ends above the bottom bar's cards.</summary>
+    private const float CardHeight = 531f;
 
     /// <summary>What the card grows by while it shows the message of an export, an import or a switch: three lines at the usual size.</summary>
     private const float StatusHeight = 62f;
@@ -53,7 +53,7 @@ public sealed class SettingsPanel : Component, IFrameStep
     /// <summary>The size a message of more than three lines (a path and the system's reason for a failure) is written at, so it stays on the card.</summary>
     private const float LongStatusFontSize = 13f;
     private const float SwitchX = 25f;
-    private const float MultisamplingRow = -35f;
+    private const float MultisamplingRow = 1f;
     private static readonly Vector2 CardFromTopRight = new(20, 76);
     private static readonly Vector2 RowsCentreFromTopRight = CardFromTopRight + (new Vector2(CardWidth, RowsHeight) / 2f);
 
@@ -221,26 +221,26 @@ public sealed class SettingsPanel : Component, IFrameStep
 
         music = Switch(rows, "Music", 265, () => Audio()?.ToggleMusic(!(Audio()?.MusicEnabled ?? true)));
         musicSlider = Slider(rows, "Music Volume", 265, level => Audio()?.SetMusicVolume(level));
-        sound = Switch(rows, "Sound", 215, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
-        soundSlider = Slider(rows, "Sound Volume", 215, level => Audio()?.SetSFXVolume(level));
-        notation = Switch(rows, "Numbers", 165, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
-        fullscreen = Switch(rows, "Full screen", 115, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
-        reducedMotion = Switch(rows, "Less motion", 65, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
-        timeLabel = Label(rows, string.Empty, 22, new Vector2(0, -80), new Vector2(400, 32));
-        ActionButton(rows, "Statistics (S)", new Vector2(-105, -122), () => StatisticsPanel.Instance?.Toggle());
-        ActionButton(rows, "Privacy", new Vector2(105, -122), ReviewPrivacy);
-        ActionButton(rows, "Export save", new Vector2(-105, -170), Export);
-        ActionButton(rows, "Import save", new Vector2(105, -170), Import);
-        ActionButton(rows, "Reset game", new Vector2(0, -218), AskReset);
+        sound = Switch(rows, "Sound", 221, () => Audio()?.ToggleSFX(!(Audio()?.SFXEnabled ?? true)));
+        soundSlider = Slider(rows, "Sound Volume", 221, level => Audio()?.SetSFXVolume(level));
+        notation = Switch(rows, "Numbers", 177, () => GameSettings.SetNotation(GameSettings.NextNotation(GameSettings.Notation)));
+        fullscreen = Switch(rows, "Full screen", 133, () => GameSettings.SetFullscreen(!GameSettings.Fullscreen));
+        reducedMotion = Switch(rows, "Less motion", 89, () => GameSettings.SetReducedMotion(!GameSettings.ReducedMotion));
+        timeLabel = Label(rows, string.Empty, 22, new Vector2(0, -41), new Vector2(400, 32));
+        ActionButton(rows, "Statistics (S)", new Vector2(-105, -83), () => StatisticsPanel.Instance?.Toggle());
+        ActionButton(rows, "Privacy", new Vector2(105, -83), ReviewPrivacy);
+        ActionButton(rows, "Export save", new Vector2(-105, -129), Export);
+        ActionButton(rows, "Import save", new Vector2(105, -129), Import);
+        ActionButton(rows, "Reset game", new Vector2(0, -175), AskReset);
         statusLabel = Label(card, string.Empty, StatusFontSize, new Vector2(0, (StatusHeight / 2f) + 4f), new Vector2(StatusWidth, StatusHeight - 8f));
         statusLabel.RectTransform.AnchorMin = statusLabel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         statusLabel.Wrap = true;
 
-        hints = Switch(rows, "Hints", 15, Fellwood.Hints.FirstHints.ToggleAll);
+        hints = Switch(rows, "Hints", 45, Fellwood.Hints.FirstHints.ToggleAll);
 
         vibrationRow = SceneObject.Create("Vibration", rows.Transform);
         vibrationRow.AddComponent<RectTransform>().Stretch();
-        var vibration = Switch(vibrationRow, "Vibration", -35, HapticManager.ToggleHapticEnabled);
+        var vibration = Switch(vibrationRow, "Vibration", MultisamplingRow, HapticManager.ToggleHapticEnabled);
         var handler = vibrationRow.AddComponent<HapticEnabledHandler>();
         handler.hapticEnabledStateChangeEvent.AddListener(enabled => Show(vibration, enabled));
         vibrationRow.SetActive(HapticManager.Controller?.CanPlay ?? false);

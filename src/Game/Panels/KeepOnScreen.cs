@@ -23,6 +23,9 @@ public sealed class KeepOnScreen : Component, IAfterFrameStep
     internal Vector2 reachMin;
     internal Vector2 reachMax;
 
+    private (Camera Camera, long View, Vector3 Position, float ScaleFactor, Vector2 Shift, Vector2 ReachMin, Vector2 ReachMax)? workedOutFrom;
+    private Vector2 workedOut;
+
     /// <summary>The move applied at the last frame, in canvas units.</summary>
     public Vector2 Correction { get; private set; }
 
@@ -34,15 +37,19 @@ public sealed class KeepOnScreen : Component, IAfterFrameStep
         }
 
         var (main, shift) = canvases[0];
-        var point = camera.WorldToScreenPoint(main.Transform.Position);
-        var correction = Vector2.Zero;
-        if (point.Z > 0f)
+
+        // The move follows from the view (which counts the window's size), where the panel stands and its scale: with
+        // none of them changed since the last frame it is the one worked out then, and the view stands still on most.
+        var from = (camera, camera.ViewVersion, main.Transform.Position, main.ScaleFactor, shift, reachMin, reachMax);
+        Vector2 correction;
+        if (from == workedOutFrom)
         {
-            var scale = main.ScaleFactor;
-            var centre = new Vector2(point.X, point.Y) + (shift * scale);
-            var screen = new Vector2(Screen.Width, Screen.Height);
-            var move = ScreenFit.Offset(centre + (reachMin * scale), centre + (reachMax * scale), FreeMin * scale, screen - (FreeMaxInset * scale), (reachMax - reachMin) * scale);
-            correction = move / scale;
+            correction = workedOut;
+        }
+        else
+        {
+            correction = Fit(camera, from.Position, from.ScaleFactor, shift);
+            (workedOutFrom, workedOut) = (from, correction);
         }
 
         if (correction == Correction && main.RectTransform.AnchoredPosition == shift + correction)
@@ -55,5 +62,19 @@ public sealed class KeepOnScreen : Component, IAfterFrameStep
         {
             canvas.RectTransform.AnchoredPosition = own + correction;
         }
+    }
+
+    private Vector2 Fit(Camera camera, Vector3 position, float scale, Vector2 shift)
+    {
+        var point = camera.WorldToScreenPoint(position);
+        if (!(point.Z > 0f))
+        {
+            return Vector2.Zero;
+        }
+
+        var centre = new Vector2(point.X, point.Y) + (shift * scale);
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var move = ScreenFit.Offset(centre + (reachMin * scale), centre + (reachMax * scale), FreeMin * scale, screen - (FreeMaxInset * scale), (reachMax - reachMin) * scale);
+        return move / scale;
     }
 }

@@ -238,5 +238,5 @@ public sealed class TooltipLayer : Component, IFrameStep
         return string.Create(CultureInfo.InvariantCulture, $"{Percent(now)} -> {Percent(next)}: +{Percent(next - now)}\n") + PriceLine(upgrades.GetUpgradeCost(id), upgrade.CostCurrency);
     }
 
-    private static string Percent(double value) => (value * 100d).ToString("#,0.####", CultureInfo.InvariantCulture) + " %";
+    private static string Percent(double value) => (value * 100d).ToString("#,0.####", CultureInfo.InvariantCulture) + "%";
 }

@@ -22,7 +22,7 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
     {
         value = float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f;
         fill.FillAmount = value;
-        valueLabel.Value = ((int)MathF.Round(value * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        valueLabel.Value = ((int)MathF.Round(value * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>Sets the value as the player would and tells the listeners.</summary>

@@ -31,7 +31,7 @@ public static class PlayerStatistics
         (MergesMade, "Merges made"),
         (HighestLumberjackLevel, "Highest lumberjack level"),
         (GeneratorsClaimed, "Generators claimed"),
-        (BiggestOfflineGain, "Biggest gain while away"),
+        (BiggestOfflineGain, "Biggest wood gain while away"),
     ];
 
     [ManagedSaveValue(SaveKey)]

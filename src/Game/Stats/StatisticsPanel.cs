@@ -84,8 +84,9 @@ public sealed class StatisticsPanel : Component, IFrameStep
     private static Text Row(SceneObject card, int index, string caption)
     {
         var y = -76f - (index * RowHeight);
-        ScreenWidgets.Label(card, caption, new Vector2(0f, 1f), new Vector2(300f, RowHeight), new Vector2(30f, y), 24f, ModalCard.Soft, TextAnchor.MiddleLeft).Value = caption;
-        var value = ScreenWidgets.Label(card, caption + " Value", new Vector2(1f, 1f), new Vector2(220f, RowHeight), new Vector2(-30f, y), 24f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
+        // The caption and the value share the row without overlapping; a value too long for its part shrinks to fit.
+        ScreenWidgets.Label(card, caption, new Vector2(0f, 1f), new Vector2(330f, RowHeight), new Vector2(30f, y), 24f, ModalCard.Soft, TextAnchor.MiddleLeft).Value = caption;
+        var value = ScreenWidgets.Label(card, caption + " Value", new Vector2(1f, 1f), new Vector2(170f, RowHeight), new Vector2(-30f, y), 24f, ScreenWidgets.Cream, TextAnchor.MiddleRight, shadow: true);
         value.ShrinkToFit = true;
         return value;
     }

@@ -103,6 +103,23 @@ public class AutoplayBotTests
         Assert.Equal(to, samples[^1].Position);
     }
 
+    [Fact]
+    public void A_welcome_back_card_is_collected_before_anything_else()
+    {
+        using var game = new Fellwood.Tests.Game.Players.PlayerGame();
+        game.UntilForestShows();
+        game.Restart(TimeSpan.FromMinutes(10));
+        game.UntilForestShows();
+        var card = SceneHelper.GetComponentInScene<Fellwood.Away.WelcomeBackPanel>(false)!;
+        Assert.True(card.IsOpen);
+
+        // The card covers the buttons: a bot that left it up could not play on in a window.
+        Play(120);
+
+        Assert.False(card.IsOpen);
+        Assert.False(Fellwood.Away.AwayProgress.Instance!.HasPendingGain);
+    }
+
     /// <summary>The game on a forest of its own: the trees are rolled from a fixed seed, whatever ran before.</summary>
     private static ForestCamera StartForest()
     {

@@ -67,7 +67,7 @@ public class TargetIndicator : Component, IFrameStep
     /// </remarks>
     public void MoveAside(Vector2 placed, Vector2 shown)
     {
-        aside = (placed, shown, Time.FrameCount);
+        aside = shown == placed ? null : (placed, shown, Time.FrameCount);
         if (indicator is not null)
         {
             indicator.AnchoredPosition = shown;
@@ -221,7 +221,13 @@ public class TargetIndicator : Component, IFrameStep
         var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         var previous = indicator.Transform.LocalRotation;
         var factor = instant ? 1f : Math.Clamp(rotationInterpolateStrength * Time.DeltaTime, 0f, 1f);
-        indicator.Transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(previous, wanted, factor));
+        var turned = Quaternion.Normalize(Quaternion.Slerp(previous, wanted, factor));
+
+        // A marker turned all the way keeps its rotation: setting the same one again would only mark what it carries as moved.
+        if (Quaternion.Normalize(turned) != previous)
+        {
+            indicator.Transform.LocalRotation = turned;
+        }
     }
 
     private static bool Inside(Rect bounds, Vector2 point) =>

@@ -336,43 +336,12 @@ public class KeptLayoutTests
         Assert.Equal(Snapshot(), moved);
     }
 
-    [Fact]
-    public void A_badge_carried_by_the_view_whose_inside_is_set_and_set_back_stands_where_a_fresh_layout_puts_it()
-    {
-        Canvas? badge = null;
-        RectTransform? flag = null;
-        UiScene.Start(root =>
-        {
-            AddCamera();
-            badge = AddWorldBadge(null, new Vector2(40, 20));
-            flag = UiScene.Add<Image>(badge.SceneObject, "flag", new Vector2(0.5f), new Vector2(20, 20), new Vector2(0, 60)).RectTransform;
-        });
-
-        UiScene.Frame();
-        var camera = Fellwood.Engine.Rendering.Camera.Main!;
-        camera.Transform.Position = new Vector3(0.8f, 0.3f, -10);
-        UiScene.Frame();
-
-        // The pan left the badge's rectangles to be moved when read; the inside then changes and changes back.
-        camera.Transform.Position = new Vector3(1.6f, 0.6f, -10);
-        TestRun.Frames(1);
-        flag!.AnchoredPosition = new Vector2(0, 30);
-        flag.AnchoredPosition = new Vector2(0, 60);
-        UiScene.Frame();
-        var carried = flag.Rect;
-        var drawn = UiSystem.DrawList.Commands[^1].Rect;
-        Assert.Equal("flag", UiSystem.HitTest(carried.Center)?.Name);
-
-        LayOutAfresh();
-        Assert.Equal(carried, drawn);
-        Assert.InRange(carried.X - flag.Rect.X, -1e-3f, 1e-3f);
-        Assert.InRange(carried.Y - flag.Rect.Y, -1e-3f, 1e-3f);
-    }
-
     [Theory]
-    [InlineData("back where it was")]
-    [InlineData("elsewhere")]
-    public void A_badge_carried_away_by_the_view_and_changed_inside_stands_where_a_fresh_layout_puts_it(string cameraEndsUp)
+    [InlineData("back where it was", "moved")]
+    [InlineData("elsewhere", "moved")]
+    [InlineData("elsewhere", "set and set back")]
+    [InlineData("where the pan left it", "set and set back")]
+    public void A_badge_carried_away_by_the_view_and_changed_inside_stands_where_a_fresh_layout_puts_it(string cameraEndsUp, string inside)
     {
         Canvas? badge = null;
         RectTransform? moved = null;
@@ -396,9 +365,20 @@ public class KeptLayoutTests
         UiScene.Frame();
         _ = still!.Rect;
 
-        camera.Transform.Position = cameraEndsUp == "back where it was" ? start : start + new Vector3(-0.6f, 0.3f, 0);
+        camera.Transform.Position = cameraEndsUp switch
+        {
+            "back where it was" => start,
+            "elsewhere" => start + new Vector3(-0.6f, 0.3f, 0),
+            _ => camera.Transform.Position,
+        };
         moved!.AnchoredPosition = new Vector2(-25, 5);
+        if (inside == "set and set back")
+        {
+            moved.AnchoredPosition = new Vector2(-20, 0);
+        }
+
         UiScene.Frame();
+        Assert.Equal("moved", UiSystem.HitTest(moved.Rect.Center)?.Name);
         var kept = new[] { moved.Rect, still.Rect, stillInside!.Rect };
         var drawn = UiSystem.DrawList.Commands.Select(c => c.Rect).ToArray();
 

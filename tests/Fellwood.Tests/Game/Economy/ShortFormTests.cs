@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fellwood.Tests.Game.Economy;
 
 /// <summary>The short form written without formatting a float reads exactly as the float format writes it.</summary>
@@ -34,42 +32,5 @@ public sealed class ShortFormTests
         }
     }
 
-    // The short form as the labels wrote it through the float format.
-    private static string FloatFormatted(double valueToConvert)
-    {
-        var i = 0;
-        var v = valueToConvert;
-        while (v >= 1000)
-        {
-            v /= 1000;
-            i++;
-            if (i >= CurrencyManager.SuffixCount)
-            {
-                return valueToConvert.ToString("e2", CultureInfo.InvariantCulture);
-            }
-        }
-
-        var text = v.ToString(i == 0 ? "0" : "0.###", CultureInfo.InvariantCulture);
-        if (text.Contains('.', StringComparison.Ordinal))
-        {
-            if (text.Length > 4)
-            {
-                text = text[..4];
-            }
-
-            if (text[^1] == '.')
-            {
-                text = text.Replace(".", string.Empty, StringComparison.Ordinal);
-            }
-        }
-
-        // The suffix as the label writes it after a one.
-        var power = 1d;
-        for (var k = 0; k < i; k++)
-        {
-            power *= 1000d;
-        }
-
-        return text + CurrencyManager.ShortForm(power)[1..];
-    }
+    private static string FloatFormatted(double amount) => CurrencyManager.ShortFormThroughFloat(amount);
 }

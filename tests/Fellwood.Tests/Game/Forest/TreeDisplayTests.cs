@@ -160,6 +160,21 @@ public class TreeDisplayTests
         Assert.Equal(1f, display.groupFader!.Alpha);
     }
 
+    [Theory]
+    [InlineData(59d)]
+    [InlineData(3599d)]
+    [InlineData(86399d)]
+    [InlineData(9d * 86400d)]
+    [InlineData(1e9d)]
+    public void The_countdown_box_holds_every_form_of_the_countdown_on_one_line(double seconds)
+    {
+        using var forest = ForestFixture.Start();
+        ForestFixture.Displays.TryGetDisplay(new Coordinate(1, 3), out var display);
+        var text = CountdownText.Format(seconds);
+
+        Assert.True(TextFit.OnOneLine(display.timerText!, text), $"\"{text}\" lays out as {TextFit.Measure(display.timerText!, text)}.");
+    }
+
     [Fact]
     public void A_tree_with_room_that_lies_under_the_fog_gets_no_display()
     {

@@ -63,4 +63,24 @@ public sealed class GeneratorLockTests : IDisposable
         // Rectangles count y upwards: the plate's foot is just over the button's top, a sliver apart for the button's outline.
         Assert.InRange(plate.Y - build.YMax, 0f, plate.Height * 0.25f);
     }
+
+    [Fact]
+    public void The_badges_of_the_near_buildings_are_drawn_over_those_of_the_far_ones()
+    {
+        GameSetup.StartRun();
+        Input.Submit(new InputSnapshot { WindowWidth = 1280, WindowHeight = 720, Dpi = 96f });
+        TestRun.Frames(3);
+
+        var drawn = UiSystem.PrepareDrawing().Commands.Select(c => c.Characters?.Trim()).ToList();
+        var tiers = Enumerable.Range(0, GeneratorContent.Names.Length).ToList();
+        foreach (var near in tiers)
+        {
+            foreach (var far in tiers.Where(t => GeneratorContent.Positions[t].Z > GeneratorContent.Positions[near].Z))
+            {
+                var nearFirst = drawn.IndexOf(GeneratorContent.Names[near]);
+                var farLast = drawn.LastIndexOf(GeneratorContent.Names[far]);
+                Assert.True(farLast >= 0 && nearFirst > farLast, $"{GeneratorContent.Names[near]} is drawn at {nearFirst}, under {GeneratorContent.Names[far]} at {farLast}.");
+            }
+        }
+    }
 }

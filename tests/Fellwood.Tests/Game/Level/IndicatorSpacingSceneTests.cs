@@ -39,10 +39,15 @@ public sealed class IndicatorSpacingSceneTests
             AssertSpreadFromOwnPlaces(spacing);
         }
 
+        // The pins turn towards their landmarks; the pictures in them stay upright.
+        Assert.Contains(tracked, marker => MathF.Abs(marker.MarkerAngle) > 1f);
+        Assert.All(SceneHelper.GetComponentsInScene<LandmarkIndicatorIcon>(false).Where(icon => icon.indicator!.IsTracking), icon =>
+            Assert.True(MathF.Abs(Quaternion.Dot(icon.Transform.Rotation, Quaternion.Identity)) > 0.99999f, $"a picture leans by {icon.Transform.Rotation}"));
+
         // Down to one marker, it shows where it places itself, not where it was last pushed.
         var indicators = spacing.pool!.AllPooledObjects.Where(p => p.IsTracking).ToList();
-        var last = indicators[^1];
-        foreach (var closing in indicators.Take(indicators.Count - 1))
+        var last = indicators.First(p => p.TargetIndicators[0].TryGetPlacedThisFrame(out var own) && own != p.TargetIndicators[0].indicator!.AnchoredPosition);
+        foreach (var closing in indicators.Where(p => p != last))
         {
             closing.OnReturnToPool();
         }

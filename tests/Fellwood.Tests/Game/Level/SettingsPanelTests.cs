@@ -81,6 +81,10 @@ public sealed class SettingsPanelTests
         var head = closed.Card.YMax - closed.Music.YMax;
         Assert.InRange(foot, head - 6f, head + 6f);
 
+        // The card hangs down the right side of the screen: it ends above the bottom bar's buttons under it.
+        Assert.All(new[] { MainScreen.ValueButtonName, MainScreen.UpgradesButtonName }, name =>
+            Assert.True(closed.Card.Y >= Face(name).YMax, $"The card's foot at {closed.Card} covers {name} at {Face(name)}."));
+
         panel.ToggleMultisampling();
         TestRun.Frames();
         var message = SceneHelper.GetComponentsInScene<Fellwood.Engine.Ui.Text>(false).Single(t => t.Value == SettingsPanel.MultisamplingAtNextStart).RectTransform.Rect;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fellwood.Engine.Rendering;
+using Fellwood.Engine.Input;
 using Fellwood.Engine.Ui;
 using Fellwood.Level;
 using Fellwood.Panels;
@@ -55,5 +56,30 @@ public sealed class KeepOnScreenTests
         }
 
         Assert.True(checkedPanels > keepers.Count, "The pan never brought the buildings into view.");
+    }
+
+    [Fact]
+    public void A_panel_near_the_edge_comes_in_when_the_window_narrows_under_a_still_view()
+    {
+        using var game = ForestCamera.Start();
+        var keepers = Zorvel.Core.SceneHelper.GetComponentsInScene<KeepOnScreen>(false).ToList();
+        var keeper = keepers.MaxBy(k => ForestCamera.ScreenOf(k.Transform.Position).X)!;
+
+        // The view slid until the rightmost building's panel reaches past where a narrower window would end.
+        var start = ForestCamera.Position;
+        var wide = default(Fellwood.Engine.Rect);
+        for (var step = 0; step >= -60 && !(wide.XMax > 1020f && wide.XMax < 1270f); step--)
+        {
+            ForestCamera.Touch.SetPosition(start + new Vector3(step * 0.25f, 0f, 0f));
+            TestRun.Frames(2);
+            wide = keeper.canvases[0].Canvas.PixelRect;
+        }
+
+        Assert.True(wide.XMax > 1020f && wide.XMax < 1270f, $"the panel spans {wide.X}..{wide.XMax} in the wide window");
+
+        TestRun.Play(new InputScript().Wait(3), width: 1000);
+
+        var narrow = keeper.canvases[0].Canvas.PixelRect;
+        Assert.True(narrow.XMax <= 1000f, $"the panel spans {narrow.X}..{narrow.XMax} in a window 1000 wide");
     }
 }

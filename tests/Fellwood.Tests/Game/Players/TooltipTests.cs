@@ -141,7 +141,7 @@ public sealed class TooltipTests
 
     private static string Exact(double amount) => amount.ToString("#,0.##", CultureInfo.InvariantCulture);
 
-    private static string Percent(double value) => value.ToString("#,0.####", CultureInfo.InvariantCulture) + " %";
+    private static string Percent(double value) => value.ToString("#,0.####", CultureInfo.InvariantCulture) + "%";
 
     private static Vector2 Centre(Graphic graphic) => Centre(graphic.RectTransform);
 
