@@ -3,7 +3,7 @@ using Fellwood.StartBench;
 
 // Time to the first frame: the game's window started with a fresh and with a returning data folder, beside a bare
 // raylib program opening the same window, launched in turn in one run. Run under a display (xvfb-run for software GL).
-// Arguments: [--runs N] [--game LABEL=PATH.dll]... (default: the Release build of src/Desktop in this checkout).
+// Arguments: [--runs N] [--fresh-only] [--game LABEL=PATH.dll]... [--env LABEL NAME=VALUE]... (default: the Release build of src/Desktop in this checkout).
 if (args is ["bare"])
 {
     return BareProgram.Run();
@@ -11,6 +11,8 @@ if (args is ["bare"])
 
 var runs = 10;
 var games = new List<(string Label, string Dll)>();
+var extraEnvironment = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+var freshOnly = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,8 +24,17 @@ for (var i = 0; i < args.Length; i++)
             games.Add((label, Path.GetFullPath(path)));
             i++;
             break;
+        case "--env" when i + 2 < args.Length && args[i + 2].Split('=', 2) is [var name, var value]:
+            // Variables for one game's launches only, so runtime settings can be compared in one run.
+            var forGame = extraEnvironment.TryGetValue(args[i + 1], out var known) ? known : extraEnvironment[args[i + 1]] = new(StringComparer.Ordinal);
+            forGame[name] = value;
+            i += 2;
+            break;
+        case "--fresh-only":
+            freshOnly = true;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown argument {args[i]}. Usage: Fellwood.StartBench [--runs N] [--game LABEL=PATH.dll]...");
+            Console.Error.WriteLine($"Unknown argument {args[i]}. Usage: Fellwood.StartBench [--runs N] [--fresh-only] [--game LABEL=PATH.dll]... [--env LABEL NAME=VALUE]...");
             return 2;
     }
 }
@@ -41,19 +52,25 @@ foreach (var (label, dll) in games.Where(g => !File.Exists(g.Dll)))
 
 var self = typeof(BareProgram).Assembly.Location;
 using var folders = new DataFolders();
-var returning = games.ToDictionary(g => g.Label, g => folders.PrepareReturning(g.Dll));
+var returning = freshOnly ? [] : games.ToDictionary(g => g.Label, g => folders.PrepareReturning(g.Dll));
 var variants = new List<(string Name, Func<ChildRun> Launch)> { ("bare raylib, one frame", () => ChildRun.Launch(self, ["bare"])) };
 
 // The game keeps a start-up profile in the cache folder (XDG_CACHE_HOME, where Mesa keeps its compiled shaders too):
 // the bench's own, which the unmeasured round fills; for a game started for the first time on the machine, a folder
 // of that variant's own whose game part is removed before each launch (the shaders stay, as earlier launches left them).
-var kept = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = folders.Cache };
 foreach (var (label, dll) in games)
 {
-    variants.Add(($"{label}, fresh data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], kept)));
-    variants.Add(($"{label}, returning data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.CopyOf(returning[label])], kept)));
+    var own = extraEnvironment.GetValueOrDefault(label) ?? [];
+    var withCache = new Dictionary<string, string>(own) { ["XDG_CACHE_HOME"] = folders.Cache };
+    variants.Add(($"{label}, fresh data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], withCache)));
+    if (freshOnly)
+    {
+        continue;
+    }
+
+    variants.Add(($"{label}, returning data folder", () => ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.CopyOf(returning[label])], withCache)));
     variants.Add(($"{label}, fresh data folder, no start-up profile", () =>
-        ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], new Dictionary<string, string> { ["XDG_CACHE_HOME"] = folders.CacheWithoutGame(label) })));
+        ChildRun.Launch(dll, ["--frames", "1", "--data-dir", folders.Fresh()], new Dictionary<string, string>(own) { ["XDG_CACHE_HOME"] = folders.CacheWithoutGame(label) })));
 }
 
 // One round first that is not counted, so every variant meets warm file caches; then the variants take turns.

@@ -35,6 +35,23 @@ internal static class StartReport
                 .Select(values => values.Count == 0 ? "–" : Median(values).ToString("F0", CultureInfo.InvariantCulture));
             output.WriteLine($"| {name} | " + string.Join(" | ", cells) + " |");
         }
+
+        // Per launch, so a slow launch does not pair one run's window with another's start: the time spent in opening
+        // the window itself, which concurrent start-up work can slow down.
+        output.WriteLine();
+        output.WriteLine("Opening the window: median ms from the last step before it (the game's `boot-begun`, the bare program's entry) to `window`.");
+        output.WriteLine();
+        output.WriteLine("| program | opening the window ms | min–max |");
+        output.WriteLine("| --- | ---: | ---: |");
+        foreach (var (name, launches) in results)
+        {
+            var spans = launches.Where(r => r.Marks.ContainsKey("window"))
+                .Select(r => r.Marks["window"] - r.Marks.GetValueOrDefault("boot-begun")).ToList();
+            if (spans.Count > 0)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Median(spans):F0} | {spans.Min():F0}–{spans.Max():F0} |"));
+            }
+        }
     }
 
     private static double Median(IEnumerable<double> values)
