@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace Fellwood.Desktop;
 
 /// <summary>Has the runtime compile, on a spare core and ahead of need, the methods the last headless run of this build compiled.</summary>
@@ -11,24 +9,7 @@ namespace Fellwood.Desktop;
 internal static class HeadlessProfile
 {
     /// <summary>Starts the replay and the recording; does nothing when no cache folder can be found or made.</summary>
-    public static void Begin()
-    {
-        if (StartupProfile.CacheFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)) is not { } folder)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(folder);
-            ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(FileName());
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // Only time is lost: the run goes on as it would without a profile.
-        }
-    }
+    public static void Begin() => StartupProfile.Start(FileName());
 
     /// <summary>The window's profile name for this build with a suffix, so the window's clean-up of other builds' profiles takes these too.</summary>
     internal static string FileName() => Path.ChangeExtension(StartupProfile.FileName(), ".headless.jitprofile");

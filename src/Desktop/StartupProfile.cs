@@ -23,22 +23,32 @@ internal static class StartupProfile
     /// <summary>Starts the replay and the recording; does nothing when no cache folder can be found or made.</summary>
     public static void Begin()
     {
+        var name = FileName();
+        if (Start(name) is { } folder)
+        {
+            begun = (folder, name);
+        }
+    }
+
+    /// <summary>Replays and records the profile of this name in the cache folder; the folder, or null when there is none or it cannot be made.</summary>
+    internal static string? Start(string name)
+    {
         if (CacheFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)) is not { } folder)
         {
-            return;
+            return null;
         }
 
         try
         {
             Directory.CreateDirectory(folder);
-            var name = FileName();
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
-            begun = (folder, name);
+            return folder;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Nothing is lost but time: the start goes on as it would without a profile.
+            return null;
         }
     }
 
